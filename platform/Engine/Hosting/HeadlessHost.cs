@@ -1,0 +1,94 @@
+namespace Platform.Engine;
+
+/// <summary>The frame loop without a window, on a manual clock that the caller steps frame by frame.</summary>
+/// <remarks>
+/// Creating the host makes its runtime current and installs the main-thread context on the
+/// calling thread; every log line is captured in <see cref="Log"/>. Dispose restores both.
+/// </remarks>
+public sealed class HeadlessHost : IDisposable
+{
+    /// <summary>The frame length used when a step does not name one: 1/60 s.</summary>
+    public const double DefaultFrameSeconds = 1.0 / 60.0;
+
+    private readonly SynchronizationContext? _previousContext;
+    private readonly string? _ownedDataPath;
+
+    public HeadlessHost(string? persistentDataPath = null, string? contentPath = null)
+    {
+        if (persistentDataPath is null)
+        {
+            _ownedDataPath = Path.Combine(Path.GetTempPath(), "engine-headless-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(_ownedDataPath);
+            persistentDataPath = _ownedDataPath;
+        }
+        EngineLog.AddSink(Log);
+        Runtime = new EngineRuntime(Clock, new RuntimeServices(persistentDataPath, contentPath ?? Path.Combine(AppContext.BaseDirectory, "content")));
+        _previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Runtime.MainThread);
+    }
+
+    public ManualClock Clock { get; } = new();
+
+    public EngineRuntime Runtime { get; }
+
+    public MemoryLogSink Log { get; } = new();
+
+    /// <summary>Advances the clock by one frame's length and runs that frame.</summary>
+    public void Step(double seconds = DefaultFrameSeconds)
+    {
+        Clock.Advance(seconds);
+        Runtime.RunFrame();
+    }
+
+    /// <summary>Runs the given number of frames of equal length.</summary>
+    public void StepFrames(int frames, double seconds = DefaultFrameSeconds)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Step(seconds);
+        }
+    }
+
+    /// <summary>Runs frames of the given length until the total time has passed (the last frame may be shorter).</summary>
+    public void Advance(double totalSeconds, double frameSeconds = DefaultFrameSeconds)
+    {
+        double left = totalSeconds;
+        while (left > 1e-12)
+        {
+            double step = Math.Min(frameSeconds, left);
+            Step(step);
+            left -= step;
+        }
+    }
+
+    /// <summary>Steps frames until the task completes or the frame budget runs out; returns whether it completed.</summary>
+    public bool RunUntil(Task task, int maxFrames = 10_000, double seconds = DefaultFrameSeconds)
+    {
+        for (int i = 0; i < maxFrames && !task.IsCompleted; i++)
+        {
+            Step(seconds);
+        }
+        return task.IsCompleted;
+    }
+
+    /// <summary>Queues a window or app event; it is delivered at the next frame.</summary>
+    public void Post(AppEvent appEvent) => Runtime.Post(appEvent);
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        SynchronizationContext.SetSynchronizationContext(_previousContext);
+        EngineLog.RemoveSink(Log);
+        if (_ownedDataPath is not null)
+        {
+            try
+            {
+                Directory.Delete(_ownedDataPath, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still held open (by a worker of the test) leaves a stray temp folder, nothing worse.
+            }
+        }
+    }
+}

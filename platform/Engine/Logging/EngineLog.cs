@@ -1,0 +1,38 @@
+using System.Collections.Immutable;
+
+namespace Platform.Engine;
+
+/// <summary>The engine log: three levels written to every attached sink; safe from any thread.</summary>
+public static class EngineLog
+{
+    private static ImmutableArray<ILogSink> _sinks = ImmutableArray<ILogSink>.Empty;
+
+    public static void AddSink(ILogSink sink) => ImmutableInterlocked.Update(ref _sinks, static (list, s) => list.Add(s), sink);
+
+    public static void RemoveSink(ILogSink sink) => ImmutableInterlocked.Update(ref _sinks, static (list, s) => list.Remove(s), sink);
+
+    public static void Log(object? message) => Write(LogLevel.Log, Text(message));
+
+    public static void LogWarning(object? message) => Write(LogLevel.Warning, Text(message));
+
+    public static void LogError(object? message) => Write(LogLevel.Error, Text(message));
+
+    public static void LogException(Exception exception) => Write(LogLevel.Error, exception.ToString());
+
+    public static void Write(LogLevel level, string message)
+    {
+        foreach (var sink in _sinks)
+        {
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch
+            {
+                // A failing sink must not take the logger's caller down; the other sinks still get the line.
+            }
+        }
+    }
+
+    private static string Text(object? message) => message?.ToString() ?? "Null";
+}

@@ -1,0 +1,15 @@
+namespace Platform.Engine;
+
+/// <summary>The running app as the current runtime sees it.</summary>
+public static class Application
+{
+    /// <summary>The folder where the app keeps its own files between runs.</summary>
+    public static string PersistentDataPath => EngineRuntime.Require().Services.PersistentDataPath;
+
+    public static bool IsFocused => EngineRuntime.Require().IsFocused;
+
+    public static bool IsPaused => EngineRuntime.Require().IsPaused;
+
+    /// <summary>Asks the host to quit: the quit callbacks run at the next frame, then the loop ends.</summary>
+    public static void Quit() => EngineRuntime.Require().Post(AppEvent.Quit());
+}

@@ -1,0 +1,319 @@
+using System.Collections.Concurrent;
+
+namespace Platform.Engine;
+
+/// <summary>The world of one host: its objects, scenes, clocks, scheduler and routines, stepped one frame at a time.</summary>
+/// <remarks>
+/// Each frame: advance the clocks; deliver window and app events; run the pointer stage; Start the
+/// components that have not started; Update; run due waits, routine steps and posted continuations;
+/// LateUpdate; draw; finish pending destroys. Exactly one runtime is current at a time; the static
+/// façades (<see cref="GameTime"/>, <see cref="SceneManager"/>, ...) read it.
+/// </remarks>
+public sealed class EngineRuntime : IDisposable
+{
+    private static EngineRuntime? _current;
+
+    private readonly IClock _clock;
+    private readonly List<ScriptComponent> _scripts = new();
+    private readonly List<ScriptComponent> _updates = new();
+    private readonly List<ScriptComponent> _lateUpdates = new();
+    private readonly List<ScriptComponent> _guis = new();
+    private readonly List<ScriptComponent> _pendingStart = new();
+    private readonly List<EngineObject> _pendingDestroy = new();
+    private readonly ConcurrentQueue<AppEvent> _events = new();
+    private bool _disposed;
+
+    public EngineRuntime(IClock clock, RuntimeServices services)
+    {
+        if (_current is not null)
+        {
+            throw new InvalidOperationException("another engine runtime is still running; dispose it first");
+        }
+        _clock = clock;
+        Services = services;
+        MainThread = new MainThreadContext();
+        Waits = new WaitQueue(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneRegistry(this);
+        _current = this;
+        services.Attach(this);
+    }
+
+    /// <summary>The runtime the static façades use, or null between hosts.</summary>
+    public static EngineRuntime? Current => _current;
+
+    public FrameTime Time { get; } = new();
+
+    public SceneRegistry Scenes { get; }
+
+    public RuntimeServices Services { get; }
+
+    public MainThreadContext MainThread { get; }
+
+    internal WaitQueue Waits { get; }
+
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>Draws each frame; null when headless.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Runs after the app events and before Start: the UI's pointer event system.</summary>
+    public Action? PointerStage { get; set; }
+
+    /// <summary>Runs just before drawing, after LateUpdate: layout and other work that must see the frame's final state.</summary>
+    public Action? PreDrawStage { get; set; }
+
+    public bool IsFocused { get; private set; } = true;
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Set once the quit event has been delivered; the host then ends its loop.</summary>
+    public bool QuitDelivered { get; private set; }
+
+    internal static EngineRuntime Require() =>
+        _current ?? throw new InvalidOperationException("no engine runtime is running; create a host first");
+
+    /// <summary>Queues a window or app event for the next frame; safe from any thread.</summary>
+    public void Post(AppEvent appEvent) => _events.Enqueue(appEvent);
+
+    /// <summary>Runs one frame with the clock's current reading.</summary>
+    public void RunFrame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            Time.BeginFrame(_clock.Now);
+            DeliverEvents();
+            Guard(PointerStage);
+            RunStarts();
+            RunEach(_updates, static s => s.InvokeUpdate());
+            Waits.Pump();
+            Routines.Pump();
+            MainThread.Pump();
+            RunEach(_lateUpdates, static s => s.InvokeLateUpdate());
+            Guard(PreDrawStage);
+            Draw();
+            FinishDestroys();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>Runs the immediate-mode GUI pass of every enabled component; the renderer calls it while drawing.</summary>
+    public void RunGuiPass() => RunEach(_guis, static s => s.InvokeGui());
+
+    internal void Register(ScriptComponent script)
+    {
+        _scripts.Add(script);
+        if ((script.Callbacks & ScriptCallbacks.Update) != 0) _updates.Add(script);
+        if ((script.Callbacks & ScriptCallbacks.LateUpdate) != 0) _lateUpdates.Add(script);
+        if ((script.Callbacks & ScriptCallbacks.Gui) != 0) _guis.Add(script);
+    }
+
+    internal void QueueStart(ScriptComponent script) => _pendingStart.Add(script);
+
+    internal void QueueDestroy(EngineObject obj) => _pendingDestroy.Add(obj);
+
+    /// <summary>Runs an engine callback; its exception is logged and the frame goes on.</summary>
+    internal void Guard(ScriptComponent script, Action<ScriptComponent> callback)
+    {
+        try
+        {
+            callback(script);
+        }
+        catch (Exception ex)
+        {
+            EngineLog.LogException(ex);
+        }
+    }
+
+    private static void Guard(Action? stage)
+    {
+        if (stage is null)
+        {
+            return;
+        }
+        try
+        {
+            stage();
+        }
+        catch (Exception ex)
+        {
+            EngineLog.LogException(ex);
+        }
+    }
+
+    private void DeliverEvents()
+    {
+        while (_events.TryDequeue(out var e))
+        {
+            switch (e.Kind)
+            {
+                case AppEventKind.Focus:
+                    IsFocused = e.Value;
+                    Broadcast(s => s.InvokeFocus(e.Value));
+                    break;
+                case AppEventKind.Pause:
+                    IsPaused = e.Value;
+                    Broadcast(s => s.InvokePause(e.Value));
+                    break;
+                case AppEventKind.Quit:
+                    if (!QuitDelivered)
+                    {
+                        QuitDelivered = true;
+                        Broadcast(static s => s.InvokeQuit());
+                    }
+                    break;
+            }
+        }
+    }
+
+    private void Broadcast(Action<ScriptComponent> callback)
+    {
+        int count = _scripts.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = _scripts[i];
+            if (s.IsActiveAndEnabled)
+            {
+                Guard(s, callback);
+            }
+        }
+    }
+
+    private void RunStarts()
+    {
+        int count = _pendingStart.Count;
+        if (count == 0)
+        {
+            return;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var s = _pendingStart[i];
+            if (!s.Started && s.IsActiveAndEnabled)
+            {
+                s.Started = true;
+                Guard(s, static x => x.InvokeStart());
+            }
+        }
+        // Starts queued by the Start callbacks above run next frame.
+        _pendingStart.RemoveRange(0, count);
+    }
+
+    private void RunEach(List<ScriptComponent> list, Action<ScriptComponent> callback)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = list[i];
+            if (s.Started && s.EnabledInWorld && s.IsAlive)
+            {
+                Guard(s, callback);
+            }
+        }
+    }
+
+    private void Draw()
+    {
+        if (Renderer is null)
+        {
+            return;
+        }
+        try
+        {
+            Renderer.Draw(this);
+        }
+        catch (Exception ex)
+        {
+            EngineLog.LogException(ex);
+        }
+    }
+
+    private void FinishDestroys()
+    {
+        if (_pendingDestroy.Count == 0)
+        {
+            return;
+        }
+        // Callbacks of the destroyed may destroy more; those finish in the same pass.
+        for (int i = 0; i < _pendingDestroy.Count; i++)
+        {
+            switch (_pendingDestroy[i])
+            {
+                case SceneObject obj:
+                    FinishObject(obj, detach: true);
+                    break;
+                case ScriptComponent script:
+                    script.FinishDestroy();
+                    script.SceneObject.RemoveComponent(script);
+                    break;
+                case Component component:
+                    component.SceneObject.RemoveComponent(component);
+                    break;
+            }
+        }
+        _pendingDestroy.Clear();
+        _scripts.RemoveAll(static s => !s.IsAlive);
+        _updates.RemoveAll(static s => !s.IsAlive);
+        _lateUpdates.RemoveAll(static s => !s.IsAlive);
+        _guis.RemoveAll(static s => !s.IsAlive);
+        _pendingStart.RemoveAll(static s => !s.IsAlive);
+    }
+
+    private static void FinishObject(SceneObject obj, bool detach)
+    {
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ScriptComponent script)
+            {
+                script.FinishDestroy();
+            }
+        }
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            FinishObject(obj.Transform.GetChild(i).SceneObject, detach: false);
+        }
+        if (detach)
+        {
+            if (obj.Transform.Parent is null)
+            {
+                obj.Scene.RemoveRoot(obj);
+            }
+            else
+            {
+                obj.Transform.DetachFromParent();
+            }
+        }
+    }
+
+    /// <summary>Destroys every object at once and makes no runtime current.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        foreach (var scene in Scenes.AllScenes().ToList())
+        {
+            foreach (var root in scene.Roots.ToArray())
+            {
+                EngineObject.Destroy(root);
+            }
+        }
+        FinishDestroys();
+        Waits.Clear();
+        Routines.Clear();
+        Services.Dispose();
+        _disposed = true;
+        if (ReferenceEquals(_current, this))
+        {
+            _current = null;
+        }
+    }
+}
