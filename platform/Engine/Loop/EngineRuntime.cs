@@ -35,6 +35,7 @@ public sealed class EngineRuntime : IDisposable
         Waits = new WaitQueue(this);
         Routines = new RoutineRunner(this);
         Scenes = new SceneRegistry(this);
+        Gui = new ImmediateGui(Pointer);
         _current = this;
         services.Attach(this);
     }
@@ -43,6 +44,12 @@ public sealed class EngineRuntime : IDisposable
     public static EngineRuntime? Current => _current;
 
     public FrameTime Time { get; } = new();
+
+    /// <summary>The pointer as the host reported it for this frame.</summary>
+    public PointerInput Pointer { get; } = new();
+
+    /// <summary>The immediate-mode GUI of the current pass.</summary>
+    public ImmediateGui Gui { get; }
 
     public SceneRegistry Scenes { get; }
 
@@ -85,6 +92,7 @@ public sealed class EngineRuntime : IDisposable
         try
         {
             Time.BeginFrame(_clock.Now);
+            Pointer.BeginFrame();
             DeliverEvents();
             Guard(PointerStage);
             RunStarts();
@@ -102,9 +110,6 @@ public sealed class EngineRuntime : IDisposable
             SynchronizationContext.SetSynchronizationContext(previousContext);
         }
     }
-
-    /// <summary>Runs the immediate-mode GUI pass of every enabled component; the renderer calls it while drawing.</summary>
-    public void RunGuiPass() => RunEach(_guis, static s => s.InvokeGui());
 
     internal void Register(ScriptComponent script)
     {
@@ -220,6 +225,8 @@ public sealed class EngineRuntime : IDisposable
 
     private void Draw()
     {
+        Gui.BeginPass();
+        RunEach(_guis, static s => s.InvokeGui());
         if (Renderer is null)
         {
             return;
