@@ -10,13 +10,6 @@ public abstract class Component : EngineObject
 
     public Transform Transform => SceneObject.Transform;
 
-    /// <summary>The scene object's name.</summary>
-    public override string Name
-    {
-        get => _sceneObject?.Name ?? string.Empty;
-        set => SceneObject.Name = value;
-    }
-
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();

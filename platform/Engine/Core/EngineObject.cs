@@ -15,9 +15,6 @@ public abstract class EngineObject
     /// <summary>True until destruction of this object (or of what carries it) has been asked.</summary>
     public bool IsAlive => !_destroyRequested;
 
-    /// <summary>The object's name; a component answers the name of its scene object.</summary>
-    public abstract string Name { get; set; }
-
     /// <summary>True when the reference is set and its object has not been destroyed.</summary>
     public static bool Exists([NotNullWhen(true)] EngineObject? obj) => obj is not null && obj.IsAlive;
 
@@ -54,5 +51,5 @@ public abstract class EngineObject
 
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 
-    public override string ToString() => $"{Name} ({GetType().Name})";
+    public override string ToString() => GetType().Name + (IsAlive ? string.Empty : " (destroyed)");
 }

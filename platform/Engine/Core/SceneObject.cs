@@ -27,7 +27,7 @@ public sealed class SceneObject : EngineObject
         ActiveInHierarchy = true;
     }
 
-    public override string Name
+    public string Name
     {
         get => _name;
         set => _name = value ?? string.Empty;

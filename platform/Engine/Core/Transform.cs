@@ -95,7 +95,7 @@ public class Transform : Component
         {
             if (ReferenceEquals(p, this))
             {
-                throw new InvalidOperationException($"cannot parent {Name} under its own descendant {parent!.Name}");
+                throw new InvalidOperationException($"cannot parent {SceneObject.Name} under its own descendant {parent!.SceneObject.Name}");
             }
         }
         Vector3 worldPosition = Position;
@@ -161,7 +161,7 @@ public class Transform : Component
             Transform? next = null;
             foreach (var child in current._children)
             {
-                if (child.IsAlive && child.Name == part)
+                if (child.IsAlive && child.SceneObject.Name == part)
                 {
                     next = child;
                     break;
@@ -206,7 +206,7 @@ public class Transform : Component
     private protected override void RequestDestroy()
     {
         // A transform goes only with its object.
-        EngineLog.LogError($"Destroying the transform of {Name} is not allowed; destroy the scene object instead");
+        EngineLog.LogError($"Destroying the transform of {SceneObject.Name} is not allowed; destroy the scene object instead");
     }
 
     private static float Divide(float a, float b) => b == 0f ? a : a / b;

@@ -25,7 +25,7 @@ internal sealed class RoutineRunner
         ArgumentNullException.ThrowIfNull(body);
         if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
         {
-            throw new InvalidOperationException($"cannot start a routine on {owner.Name}: its object is inactive or destroyed");
+            throw new InvalidOperationException($"cannot start a routine on {owner.SceneObject.Name}: its object is inactive or destroyed");
         }
         var handle = new RoutineHandle(owner, body);
         _running.Add(handle);

@@ -94,7 +94,7 @@ public class TransformTests
         var c = root.Transform.Find("c")!;
         c.SetAsFirstSibling();
         root.Transform.GetChild(1).SetAsLastSibling();
-        Assert.Equal(new[] { "c", "b", "a" }, Enumerable.Range(0, 3).Select(i => root.Transform.GetChild(i).Name));
+        Assert.Equal(new[] { "c", "b", "a" }, Enumerable.Range(0, 3).Select(i => root.Transform.GetChild(i).SceneObject.Name));
         Assert.Null(root.Transform.Find("c/x"));
     }
 
