@@ -1,12 +1,17 @@
 namespace Platform.Engine;
 
-/// <summary>The services a runtime reads from its surroundings: its folders and, through them, preferences, resources and assets.</summary>
+/// <summary>The services a runtime reads from its surroundings: its folders and, through them, preferences, resources, assets and the device.</summary>
+/// <remarks>The preference store opens at its first use and closes with the runtime.</remarks>
 public sealed class RuntimeServices : IDisposable
 {
+    private readonly Lazy<PreferenceStore> _preferences;
+    private bool _disposed;
+
     public RuntimeServices(string persistentDataPath, string contentPath)
     {
         PersistentDataPath = persistentDataPath;
         ContentPath = contentPath;
+        _preferences = new(() => PreferenceStore.Open(Path.Combine(persistentDataPath, PreferenceStore.FileName)), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     /// <summary>The folder where the app keeps its own files between runs.</summary>
@@ -17,6 +22,16 @@ public sealed class RuntimeServices : IDisposable
 
     public DeviceInfo Device { get; } = new();
 
+    /// <summary>The preference store in the persistent data folder.</summary>
+    public PreferenceStore Preferences
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _preferences.Value;
+        }
+    }
+
     internal void Attach(EngineRuntime runtime)
     {
         _ = runtime;
@@ -24,5 +39,10 @@ public sealed class RuntimeServices : IDisposable
 
     public void Dispose()
     {
+        _disposed = true;
+        if (_preferences.IsValueCreated)
+        {
+            _preferences.Value.Dispose();
+        }
     }
 }
