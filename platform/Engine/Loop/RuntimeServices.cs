@@ -12,6 +12,7 @@ public sealed class RuntimeServices : IDisposable
         PersistentDataPath = persistentDataPath;
         ContentPath = contentPath;
         _preferences = new(() => PreferenceStore.Open(Path.Combine(persistentDataPath, PreferenceStore.FileName)), LazyThreadSafetyMode.ExecutionAndPublication);
+        Resources = new BuiltinResources(contentPath);
     }
 
     /// <summary>The folder where the app keeps its own files between runs.</summary>
@@ -31,6 +32,8 @@ public sealed class RuntimeServices : IDisposable
             return _preferences.Value;
         }
     }
+
+    public BuiltinResources Resources { get; }
 
     internal void Attach(EngineRuntime runtime)
     {
