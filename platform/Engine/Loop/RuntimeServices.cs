@@ -5,6 +5,7 @@ namespace Platform.Engine;
 public sealed class RuntimeServices : IDisposable
 {
     private readonly Lazy<PreferenceStore> _preferences;
+    private AssetCatalog? _assets;
     private bool _disposed;
 
     public RuntimeServices(string persistentDataPath, string contentPath)
@@ -35,9 +36,12 @@ public sealed class RuntimeServices : IDisposable
 
     public BuiltinResources Resources { get; }
 
+    /// <summary>The asset catalogue of the content folder; there once a runtime has been made with these services.</summary>
+    public AssetCatalog Assets => _assets ?? throw new InvalidOperationException("the services are not attached to a runtime");
+
     internal void Attach(EngineRuntime runtime)
     {
-        _ = runtime;
+        _assets = new AssetCatalog(ContentPath, runtime.MainThread);
     }
 
     public void Dispose()

@@ -1,0 +1,131 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+
+namespace Platform.Engine;
+
+/// <summary>Loads assets by address through the catalogue of the content folder.</summary>
+/// <remarks>
+/// An address is only looked up in the catalogue, never joined into a path, and the catalogue's
+/// own file entries are checked to stay inside the content folder when it is read (once, at the
+/// first load). Each load reads and verifies the file again off the main thread and completes on
+/// the main thread in the frame loop; a failed load completes with null and one error line.
+/// </remarks>
+public sealed class AssetCatalog
+{
+    private readonly string _contentRoot;
+    private readonly MainThreadContext _mainThread;
+    private readonly Lazy<IReadOnlyDictionary<string, CatalogItem>> _items;
+
+    internal AssetCatalog(string contentPath, MainThreadContext mainThread)
+    {
+        _contentRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentPath)) + Path.DirectorySeparatorChar;
+        _mainThread = mainThread;
+        _items = new(ReadCatalog, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    /// <summary>The kinds of asset this catalogue can make.</summary>
+    public AssetKindRegistry Kinds { get; } = new();
+
+    /// <summary>Loads the asset at the address; completes on the main thread with the asset, or null when it is unknown, missing, altered or not a T.</summary>
+    public async Task<T?> LoadAsync<T>(string address) where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        // Forced off the caller's thread even when the fetch is already done, so that the hop back to
+        // the main thread always goes through the frame loop and a load never completes inside the call.
+        var (kind, bytes, failure) = await Task.Run(() => Fetch(address, typeof(T))).ConfigureAwait(ConfigureAwaitOptions.ForceYielding);
+        await new MainThreadAwaitable(_mainThread);
+        if (failure is null)
+        {
+            try
+            {
+                return (T)kind!.Load(address[(address.LastIndexOf('/') + 1)..], bytes!);
+            }
+            catch (InvalidDataException ex)
+            {
+                failure = ex.Message;
+            }
+        }
+        EngineLog.LogError($"asset {address}: {failure}");
+        return null;
+    }
+
+    private (AssetKind? Kind, byte[]? Bytes, string? Failure) Fetch(string address, Type requested)
+    {
+        if (!_items.Value.TryGetValue(address, out var item))
+        {
+            return (null, null, "not in the catalogue");
+        }
+        if (!Kinds.TryGet(item.Kind, out var kind))
+        {
+            return (null, null, $"unknown kind {item.Kind}");
+        }
+        if (!requested.IsAssignableFrom(kind.AssetType))
+        {
+            return (null, null, $"is a {item.Kind} asset ({kind.AssetType.Name}), not a {requested.Name}");
+        }
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(item.Path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return (null, null, $"cannot read its file: {ex.Message}");
+        }
+        if (!SHA256.HashData(bytes).AsSpan().SequenceEqual(item.Sha256))
+        {
+            return (null, null, "the file does not match its catalogue digest");
+        }
+        return (kind, bytes, null);
+    }
+
+    private IReadOnlyDictionary<string, CatalogItem> ReadCatalog()
+    {
+        var items = new Dictionary<string, CatalogItem>(StringComparer.Ordinal);
+        string path = Path.Combine(_contentRoot, CatalogDocument.FileName);
+        CatalogDocument? document;
+        try
+        {
+            using var stream = File.OpenRead(path);
+            document = JsonSerializer.Deserialize<CatalogDocument>(stream, CatalogDocument.Options);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        {
+            EngineLog.LogError($"asset catalogue {path} cannot be read: {ex.Message}");
+            return items;
+        }
+        foreach (var entry in document?.Assets ?? [])
+        {
+            if (Validate(entry) is { } refusal)
+            {
+                EngineLog.LogError($"asset catalogue: entry {entry?.Address ?? "(no address)"} refused: {refusal}");
+                continue;
+            }
+            var item = new CatalogItem(Path.GetFullPath(Path.Join(_contentRoot, entry!.File)), entry.Kind!, Convert.FromHexString(entry.Sha256!));
+            if (!items.TryAdd(entry.Address!, item))
+            {
+                EngineLog.LogError($"asset catalogue: entry {entry.Address} refused: the address is listed twice");
+            }
+        }
+        return items;
+    }
+
+    private string? Validate(CatalogEntry? entry)
+    {
+        if (entry is null || string.IsNullOrEmpty(entry.Address) || string.IsNullOrEmpty(entry.File)
+            || string.IsNullOrEmpty(entry.Kind) || string.IsNullOrEmpty(entry.Sha256))
+        {
+            return "address, file, kind and sha256 are all required";
+        }
+        if (entry.Sha256.Length != SHA256.HashSizeInBytes * 2 || !entry.Sha256.All(char.IsAsciiHexDigit))
+        {
+            return "sha256 is not 64 hexadecimal digits";
+        }
+        if (entry.File.Contains('\0') || Path.IsPathRooted(entry.File)
+            || !Path.GetFullPath(Path.Join(_contentRoot, entry.File)).StartsWith(_contentRoot, StringComparison.Ordinal))
+        {
+            return $"file {entry.File} is not inside the content folder";
+        }
+        return null;
+    }
+}

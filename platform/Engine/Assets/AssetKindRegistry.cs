@@ -1,0 +1,34 @@
+using System.Collections.Concurrent;
+
+namespace Platform.Engine;
+
+/// <summary>The kinds of asset the catalogue can load, by the kind name its entries give.</summary>
+public sealed class AssetKindRegistry
+{
+    /// <summary>A file's raw bytes as a <see cref="TextAsset"/>.</summary>
+    public const string TextKind = "text";
+
+    /// <summary>A PNG file as a <see cref="Texture"/>.</summary>
+    public const string TextureKind = "texture";
+
+    private readonly ConcurrentDictionary<string, AssetKind> _kinds = new(StringComparer.Ordinal);
+
+    internal AssetKindRegistry()
+    {
+        Register(TextKind, static (name, bytes) => new TextAsset(name, bytes));
+        Register(TextureKind, Texture.FromPng);
+    }
+
+    /// <summary>Adds a kind; its loader runs on the main thread and throws <see cref="InvalidDataException"/> for bytes that are not of the kind.</summary>
+    public void Register<T>(string kind, Func<string, byte[], T> load) where T : EngineObject
+    {
+        ArgumentException.ThrowIfNullOrEmpty(kind);
+        ArgumentNullException.ThrowIfNull(load);
+        if (!_kinds.TryAdd(kind, new AssetKind(typeof(T), load)))
+        {
+            throw new InvalidOperationException($"asset kind {kind} is registered already");
+        }
+    }
+
+    internal bool TryGet(string kind, out AssetKind assetKind) => _kinds.TryGetValue(kind, out assetKind!);
+}

@@ -1,0 +1,26 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Platform.Engine;
+
+/// <summary>The asset catalogue file "catalog.json" of the content folder.</summary>
+/// <remarks>
+/// <code>{"assets": [{"address": "Assembly/HotfixDLL", "file": "Assembly/HotfixDLL.bytes", "kind": "text", "sha256": "…"}]}</code>
+/// Member names are exact and case-sensitive; unknown members are ignored; a missing "assets" reads as an empty catalogue.
+/// </remarks>
+internal sealed class CatalogDocument
+{
+    public const string FileName = "catalog.json";
+
+    /// <summary>The one set of options this format is read with.</summary>
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNameCaseInsensitive = false,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+        AllowTrailingCommas = false,
+        ReadCommentHandling = JsonCommentHandling.Disallow,
+    };
+
+    [JsonPropertyName("assets")]
+    public List<CatalogEntry?>? Assets { get; init; }
+}

@@ -1,0 +1,7 @@
+namespace Platform.Engine;
+
+/// <summary>A catalogue entry that passed the checks made when the catalogue was read.</summary>
+/// <param name="Path">The full path of the file, inside the content folder.</param>
+/// <param name="Kind">The kind name.</param>
+/// <param name="Sha256">The expected digest of the file's bytes.</param>
+internal sealed record CatalogItem(string Path, string Kind, byte[] Sha256);
