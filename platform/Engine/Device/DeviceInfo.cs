@@ -1,9 +1,58 @@
 namespace Platform.Engine;
 
 /// <summary>What the app knows of the device it runs on.</summary>
+/// <remarks>Processor count, memory and language default to the real device's; hosts and tests may set them.</remarks>
 public sealed class DeviceInfo
 {
+    /// <summary>The preference key that keeps the installation's device identifier.</summary>
+    public const string DeviceIdentifierKey = "DeviceUniqueIdentifier";
+
+    private readonly Func<PreferenceStore> _preferences;
+    private readonly object _identifierLock = new();
+    private int? _systemMemoryMB;
+    private SystemLanguage? _systemLanguage;
+
+    internal DeviceInfo(Func<PreferenceStore> preferences)
+    {
+        _preferences = preferences;
+    }
+
+    /// <summary>The window's size in pixels, kept by the host.</summary>
     public int ScreenWidth { get; set; } = 540;
 
     public int ScreenHeight { get; set; } = 960;
+
+    public int ProcessorCount { get; set; } = Environment.ProcessorCount;
+
+    /// <summary>Total physical memory in MB.</summary>
+    public int SystemMemoryMB
+    {
+        get => _systemMemoryMB ??= PhysicalMemory.ReadMegabytes();
+        set => _systemMemoryMB = value;
+    }
+
+    public SystemLanguage SystemLanguage
+    {
+        get => _systemLanguage ??= SystemLanguageDetector.Detect();
+        set => _systemLanguage = value;
+    }
+
+    /// <summary>The identifier of this installation: made at the first read and kept in the preferences.</summary>
+    public string DeviceUniqueIdentifier
+    {
+        get
+        {
+            var store = _preferences();
+            lock (_identifierLock)
+            {
+                string identifier = store.GetString(DeviceIdentifierKey);
+                if (identifier.Length == 0)
+                {
+                    identifier = Guid.NewGuid().ToString("N");
+                    store.SetString(DeviceIdentifierKey, identifier);
+                }
+                return identifier;
+            }
+        }
+    }
 }

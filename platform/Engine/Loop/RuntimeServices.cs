@@ -14,6 +14,7 @@ public sealed class RuntimeServices : IDisposable
         ContentPath = contentPath;
         _preferences = new(() => PreferenceStore.Open(Path.Combine(persistentDataPath, PreferenceStore.FileName)), LazyThreadSafetyMode.ExecutionAndPublication);
         Resources = new BuiltinResources(contentPath);
+        Device = new DeviceInfo(() => Preferences);
     }
 
     /// <summary>The folder where the app keeps its own files between runs.</summary>
@@ -22,7 +23,7 @@ public sealed class RuntimeServices : IDisposable
     /// <summary>The folder of the shipped content: built-in resources and the asset catalogue.</summary>
     public string ContentPath { get; }
 
-    public DeviceInfo Device { get; } = new();
+    public DeviceInfo Device { get; }
 
     /// <summary>The preference store in the persistent data folder.</summary>
     public PreferenceStore Preferences

@@ -1,0 +1,63 @@
+namespace Platform.Engine.Tests;
+
+public class DeviceInfoTests
+{
+    [Fact]
+    public void The_device_identifier_is_made_once_per_installation()
+    {
+        using var installation = new TempFolder();
+        string first;
+        using (new HeadlessHost(installation.Path))
+        {
+            first = Device.DeviceUniqueIdentifier;
+            Assert.Equal(32, first.Length);
+            Assert.Equal(first, Device.DeviceUniqueIdentifier);
+        }
+
+        using (new HeadlessHost(installation.Path))
+        {
+            Assert.Equal(first, Device.DeviceUniqueIdentifier);
+        }
+
+        using var otherInstallation = new TempFolder();
+        using var host = new HeadlessHost(otherInstallation.Path);
+        Assert.NotEqual(first, Device.DeviceUniqueIdentifier);
+    }
+
+    [Fact]
+    public void A_host_sets_what_the_device_reports()
+    {
+        using var host = new HeadlessHost();
+        var device = host.Runtime.Services.Device;
+        device.ProcessorCount = 4;
+        device.SystemMemoryMB = 2048;
+        device.SystemLanguage = SystemLanguage.Japanese;
+        device.ScreenWidth = 1080;
+
+        Assert.Equal(4, Device.ProcessorCount);
+        Assert.Equal(2048, Device.SystemMemoryMB);
+        Assert.Equal(SystemLanguage.Japanese, Device.SystemLanguage);
+        Assert.Equal(1080, Device.ScreenWidth);
+    }
+
+    [Fact]
+    public void By_default_the_device_reports_the_real_machine()
+    {
+        using var host = new HeadlessHost();
+
+        Assert.Equal(Environment.ProcessorCount, Device.ProcessorCount);
+        Assert.InRange(Device.SystemMemoryMB, 1, int.MaxValue);
+        Assert.Empty(host.Log.Entries);
+    }
+
+    [Theory]
+    [InlineData("MemTotal:       16318480 kB\nMemFree:         1234 kB\n", 15936)]
+    [InlineData("MemFree:         1234 kB\nMemTotal:        2097152 kB\n", 2048)]
+    [InlineData("MemTotal:        2097151 kB\n", 2047)]
+    [InlineData("MemFree:         1234 kB\n", null)]
+    [InlineData("MemTotal:        lots\n", null)]
+    public void The_memory_size_is_the_kernel_total_in_whole_megabytes(string memInfo, int? megabytes)
+    {
+        Assert.Equal(megabytes, PhysicalMemory.ParseMemInfo(memInfo));
+    }
+}
