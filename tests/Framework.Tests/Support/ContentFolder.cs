@@ -1,0 +1,42 @@
+namespace Qel.Tests;
+
+/// <summary>A content folder of the test's own, with built-in resources and catalogue files written by the test.</summary>
+public sealed class ContentFolder : IDisposable
+{
+    public ContentFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "qel-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    /// <summary>Writes a built-in resource: name relative to Resources/, with its file extension.</summary>
+    public ContentFolder Resource(string relativeFile, string text) => File(System.IO.Path.Combine("Resources", relativeFile), text);
+
+    /// <summary>Writes a record of the given type and fields (a JSON object text) as Resources/name.json.</summary>
+    public ContentFolder Record(string name, string typeName, string dataJson) =>
+        Resource(name + ".json", $"{{\"type\": \"{typeName}\", \"data\": {dataJson}}}");
+
+    public ContentFolder File(string relativeFile, string text) => File(relativeFile, System.Text.Encoding.UTF8.GetBytes(text));
+
+    public ContentFolder File(string relativeFile, byte[] bytes)
+    {
+        var full = System.IO.Path.Combine(Path, relativeFile);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+        System.IO.File.WriteAllBytes(full, bytes);
+        return this;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the temp cleaner; nothing depends on it.
+        }
+    }
+}
