@@ -44,6 +44,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.CloseWindow();
             throw;
         }
+        ReadScreenSize();
         _windowEvents = new WindowEvents(Runtime.Post);
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Runtime.MainThread);
@@ -67,9 +68,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Tells the engine what the window did since the last frame; raylib polled it at the end of that frame.</summary>
     private void ReadWindow()
     {
-        var device = Runtime.Services.Device;
-        device.ScreenWidth = Raylib.GetScreenWidth();
-        device.ScreenHeight = Raylib.GetScreenHeight();
+        ReadScreenSize();
         Runtime.Pointer.Report(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
         _windowEvents.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.WindowShouldClose());
         int frameRate = Runtime.Time.TargetFrameRate > 0 ? Runtime.Time.TargetFrameRate : DefaultFrameRate;
@@ -78,6 +77,13 @@ public sealed class DesktopHost : IDisposable
             _appliedFrameRate = frameRate;
             Raylib.SetTargetFPS(frameRate);
         }
+    }
+
+    private void ReadScreenSize()
+    {
+        var device = Runtime.Services.Device;
+        device.ScreenWidth = Raylib.GetScreenWidth();
+        device.ScreenHeight = Raylib.GetScreenHeight();
     }
 
     public void Dispose()

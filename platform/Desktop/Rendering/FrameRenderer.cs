@@ -17,7 +17,7 @@ public sealed class FrameRenderer : IFrameRenderer
 
     private PendingCapture? _capture;
 
-    /// <summary>Saves the next frame drawn as a PNG file at the given path; the task fails with the reason when the file could not be written.</summary>
+    /// <summary>Saves the next frame drawn as a PNG file at the given path; call it on the main thread. The task fails with the reason when the file could not be written.</summary>
     public Task CaptureNextFrameAsync(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);

@@ -31,6 +31,26 @@ public class ShellRunTests
         }
     }
 
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        Assert.True(Display.IsAvailable, Display.MissingMessage);
+        var data = Directory.CreateTempSubdirectory("shell-run-");
+        try
+        {
+            string screenshot = Path.Combine(data.FullName, "missing folder", "frame.png");
+
+            var (exitCode, standardError) = ShellProcess.Run("--screenshot", screenshot, "--exit-after-seconds", "0", "--data-dir", data.FullName);
+
+            Assert.Equal(1, exitCode);
+            Assert.Contains($"Could not save the frame to {screenshot}", standardError);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("--window", "wide")]
     [InlineData("--scene", "Nowhere")]
