@@ -29,9 +29,13 @@ public sealed class ImmediateGui
         var position = new Vector2(Margin, _nextY);
         _nextY += DefaultSize.Y + Margin;
         bool over = Contains(position, DefaultSize, _pointer.Position);
-        _commands.Add(new GuiCommand(position, DefaultSize, label, over && _pointer.IsDown));
+        _commands.Add(new GuiCommand(GuiCommandKind.Button, position, DefaultSize, label, over && _pointer.IsDown));
         return _pointer.Released && over && Contains(position, DefaultSize, _pointer.PressPosition);
     }
+
+    /// <summary>Text centred in the given box; it takes no part in the default layout and never reacts to the pointer.</summary>
+    public void Label(string text, Vector2 position, Vector2 size) =>
+        _commands.Add(new GuiCommand(GuiCommandKind.Label, position, size, text, Hot: false));
 
     internal void BeginPass()
     {

@@ -156,24 +156,31 @@ public sealed class EngineRuntime : IDisposable
     {
         while (_events.TryDequeue(out var e))
         {
-            switch (e.Kind)
-            {
-                case AppEventKind.Focus:
-                    IsFocused = e.Value;
-                    Broadcast(s => s.InvokeFocus(e.Value));
-                    break;
-                case AppEventKind.Pause:
-                    IsPaused = e.Value;
-                    Broadcast(s => s.InvokePause(e.Value));
-                    break;
-                case AppEventKind.Quit:
-                    if (!QuitDelivered)
-                    {
-                        QuitDelivered = true;
-                        Broadcast(static s => s.InvokeQuit());
-                    }
-                    break;
-            }
+            Deliver(e);
+        }
+    }
+
+    // Apart from the loop above because its lambdas capture the event: the closure is then made
+    // only when an event arrives, not at every frame.
+    private void Deliver(AppEvent e)
+    {
+        switch (e.Kind)
+        {
+            case AppEventKind.Focus:
+                IsFocused = e.Value;
+                Broadcast(s => s.InvokeFocus(e.Value));
+                break;
+            case AppEventKind.Pause:
+                IsPaused = e.Value;
+                Broadcast(s => s.InvokePause(e.Value));
+                break;
+            case AppEventKind.Quit:
+                if (!QuitDelivered)
+                {
+                    QuitDelivered = true;
+                    Broadcast(static s => s.InvokeQuit());
+                }
+                break;
         }
     }
 

@@ -1,0 +1,109 @@
+using System.Globalization;
+using Platform.Desktop;
+
+namespace Shell;
+
+/// <summary>What the command line asks of the shell.</summary>
+internal sealed record ShellOptions
+{
+    public const string DefaultScene = "Launch";
+
+    public const string Usage =
+        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--exit-after-seconds S [--screenshot FILE]]";
+
+    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene"];
+
+    /// <summary>The persistent data folder; null leaves the choice to the environment and the user's data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    public WindowSettings Window { get; init; } = new();
+
+    /// <summary>Where the frame drawn when <see cref="ExitAfterSeconds"/> ends is saved as PNG, as an absolute path.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Seconds of real time after which the shell quits by itself; null runs until the window is closed.</summary>
+    public double? ExitAfterSeconds { get; init; }
+
+    /// <summary>The scene loaded first.</summary>
+    public string Scene { get; init; } = DefaultScene;
+
+    /// <exception cref="OptionsException">An option is unknown, repeated, lacks its value or has one it cannot use.</exception>
+    public static ShellOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames)
+    {
+        var options = new ShellOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            if (!Names.Contains(name))
+            {
+                throw new OptionsException(name.StartsWith("--", StringComparison.Ordinal) ? $"unknown option {name}" : $"unexpected argument \"{name}\"");
+            }
+            if (!seen.Add(name))
+            {
+                throw new OptionsException($"{name} is given twice");
+            }
+            if (i + 1 == args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+            {
+                throw new OptionsException($"{name} needs a value");
+            }
+            string value = args[++i];
+            options = name switch
+            {
+                "--data-dir" => options with { DataDirectory = value },
+                "--window" => options with { Window = ParseWindow(value, options.Window) },
+                "--screenshot" => options with { ScreenshotPath = FullPath(name, value) },
+                "--exit-after-seconds" => options with { ExitAfterSeconds = ParseSeconds(value) },
+                _ => options with { Scene = ParseScene(value, sceneNames) },
+            };
+        }
+        if (options.ScreenshotPath is not null && options.ExitAfterSeconds is null)
+        {
+            throw new OptionsException("--screenshot needs --exit-after-seconds, which says when the frame is taken");
+        }
+        return options;
+    }
+
+    private static WindowSettings ParseWindow(string value, WindowSettings window)
+    {
+        string[] parts = value.Split('x', 'X');
+        if (parts.Length == 2 && TryParsePixels(parts[0], out int width) && TryParsePixels(parts[1], out int height))
+        {
+            return window with { Width = width, Height = height };
+        }
+        throw new OptionsException($"--window expects WIDTHxHEIGHT in pixels, such as 540x960, not \"{value}\"");
+    }
+
+    private static bool TryParsePixels(string text, out int pixels) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out pixels) && pixels > 0;
+
+    private static double ParseSeconds(string value)
+    {
+        if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds) && double.IsFinite(seconds))
+        {
+            return seconds;
+        }
+        throw new OptionsException($"--exit-after-seconds expects a number of seconds of 0 or more, such as 2 or 0.5, not \"{value}\"");
+    }
+
+    private static string ParseScene(string value, IReadOnlyCollection<string> sceneNames)
+    {
+        if (sceneNames.Contains(value))
+        {
+            return value;
+        }
+        throw new OptionsException($"no scene is named \"{value}\"; the scenes are {string.Join(", ", sceneNames)}");
+    }
+
+    private static string FullPath(string name, string value)
+    {
+        try
+        {
+            return Path.GetFullPath(value);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new OptionsException($"{name} cannot use the path \"{value}\": {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using Platform.Desktop;
+using Platform.Engine;
+
+namespace Shell;
+
+/// <summary>The composition root: reads the command line, sets up the log and the data folder, and runs the first scene in a window.</summary>
+public static class Program
+{
+    public const int Succeeded = 0;
+    public const int Failed = 1;
+    public const int BadOptions = 2;
+
+    public static int Main(string[] args)
+    {
+        ShellOptions options;
+        try
+        {
+            options = ShellOptions.Parse(args, AppScenes.Builders.Keys.ToArray());
+        }
+        catch (OptionsException ex)
+        {
+            Console.Error.WriteLine($"Shell: {ex.Message}");
+            Console.Error.WriteLine(ShellOptions.Usage);
+            return BadOptions;
+        }
+
+        var standardError = new StandardErrorSink();
+        EngineLog.AddSink(standardError);
+        try
+        {
+            var opened = OpenDataFolder(options.DataDirectory);
+            if (opened is null)
+            {
+                return Failed;
+            }
+            var (dataPath, fileLog) = opened.Value;
+            using (fileLog)
+            {
+                EngineLog.AddSink(fileLog);
+                try
+                {
+                    return Run(options, dataPath);
+                }
+                finally
+                {
+                    EngineLog.RemoveSink(fileLog);
+                }
+            }
+        }
+        finally
+        {
+            EngineLog.RemoveSink(standardError);
+        }
+    }
+
+    /// <summary>The data folder, created if needed, and the log file in it; null when either cannot be had.</summary>
+    private static (string Path, FileLogSink Log)? OpenDataFolder(string? commandLineValue)
+    {
+        try
+        {
+            string dataPath = DataFolder.Resolve(commandLineValue);
+            return (dataPath, new FileLogSink(Path.Combine(dataPath, FileLogSink.FileName)));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            EngineLog.LogError($"Cannot use the data folder: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static int Run(ShellOptions options, string dataPath)
+    {
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(options.Window, dataPath, Path.Combine(AppContext.BaseDirectory, "content"));
+        }
+        catch (InvalidOperationException ex)
+        {
+            EngineLog.LogError($"Cannot open the window: {ex.Message}");
+            return Failed;
+        }
+        using (host)
+        {
+            AppScenes.RegisterAll(host.Runtime.Scenes);
+            host.Runtime.Scenes.LoadAsync(options.Scene).Forget();
+            var timedExit = options.ExitAfterSeconds is { } seconds ? TimedExit.RunAsync(host.Renderer, seconds, options.ScreenshotPath) : null;
+            host.Run();
+            if (timedExit is { IsCompletedSuccessfully: true })
+            {
+                return timedExit.Result;
+            }
+            if (options.ScreenshotPath is not null)
+            {
+                EngineLog.LogError("The window was closed before the frame was saved");
+                return Failed;
+            }
+            return Succeeded;
+        }
+    }
+}

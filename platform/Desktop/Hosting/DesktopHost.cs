@@ -1,0 +1,100 @@
+using Platform.Engine;
+using Raylib_cs;
+
+namespace Platform.Desktop;
+
+/// <summary>The frame loop in a raylib window on real clocks: the mouse becomes the pointer, window changes become app events.</summary>
+/// <remarks>
+/// Every raylib call is made on the thread that created the host. Creating the host opens the
+/// window, makes its runtime current and installs the main-thread context on that thread;
+/// Dispose destroys the world, restores the context and closes the window.
+/// </remarks>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>The frame rate used while the game asks for none (a target of -1 or 0).</summary>
+    public const int DefaultFrameRate = 60;
+
+    private readonly SynchronizationContext? _previousContext;
+    private readonly WindowEvents _windowEvents;
+    private int _appliedFrameRate;
+    private bool _disposed;
+
+    /// <exception cref="InvalidOperationException">There is no display, or raylib could not open the window.</exception>
+    public DesktopHost(WindowSettings window, string persistentDataPath, string contentPath)
+    {
+        if (!Display.IsAvailable)
+        {
+            throw new InvalidOperationException(Display.MissingMessage);
+        }
+        RaylibLog.Attach();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(window.Width, window.Height, window.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("raylib could not open the window; its log lines above say why");
+        }
+        // Only closing the window quits: raylib's default quit key (Escape) means nothing to the game.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            Runtime = new EngineRuntime(new SystemClock(), new RuntimeServices(persistentDataPath, contentPath)) { Renderer = Renderer };
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+        ReadScreenSize();
+        _windowEvents = new WindowEvents(Runtime.Post);
+        _previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Runtime.MainThread);
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public FrameRenderer Renderer { get; } = new();
+
+    /// <summary>Runs frames until the quit event has been delivered, whether the window was closed or the game called <see cref="Application.Quit"/>.</summary>
+    public void Run()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        while (!Runtime.QuitDelivered)
+        {
+            ReadWindow();
+            Runtime.RunFrame();
+        }
+    }
+
+    /// <summary>Tells the engine what the window did since the last frame; raylib polled it at the end of that frame.</summary>
+    private void ReadWindow()
+    {
+        ReadScreenSize();
+        Runtime.Pointer.Report(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
+        _windowEvents.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.WindowShouldClose());
+        int frameRate = Runtime.Time.TargetFrameRate > 0 ? Runtime.Time.TargetFrameRate : DefaultFrameRate;
+        if (frameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = frameRate;
+            Raylib.SetTargetFPS(frameRate);
+        }
+    }
+
+    private void ReadScreenSize()
+    {
+        var device = Runtime.Services.Device;
+        device.ScreenWidth = Raylib.GetScreenWidth();
+        device.ScreenHeight = Raylib.GetScreenHeight();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        Runtime.Dispose();
+        SynchronizationContext.SetSynchronizationContext(_previousContext);
+        Raylib.CloseWindow();
+    }
+}

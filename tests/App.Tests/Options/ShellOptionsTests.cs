@@ -1,0 +1,65 @@
+using Platform.Desktop;
+
+namespace Shell.Tests.Options;
+
+public class ShellOptionsTests
+{
+    private static readonly string[] Scenes = ["Launch", "Demo"];
+
+    private static ShellOptions Parse(params string[] args) => ShellOptions.Parse(args, Scenes);
+
+    [Fact]
+    public void No_options_open_the_default_window_on_the_launch_scene_until_closed()
+    {
+        var options = Parse();
+
+        Assert.Equal(new WindowSettings(540, 960, "Tavrino"), options.Window);
+        Assert.Equal("Launch", options.Scene);
+        Assert.Null(options.DataDirectory);
+        Assert.Null(options.ExitAfterSeconds);
+        Assert.Null(options.ScreenshotPath);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_any_order()
+    {
+        var options = Parse("--scene", "Demo", "--exit-after-seconds", "2.5", "--window", "720X1280", "--data-dir", "/tmp/shell data", "--screenshot", "shots/frame.png");
+
+        Assert.Equal("Demo", options.Scene);
+        Assert.Equal(2.5, options.ExitAfterSeconds);
+        Assert.Equal((720, 1280), (options.Window.Width, options.Window.Height));
+        Assert.Equal("/tmp/shell data", options.DataDirectory);
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "shots", "frame.png"), options.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("0", 0.0)]
+    [InlineData("2", 2.0)]
+    [InlineData("0.25", 0.25)]
+    public void Exit_after_seconds_reads_invariant_decimals(string text, double seconds) =>
+        Assert.Equal(seconds, Parse("--exit-after-seconds", text).ExitAfterSeconds);
+
+    [Theory]
+    [InlineData("unknown option --fullscreen", "--fullscreen")]
+    [InlineData("unexpected argument \"Launch\"", "Launch")]
+    [InlineData("--scene is given twice", "--scene", "Launch", "--scene", "Demo")]
+    [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--scene", "Launch")]
+    [InlineData("--data-dir needs a value", "--data-dir", "")]
+    [InlineData("--window expects WIDTHxHEIGHT", "--window", "540")]
+    [InlineData("--window expects WIDTHxHEIGHT", "--window", "0x960")]
+    [InlineData("--window expects WIDTHxHEIGHT", "--window", "-540x960")]
+    [InlineData("--window expects WIDTHxHEIGHT", "--window", "540x960x2")]
+    [InlineData("--window expects WIDTHxHEIGHT", "--window", "99999999999x960")]
+    [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "-1")]
+    [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "2,5")]
+    [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "soon")]
+    [InlineData("no scene is named \"launch\"; the scenes are Launch, Demo", "--scene", "launch")]
+    [InlineData("--screenshot needs --exit-after-seconds", "--screenshot", "frame.png")]
+    public void Unusable_command_lines_are_refused_with_the_reason(string reason, params string[] args)
+    {
+        var error = Assert.Throws<OptionsException>(() => Parse(args));
+
+        Assert.Contains(reason, error.Message);
+    }
+}
