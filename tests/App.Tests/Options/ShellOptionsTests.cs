@@ -1,6 +1,6 @@
 using Platform.Desktop;
 
-namespace Shell.Tests.Options;
+namespace App.Tests.Options;
 
 public class ShellOptionsTests
 {

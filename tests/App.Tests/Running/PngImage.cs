@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Shell.Tests.Running;
+namespace App.Tests.Running;
 
 /// <summary>Just enough of a PNG reader to look at the shell's screenshots: 8-bit RGB or RGBA, not interlaced.</summary>
 internal sealed class PngImage

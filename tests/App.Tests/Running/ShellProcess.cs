@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Shell.Tests.Running;
+namespace App.Tests.Running;
 
 /// <summary>Runs the built shell as its own process, the way a user starts it, and collects what it wrote.</summary>
 internal static class ShellProcess

@@ -1,7 +1,7 @@
 using Platform.Desktop;
 using Platform.Engine;
 
-namespace Shell.Tests.Running;
+namespace App.Tests.Running;
 
 public class ShellRunTests
 {

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Shell.Tests.Scenes;
+namespace App.Tests.Scenes;
 
 public class LaunchSceneTests
 {
