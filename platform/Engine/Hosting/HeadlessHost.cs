@@ -71,6 +71,22 @@ public sealed class HeadlessHost : IDisposable
         return task.IsCompleted;
     }
 
+    /// <summary>Steps frames until a task that waits on real work off the main thread (files, sockets) completes, or the real-time limit (30 s unless given) passes; returns whether it completed.</summary>
+    /// <remarks>Such work finishes in real time, not in frames, so a frame budget would race it.</remarks>
+    public bool StepUntil(Task task, TimeSpan? realTimeLimit = null, double seconds = DefaultFrameSeconds)
+    {
+        var deadline = DateTime.UtcNow + (realTimeLimit ?? TimeSpan.FromSeconds(30));
+        while (!task.IsCompleted && DateTime.UtcNow < deadline)
+        {
+            Step(seconds);
+            if (!task.IsCompleted)
+            {
+                Thread.Yield();
+            }
+        }
+        return task.IsCompleted;
+    }
+
     /// <summary>Queues a window or app event; it is delivered at the next frame.</summary>
     public void Post(AppEvent appEvent) => Runtime.Post(appEvent);
 

@@ -6,6 +6,9 @@ public static class Application
     /// <summary>The folder where the app keeps its own files between runs.</summary>
     public static string PersistentDataPath => EngineRuntime.Require().Services.PersistentDataPath;
 
+    /// <summary>The folder of the app's shipped data: the content folder.</summary>
+    public static string DataPath => EngineRuntime.Require().Services.ContentPath;
+
     public static bool IsFocused => EngineRuntime.Require().IsFocused;
 
     public static bool IsPaused => EngineRuntime.Require().IsPaused;

@@ -4,9 +4,6 @@ public class AssetCatalogTests
 {
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "Assets", "Fixtures", "content");
 
-    // Frames are cheap and the file work runs on a worker, so allow plenty of them rather than any time.
-    private const int FrameBudget = 10_000_000;
-
     /// <summary>A host whose catalogue has been read already, so its log holds only what later loads write.</summary>
     private static HeadlessHost HostWithCatalogueRead()
     {
@@ -18,7 +15,7 @@ public class AssetCatalogTests
 
     private static T? Complete<T>(HeadlessHost host, Task<T?> load) where T : class
     {
-        Assert.True(host.RunUntil(load, FrameBudget), "the load did not complete");
+        Assert.True(host.StepUntil(load), "the load did not complete");
         return load.Result;
     }
 

@@ -18,6 +18,20 @@ public sealed class ContentFolder : IDisposable
     public ContentFolder Record(string name, string typeName, string dataJson) =>
         Resource(name + ".json", $"{{\"type\": \"{typeName}\", \"data\": {dataJson}}}");
 
+    /// <summary>Writes asset files and a catalogue listing them with their true digests.</summary>
+    public ContentFolder Catalog(params (string Address, string File, string Kind, string Text)[] assets)
+    {
+        var entries = new List<string>();
+        foreach (var (address, file, kind, text) in assets)
+        {
+            var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+            File(file, bytes);
+            var digest = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
+            entries.Add($"{{\"address\": \"{address}\", \"file\": \"{file}\", \"kind\": \"{kind}\", \"sha256\": \"{digest}\"}}");
+        }
+        return File("catalog.json", "{\"assets\": [" + string.Join(",", entries) + "]}");
+    }
+
     public ContentFolder File(string relativeFile, string text) => File(relativeFile, System.Text.Encoding.UTF8.GetBytes(text));
 
     public ContentFolder File(string relativeFile, byte[] bytes)
