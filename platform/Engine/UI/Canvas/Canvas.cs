@@ -1,0 +1,179 @@
+using System.Numerics;
+
+namespace Platform.Engine.UI;
+
+/// <summary>The root of a UI tree: it scales its reference resolution to the screen and orders its graphics for drawing and raycasts.</summary>
+/// <remarks>
+/// A canvas with no canvas above it is a root canvas: its rectangle covers the screen in reference units
+/// and its scale turns those units into pixels. A canvas below another one draws as part of it.
+/// Root canvases draw by ascending <see cref="SortOrder"/>, equal orders in the order they were enabled;
+/// inside a canvas the graphics draw parent before child and children in sibling order.
+/// </remarks>
+public sealed class Canvas : ScriptComponent
+{
+    private static readonly List<Canvas> Roots = new();
+    private static int _drawOrderVersion;
+
+    private readonly List<Graphic> _graphics = new();
+    private int _builtVersion = -1;
+    private Vector2 _referenceResolution = new(720f, 1280f);
+    private ScreenMatchMode _matchMode = ScreenMatchMode.Expand;
+    private float _matchRate = 1f;
+    private int _sortOrder;
+    private int _appliedWidth = -1;
+    private int _appliedHeight = -1;
+    private bool _isRoot;
+
+    /// <summary>The enabled root canvases in draw order, first drawn first.</summary>
+    public static IReadOnlyList<Canvas> All => Roots;
+
+    /// <summary>The screen size the layout is authored for, in reference units.</summary>
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set { _referenceResolution = value; ApplyScreenSize(force: true); }
+    }
+
+    public ScreenMatchMode MatchMode
+    {
+        get => _matchMode;
+        set { _matchMode = value; ApplyScreenSize(force: true); }
+    }
+
+    /// <summary>For <see cref="ScreenMatchMode.MatchWidthOrHeight"/>: 0 matches the width, 1 the height.</summary>
+    public float MatchRate
+    {
+        get => _matchRate;
+        set { _matchRate = value; ApplyScreenSize(force: true); }
+    }
+
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            _sortOrder = value;
+            if (Roots.Remove(this))
+            {
+                InsertRoot(this);
+            }
+        }
+    }
+
+    /// <summary>Screen pixels per reference unit.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    public bool IsRootCanvas => _isRoot;
+
+    public RectTransform RectTransform => Transform as RectTransform
+        ?? throw new InvalidOperationException($"canvas {Name} needs a layout rectangle; create its object with a RectTransform");
+
+    /// <summary>The enabled graphics of this canvas in draw order, first drawn first.</summary>
+    public IReadOnlyList<Graphic> Graphics => DrawList;
+
+    internal List<Graphic> DrawList
+    {
+        get
+        {
+            if (_builtVersion != _drawOrderVersion)
+            {
+                _graphics.Clear();
+                Collect(Transform);
+                _builtVersion = _drawOrderVersion;
+            }
+            return _graphics;
+        }
+    }
+
+    /// <summary>Called whenever the set or order of drawn graphics may have changed.</summary>
+    internal static void MarkDrawOrderChanged() => _drawOrderVersion++;
+
+    /// <summary>Rescales to the device's screen when it changed since the last time (or always, when forced).</summary>
+    internal void ApplyScreenSize(bool force = false)
+    {
+        if (!_isRoot || !IsAlive)
+        {
+            return;
+        }
+        var device = SceneObject.Runtime.Services.Device;
+        if (!force && device.ScreenWidth == _appliedWidth && device.ScreenHeight == _appliedHeight)
+        {
+            return;
+        }
+        _appliedWidth = device.ScreenWidth;
+        _appliedHeight = device.ScreenHeight;
+        var screen = new Vector2(_appliedWidth, _appliedHeight);
+        ScaleFactor = ScaleFor(screen);
+        var rect = RectTransform;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1f);
+        rect.SizeDelta = screen / ScaleFactor;
+        rect.AnchoredPosition = screen / 2f;
+    }
+
+    protected override void OnEnable()
+    {
+        _isRoot = Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null;
+        if (_isRoot)
+        {
+            InsertRoot(this);
+            ApplyScreenSize(force: true);
+        }
+        MarkDrawOrderChanged();
+    }
+
+    protected override void OnDisable()
+    {
+        Roots.Remove(this);
+        MarkDrawOrderChanged();
+    }
+
+    protected override void Update() => ApplyScreenSize();
+
+    private float ScaleFor(Vector2 screen)
+    {
+        if (screen.X <= 0f || screen.Y <= 0f || _referenceResolution.X <= 0f || _referenceResolution.Y <= 0f)
+        {
+            return 1f;
+        }
+        float byWidth = screen.X / _referenceResolution.X;
+        float byHeight = screen.Y / _referenceResolution.Y;
+        return _matchMode switch
+        {
+            ScreenMatchMode.MatchWidthOrHeight => MathF.Pow(2f, float.Lerp(MathF.Log2(byWidth), MathF.Log2(byHeight), _matchRate)),
+            ScreenMatchMode.Shrink => MathF.Max(byWidth, byHeight),
+            _ => MathF.Min(byWidth, byHeight),
+        };
+    }
+
+    private void Collect(Transform node)
+    {
+        var obj = node.SceneObject;
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
+            {
+                _graphics.Add(graphic);
+            }
+        }
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            Collect(node.GetChild(i));
+        }
+    }
+
+    private static void InsertRoot(Canvas canvas)
+    {
+        int index = Roots.Count;
+        while (index > 0 && Roots[index - 1]._sortOrder > canvas._sortOrder)
+        {
+            index--;
+        }
+        Roots.Insert(index, canvas);
+    }
+}

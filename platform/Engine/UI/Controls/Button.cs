@@ -1,0 +1,25 @@
+namespace Platform.Engine.UI;
+
+/// <summary>A clickable control: raises <see cref="OnClick"/> when clicked while interactable, and becomes the selected object when pressed.</summary>
+public sealed class Button : ScriptComponent, IPointerClickHandler, IPointerDownHandler
+{
+    public bool Interactable { get; set; } = true;
+
+    public EngineEvent OnClick { get; } = new();
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (Interactable && IsActiveAndEnabled)
+        {
+            OnClick.Invoke();
+        }
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (Interactable && IsActiveAndEnabled)
+        {
+            EventSystem.Current?.SetSelectedObject(SceneObject);
+        }
+    }
+}

@@ -1,0 +1,14 @@
+namespace Platform.Engine.UI;
+
+/// <summary>Metrics without a font file: every character advances half the font size and a line is one font size tall.</summary>
+/// <remarks>Deterministic, so headless layout gives the same sizes everywhere; the desktop's fonts bring their real metrics.</remarks>
+public sealed class FixedAdvanceFontMetrics : IFontMetrics
+{
+    public const float AdvancePerSize = 0.5f;
+
+    public static readonly FixedAdvanceFontMetrics Instance = new();
+
+    public float GetAdvance(char character, float fontSize) => fontSize * AdvancePerSize;
+
+    public float GetLineHeight(float fontSize) => fontSize;
+}
