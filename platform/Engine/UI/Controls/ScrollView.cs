@@ -18,7 +18,10 @@ public sealed class ScrollView : ScriptComponent, IBeginDragHandler, IDragHandle
     private const float RestSpeed = 1f;
 
     /// <summary>How close to its bound, in units, springing content snaps onto it.</summary>
-    private const float SnapDistance = 0.01f;
+    private const float SnapDistance = 0.05f;
+
+    /// <summary>An overshoot smaller than this, in units, is rounding noise of the bounds and counts as in bounds.</summary>
+    private const float BoundsTolerance = 0.001f;
 
     private Vector2 _pointerStart;
     private Vector2 _contentStart;
@@ -154,7 +157,7 @@ public sealed class ScrollView : ScriptComponent, IBeginDragHandler, IDragHandle
     {
         var offset = OutOfBounds(Vector2.Zero);
         var velocity = Velocity;
-        if (offset == Vector2.Zero && velocity == Vector2.Zero)
+        if (MathF.Abs(offset.X) < BoundsTolerance && MathF.Abs(offset.Y) < BoundsTolerance && velocity == Vector2.Zero)
         {
             return;
         }
@@ -167,7 +170,7 @@ public sealed class ScrollView : ScriptComponent, IBeginDragHandler, IDragHandle
 
     private float GlideAxis(float position, float offset, ref float velocity, float dt)
     {
-        if (offset != 0f)
+        if (MathF.Abs(offset) >= BoundsTolerance)
         {
             float target = position + offset;
             float next = SmoothDamp(position, target, ref velocity, Elasticity, dt);

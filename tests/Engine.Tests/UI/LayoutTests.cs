@@ -1,0 +1,163 @@
+using System.Numerics;
+using Platform.Engine.UI;
+
+namespace Platform.Engine.Tests.UI;
+
+public class LayoutTests
+{
+    [Theory]
+    // characters per line at width 100 with font size 20 (10 per character); text -> lines
+    [InlineData("", 0)]
+    [InlineData("short", 1)]
+    [InlineData("0123456789", 1)]
+    [InlineData("01234567890", 2)]
+    [InlineData("aaaa bbbb cccc", 2)]
+    [InlineData("aaaa bbbbbbbbbbbbbbbbbbbbbbbb", 4)]
+    [InlineData("one\ntwo\n", 3)]
+    public void Text_wraps_at_spaces_and_inside_words_too_long_for_a_line(string content, int lines)
+    {
+        using var host = new HeadlessHost();
+        var text = Ui.Rect("Text", size: new Vector2(100, 10)).SceneObject.AddComponent<Text>();
+        text.FontSize = 20;
+
+        text.Content = content;
+
+        Assert.Equal(lines * 20f, text.PreferredHeight);
+    }
+
+    [Fact]
+    public void Wrapped_lines_drop_the_space_they_break_at()
+    {
+        var lines = new List<TextLine>();
+
+        int count = TextLayout.BreakLines("aaaa bbbb cccc", FixedAdvanceFontMetrics.Instance, 20, 100, wrap: true, lines, out float widest);
+
+        Assert.Equal(2, count);
+        Assert.Equal(new[] { new TextLine(0, 9, 90), new TextLine(10, 4, 40) }, lines);
+        Assert.Equal(90, widest);
+    }
+
+    [Fact]
+    public void Without_wrapping_only_line_feeds_break_and_the_preferred_width_is_the_widest_line()
+    {
+        using var host = new HeadlessHost();
+        var text = Ui.Rect("Text", size: new Vector2(50, 10)).SceneObject.AddComponent<Text>();
+        text.FontSize = 10;
+        text.Wrap = false;
+
+        text.Content = "a long first line\nend";
+
+        Assert.Equal(20f, text.PreferredHeight);
+        Assert.Equal(85f, text.PreferredWidth);
+    }
+
+    [Fact]
+    public void A_font_brings_its_own_metrics()
+    {
+        using var host = new HeadlessHost();
+        var text = Ui.Rect("Text", size: new Vector2(100, 10)).SceneObject.AddComponent<Text>();
+        text.Font = new Font("Wide", new WideMetrics());
+        text.FontSize = 10;
+
+        text.Content = "abcdefghijk";
+
+        Assert.Equal(4 * 25f, text.PreferredHeight);
+    }
+
+    [Fact]
+    public void A_vertical_group_stacks_children_inside_its_padding_with_spacing()
+    {
+        using var host = new HeadlessHost();
+        var group = Ui.Rect("Group", size: new Vector2(300, 500), pivot: new Vector2(0, 1));
+        var layout = group.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.Padding = new Padding(10, 20, 30, 40);
+        layout.Spacing = 5;
+        var first = TextChild(group, "First", "one line");
+        var second = TextChild(group, "Second", new string('x', 60));
+        var skipped = TextChild(group, "Skipped", "inactive");
+        skipped.SceneObject.SetActive(false);
+
+        LayoutRebuilder.ForceRebuildLayoutImmediate(group);
+
+        Assert.Equal(new Vector2(270, 20), first.RectTransform.Size);
+        Assert.Equal(new Vector2(270, 60), second.RectTransform.Size);
+        Assert.Equal(new Rect(10, -50, 270, 20), LocalBounds(first.RectTransform));
+        Assert.Equal(new Rect(10, -115, 270, 60), LocalBounds(second.RectTransform));
+        Assert.Equal(30 + 20 + 5 + 60 + 40, layout.PreferredHeight);
+    }
+
+    [Fact]
+    public void Without_child_control_a_group_keeps_the_childrens_sizes()
+    {
+        using var host = new HeadlessHost();
+        var group = Ui.Rect("Group", size: new Vector2(300, 500), pivot: new Vector2(0, 1));
+        var layout = group.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.ChildControlWidth = false;
+        layout.ChildControlHeight = false;
+        var child = Ui.Rect("Child", group, new Vector2(50, 70));
+
+        LayoutRebuilder.ForceRebuildLayoutImmediate(group);
+
+        Assert.Equal(new Vector2(50, 70), child.Size);
+        Assert.Equal(new Rect(0, -70, 50, 70), LocalBounds(child));
+        Assert.Equal(70f, layout.PreferredHeight);
+    }
+
+    [Fact]
+    public void A_fitted_cell_takes_the_height_of_its_wrapped_text()
+    {
+        using var host = new HeadlessHost();
+        var cell = Ui.Rect("Cell", size: new Vector2(200, 10), pivot: new Vector2(0.5f, 1));
+        var layout = cell.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.Padding = new Padding(0, 0, 5, 5);
+        cell.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var text = TextChild(cell, "Text", "short");
+
+        LayoutRebuilder.ForceRebuildLayoutImmediate(cell);
+        Assert.Equal(30f, cell.Size.Y);
+
+        text.Content = new string('x', 50);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(cell);
+        Assert.Equal(5 + 3 * 20 + 5, cell.Size.Y);
+        Assert.Equal(200f, cell.Size.X);
+    }
+
+    [Fact]
+    public void A_fitter_sizes_an_image_to_its_sprite()
+    {
+        using var host = new HeadlessHost();
+        var rect = Ui.Rect("Icon", size: new Vector2(10, 10));
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = new Sprite("icon", new Vector2(64, 32));
+        var fitter = rect.SceneObject.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = FitMode.PreferredSize;
+        fitter.VerticalFit = FitMode.MinSize;
+
+        LayoutRebuilder.ForceRebuildLayoutImmediate(rect);
+
+        Assert.Equal(new Vector2(64, 0), rect.Size);
+    }
+
+    private static Text TextChild(RectTransform parent, string name, string content)
+    {
+        var text = Ui.Rect(name, parent).SceneObject.AddComponent<Text>();
+        text.FontSize = 20;
+        text.Content = content;
+        return text;
+    }
+
+    /// <summary>The rect's bounds in its parent's space, with the parent's top-left as the origin.</summary>
+    private static Rect LocalBounds(RectTransform rect)
+    {
+        var parentRect = ((RectTransform)rect.Parent!).Rect;
+        var r = rect.Rect;
+        return new Rect(rect.LocalPosition.X + r.X - parentRect.XMin, rect.LocalPosition.Y + r.Y - parentRect.YMax, r.Width, r.Height);
+    }
+
+    private sealed class WideMetrics : IFontMetrics
+    {
+        public float GetAdvance(char character, float fontSize) => fontSize * 3;
+
+        public float GetLineHeight(float fontSize) => fontSize * 2.5f;
+    }
+}
