@@ -1,0 +1,171 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.Engine.UI;
+
+namespace Tavrino.Ui.Tests.TableView;
+
+public class AdapterTests
+{
+    /// <summary>An adapter-driven cell 600 wide whose height follows its wrapped text (20 per line of 60 characters) plus 10 of padding.</summary>
+    private static Template TextCellTemplate() => new("TextCell", () =>
+    {
+        var rect = TableFixture.NewRect("TextCell");
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1);
+        rect.Pivot = new Vector2(0.5f, 1);
+        rect.SizeDelta = new Vector2(600, 150);
+        rect.SceneObject.AddComponent<VerticalLayoutGroup>().Padding = new Padding(0, 0, 5, 5);
+        rect.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        rect.SceneObject.AddComponent<IrregularTableViewILCell>();
+        var text = TableFixture.NewRect("Label", rect).SceneObject.AddComponent<Text>();
+        text.FontSize = 20;
+        return rect.SceneObject;
+    });
+
+    private sealed class LabelAdapter : IrregularTableViewILCellAdapter<Text, string>
+    {
+        public int Created { get; private set; }
+
+        protected override Text CreateViewObject(IrregularTableViewCell cell)
+        {
+            Created++;
+            return cell.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
+        }
+
+        protected override void InternalSetData(Text view, string data, int index) => view.Content = data;
+    }
+
+    private sealed class CountingAdapter<TD> : IrregularTableViewAdapter<TD>
+    {
+        public CountingAdapter(IrregularTableView tableView, IrregularTableViewILCellAdapter cellAdapter)
+            : base(tableView, cellAdapter)
+        {
+        }
+
+        public int Calls { get; private set; }
+
+        protected override void TableViewSetCellCallback(IrregularTableViewCell cell, int index)
+        {
+            Calls++;
+            base.TableViewSetCellCallback(cell, index);
+        }
+    }
+
+    private static List<string> Texts(int count) => Enumerable.Range(0, count).Select(i => new string('x', 1 + i * 53 % 300)).ToList();
+
+    [Fact]
+    public void Data_set_through_the_adapter_binds_each_cell_and_its_height_follows_its_text()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, template: TextCellTemplate(), spacing: 10);
+        var cells = new LabelAdapter();
+        var adapter = new IrregularTableViewAdapter<string>(f.Table, cells);
+        var data = Texts(50);
+
+        adapter.SetDatas(data);
+
+        Assert.Same(f.Table, adapter.TableView);
+        Assert.Equal(50, f.Table.DataCount);
+        var shown = f.Shown;
+        Assert.Equal(Enumerable.Range(0, 7), shown.Select(c => c.DataIndex));
+        float top = 0f;
+        foreach (var cell in shown)
+        {
+            int lines = (data[cell.DataIndex].Length + 59) / 60;
+            Assert.Equal(data[cell.DataIndex], cells.GetUIItem(cell)!.Content);
+            Assert.Equal(lines * 20f + 10f, cell.LayoutRect.Size.Y);
+            Assert.Equal(top, TableFixture.TopEdge(cell));
+            top -= cell.LayoutRect.Size.Y + 10f;
+        }
+    }
+
+    [Fact]
+    public void Each_cell_gets_one_view_object_for_the_adapters_lifetime()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, template: TextCellTemplate());
+        var cells = new LabelAdapter();
+        var adapter = new IrregularTableViewAdapter<string>(f.Table, cells);
+        adapter.SetDatas(Texts(100));
+
+        for (float offset = 0; offset < 6000; offset += 250)
+        {
+            f.ScrollTo(offset, 1f);
+        }
+        adapter.SetDatas(Texts(100));
+
+        Assert.Equal(7, cells.Created);
+    }
+
+    [Fact]
+    public void A_cell_that_was_never_bound_has_no_view_object()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, template: TextCellTemplate());
+        var cells = new LabelAdapter();
+        var adapter = new IrregularTableViewAdapter<string>(f.Table, cells);
+
+        adapter.SetDatas(Texts(2));
+
+        var unbound = f.Content.GetChild(5).SceneObject.GetComponent<IrregularTableViewCell>()!;
+        Assert.Null(cells.GetUIItem(unbound));
+        Assert.NotNull(cells.GetUIItem(f.Table.GetShowCell(1)!));
+    }
+
+    [Fact]
+    public void The_adapter_binds_through_its_overridable_callback_and_ignores_other_cells()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host);
+        var cells = new LabelAdapter();
+        var adapter = new CountingAdapter<string>(f.Table, cells);
+
+        adapter.SetDatas(Texts(20));
+
+        Assert.Equal(7, adapter.Calls);
+        Assert.Equal(0, cells.Created);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void An_adapter_cell_without_a_cell_adapter_says_so_each_time_it_is_bound()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, template: TextCellTemplate());
+        f.Table.SetCellCallback = (cell, index) => ((IrregularTableViewILCell)cell).SetData(cell, "item", index);
+
+        f.Table.Load(3);
+
+        Assert.Equal(3, host.Log.Of(LogLevel.Error).Count(m => m == "CellAdapter is null!!!"));
+    }
+
+    [Fact]
+    public void Data_of_another_type_than_the_adapter_takes_is_a_cast_error()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, template: TextCellTemplate());
+        f.Table.Load(1);
+        var cell = (IrregularTableViewILCell)f.Table.GetShowCell(0)!;
+        cell.CellAdapter = new LabelAdapter();
+
+        Assert.Throws<InvalidCastException>(() => cell.SetData(cell, 42, 0));
+    }
+
+    [Fact]
+    public void Updating_the_cell_list_lays_the_cells_out_again_with_their_new_heights()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, template: TextCellTemplate());
+        var cells = new LabelAdapter();
+        var adapter = new IrregularTableViewAdapter<string>(f.Table, cells);
+        adapter.SetDatas(Enumerable.Repeat("one line", 10).ToList());
+        var first = f.Table.GetShowCell(0)!;
+        var second = f.Table.GetShowCell(1)!;
+        Assert.Equal(-30f, TableFixture.TopEdge(second));
+
+        cells.GetUIItem(first)!.Content = new string('x', 150);
+        adapter.UpdateCellList();
+
+        Assert.Equal(70f, first.LayoutRect.Size.Y);
+        Assert.Equal(-70f, TableFixture.TopEdge(second));
+    }
+}

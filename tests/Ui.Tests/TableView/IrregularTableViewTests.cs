@@ -1,0 +1,336 @@
+using System.Numerics;
+using Platform.Engine;
+
+namespace Tavrino.Ui.Tests.TableView;
+
+public class IrregularTableViewTests
+{
+    private static float Fixed150(int index) => 150f;
+
+    /// <summary>Heights from 150 to 269, none shorter than the template, so the pool always spans the viewport.</summary>
+    private static float Varied(int index) => 150f + index * 37 % 120;
+
+    [Theory]
+    [InlineData(150f, 7)]
+    [InlineData(60f, 11)]
+    [InlineData(100f, 11)]
+    [InlineData(250f, 5)]
+    [InlineData(1200f, 1)]
+    public void The_pool_spans_the_viewport_by_the_template_height_plus_one_cell(float templateHeight, int poolSize)
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, templateHeight);
+
+        f.Table.Load(1000);
+
+        Assert.Equal(poolSize, f.Content.ChildCount);
+        Assert.Equal(Enumerable.Range(0, poolSize), f.ShownIndices);
+    }
+
+    [Fact]
+    public void The_pool_is_built_once_whatever_is_loaded_later()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Fixed150);
+        f.Table.Load(3);
+
+        f.Table.Load(1_000_000);
+        f.ScrollTo(5000, 1f);
+
+        Assert.Equal(7, f.Content.ChildCount);
+        Assert.Equal(1_000_000, f.Table.DataCount);
+    }
+
+    [Fact]
+    public void Fewer_items_than_cells_show_exactly_those_and_scrolling_never_recycles()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Fixed150, top: 20, spacing: 10);
+
+        f.Table.Load(3);
+        Assert.Equal(new[] { 0, 1, 2 }, f.ShownIndices);
+        Assert.Equal(new[] { -20f, -180f, -340f }, f.Shown.Select(c => c.LayoutRect.AnchoredPosition.Y));
+
+        f.ScrollTo(400, 1f);
+        f.ScrollTo(0, -1f);
+        Assert.Equal(new[] { 0, 1, 2 }, f.Binds);
+        Assert.Equal(new[] { 0, 1, 2 }, f.ShownIndices);
+    }
+
+    [Fact]
+    public void A_cell_leaving_the_top_moves_below_the_last_and_back_above_the_first()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Fixed150, top: 20, spacing: 10);
+        f.Table.Load(100);
+        var first = f.Table.GetShowCell(0)!;
+
+        f.ScrollTo(200, 1f);
+        Assert.Equal(7, first.DataIndex);
+        Assert.Equal(new Vector2(0.5f, 1), first.LayoutRect.Pivot);
+        // Below cell 6 (top at -980, 150 high) with the spacing between.
+        Assert.Equal(-1140f, first.LayoutRect.AnchoredPosition.Y);
+        Assert.Equal(Enumerable.Range(1, 7), f.ShownIndices);
+
+        f.ScrollTo(0, -1f);
+        Assert.Equal(0, first.DataIndex);
+        Assert.Equal(new Vector2(0.5f, 0), first.LayoutRect.Pivot);
+        // Its bottom on the top of cell 1, whose pivot at its top leaves no spacing between them.
+        Assert.Equal(-180f, first.LayoutRect.AnchoredPosition.Y);
+        Assert.Equal(Enumerable.Range(0, 7), f.ShownIndices);
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 0 }, f.Binds);
+    }
+
+    [Fact]
+    public void A_change_that_moves_the_content_by_several_cells_recycles_all_of_them_at_once()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Fixed150, top: 20, spacing: 10);
+        f.Table.Load(100);
+
+        f.ScrollTo(700, 1f);
+
+        Assert.Equal(Enumerable.Range(4, 7), f.ShownIndices);
+        f.AssertFilled(100);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void A_jump_down_fills_the_viewport_whatever_the_velocity(float velocity)
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Varied, spacing: 10);
+        f.Table.Load(100);
+        f.ScrollTo(600, 1f);
+
+        f.ScrollTo(4000, velocity);
+        f.AssertFilled(100);
+
+        f.ScrollTo(1500, velocity);
+        f.AssertFilled(100);
+    }
+
+    [Fact]
+    public void Scrolling_down_to_the_end_and_back_keeps_the_ring_in_order_with_no_blank()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Varied, top: 15, bottom: 25, spacing: 10);
+        f.Table.Load(100);
+
+        for (float offset = 0; offset < 19_000 && f.Table.GetShowCell(99) is null; offset += 83)
+        {
+            f.ScrollTo(offset, 1f);
+            f.AssertFilled(100);
+        }
+        for (float offset = f.Offset; offset >= 0; offset -= 71)
+        {
+            f.ScrollTo(offset, -1f);
+            f.AssertFilled(100);
+        }
+        Assert.Equal(0, f.Shown[0].DataIndex);
+    }
+
+    [Fact]
+    public void A_fling_glides_through_the_list_without_leaving_a_blank()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Varied, spacing: 10);
+        f.Table.Load(1000);
+        f.ScrollTo(10, 0f);
+
+        f.Scroll.Velocity = new Vector2(0, 30_000);
+        for (int frame = 0; frame < 120; frame++)
+        {
+            host.Step();
+            f.AssertFilled(1000);
+        }
+        Assert.True(f.Offset > 10_000);
+    }
+
+    [Fact]
+    public void The_content_stays_one_viewport_past_the_offset_until_the_last_item_shows_then_takes_the_true_length()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Fixed150, top: 20, bottom: 30, spacing: 10);
+        f.Table.Load(10);
+
+        for (float offset = 100; f.Table.GetShowCell(9) is null; offset += 100)
+        {
+            f.ScrollTo(offset, 1f);
+            if (f.Table.GetShowCell(9) is null)
+            {
+                Assert.Equal(offset + TableFixture.ViewHeight, f.Content.Size.Y);
+            }
+        }
+        // Item 9's top is at -20 - 9 * 160; its bottom 150 below; then both margins again.
+        f.ScrollTo(700, 1f);
+        Assert.Equal(1460f + 150f + 20f + 30f, f.Content.Size.Y);
+    }
+
+    [Fact]
+    public void Reloading_with_a_reset_returns_to_the_top_and_rebinds_from_item_zero()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Fixed150, top: 20, spacing: 10);
+        f.Table.Load(100);
+        f.ScrollTo(2000, 1f);
+        f.Binds.Clear();
+
+        f.Table.Load(50);
+
+        Assert.Equal(0f, f.Offset);
+        Assert.Equal(Vector2.Zero, f.Scroll.Velocity);
+        Assert.Equal(Enumerable.Range(0, 7), f.Binds);
+        Assert.Equal(Enumerable.Range(0, 7), f.ShownIndices);
+        Assert.Equal(-20f, f.Table.GetShowCell(0)!.LayoutRect.AnchoredPosition.Y + f.Table.GetShowCell(0)!.LayoutRect.Size.Y * (1 - f.Table.GetShowCell(0)!.LayoutRect.Pivot.Y));
+    }
+
+    [Fact]
+    public void Reloading_without_a_reset_keeps_the_offset_and_the_bindings()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Fixed150, spacing: 10);
+        f.Table.Load(100);
+        f.ScrollTo(2000, 1f);
+        var before = f.ShownIndices;
+        f.Binds.Clear();
+
+        f.Table.Load(200, false, false);
+
+        Assert.Equal(2000f, f.Offset);
+        Assert.Equal(before, f.ShownIndices);
+        Assert.Empty(f.Binds);
+        Assert.Equal(2000f + TableFixture.ViewHeight, f.Content.Size.Y);
+    }
+
+    [Fact]
+    public void Reloading_a_shorter_list_without_a_reset_shows_no_item_that_is_gone()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Fixed150, top: 20, bottom: 30, spacing: 10);
+        f.Table.Load(100);
+        f.ScrollTo(3000, 1f);
+
+        f.Table.Load(10, false, false);
+
+        Assert.All(f.ShownIndices, index => Assert.InRange(index, 0, 9));
+        Assert.Equal(f.ShownIndices.Count, f.ShownIndices.Distinct().Count());
+        // The content is now shorter than the offset: it springs back to the end of the list.
+        host.StepFrames(120);
+        Assert.Equal(1660f - TableFixture.ViewHeight, f.Offset, 1);
+        Assert.Equal(Enumerable.Range(3, 7), f.ShownIndices);
+        f.AssertFilled(10);
+    }
+
+    [Fact]
+    public void Reloading_a_longer_list_without_a_reset_fills_the_whole_pool()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Fixed150);
+        f.Table.Load(3);
+
+        f.Table.Load(100, false, false);
+
+        Assert.Equal(Enumerable.Range(0, 7), f.ShownIndices);
+    }
+
+    [Fact]
+    public void Updating_the_layout_lays_the_cells_in_pool_order_from_the_top_margin()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Fixed150, top: 20, spacing: 10);
+        f.Table.Load(100);
+        f.ScrollTo(200, 1f);
+        f.ScrollTo(200, 0f);
+        var moved = f.Table.GetShowCell(7)!;
+
+        f.Table.UpdateLayout();
+
+        Assert.Equal(0, moved.Id);
+        Assert.Equal(-20f, TableFixture.TopEdge(moved));
+        Assert.Equal(-180f, TableFixture.TopEdge(f.Table.GetShowCell(1)!));
+    }
+
+    [Fact]
+    public void Asking_for_an_item_no_cell_shows_gives_none()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Fixed150);
+        f.Table.Load(100);
+
+        Assert.Null(f.Table.GetShowCell(7));
+        Assert.Null(f.Table.GetShowCell(-1));
+        Assert.Equal(3, f.Table.GetShowCell(3)!.DataIndex);
+    }
+
+    [Fact]
+    public void An_empty_list_shows_no_cell_and_scrolling_it_does_nothing()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Fixed150);
+
+        f.Table.Load(0);
+        f.ScrollTo(300, 1f);
+        f.Table.UpdateLayout();
+
+        Assert.Empty(f.Shown);
+        Assert.Empty(f.Binds);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Cells_shorter_than_the_template_can_leave_the_bottom_blank()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, templateHeight: 150f, heights: _ => 100f);
+
+        f.Table.Load(100);
+        f.ScrollTo(0, 0f);
+
+        Assert.Equal(7, f.Shown.Count);
+        Assert.Equal(-700f, TableFixture.BottomEdge(f.Shown[^1]));
+    }
+
+    [Fact]
+    public void A_template_without_a_cell_component_builds_no_pool_and_says_why()
+    {
+        using var host = new HeadlessHost();
+        var bare = new Template("Bare", () => TableFixture.NewRect("Bare").SceneObject);
+        var f = new TableFixture(host, template: bare);
+
+        f.Table.Load(10);
+        f.ScrollTo(300, 1f);
+
+        Assert.Empty(f.Shown);
+        Assert.Contains(host.Log.Of(LogLevel.Error), m => m.Contains("has no IrregularTableViewCell component"));
+    }
+
+    [Theory]
+    [InlineData(1f, 1)]
+    [InlineData(0f, -1)]
+    [InlineData(-5f, -1)]
+    public void The_move_direction_follows_the_vertical_velocity(float velocity, int direction)
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Fixed150);
+
+        f.Scroll.Velocity = new Vector2(0, velocity);
+
+        Assert.Equal(direction, f.Table.MoveDir);
+    }
+
+    [Fact]
+    public void At_start_the_content_is_pinned_to_its_edge_and_only_scrolls_vertically()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Fixed150);
+
+        Assert.False(f.Scroll.Horizontal);
+        Assert.True(f.Scroll.Vertical);
+        Assert.Equal(new Vector2(0, 1), f.Content.AnchorMin);
+        Assert.Equal(new Vector2(1, 1), f.Content.AnchorMax);
+        Assert.Equal(0f, f.Content.Size.Y);
+    }
+}
