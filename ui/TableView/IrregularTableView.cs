@@ -205,14 +205,14 @@ public class IrregularTableView : ScriptComponent
     {
         if (cellTemplate is null)
         {
-            EngineLog.LogError($"table view {Name} has no cell template; no cells are built");
+            EngineLog.LogError($"table view {SceneObject.Name} has no cell template; no cells are built");
             return null;
         }
         var obj = cellTemplate.Instantiate();
         var cell = obj.GetComponent<IrregularTableViewCell>();
         if (cell is null)
         {
-            EngineLog.LogError($"cell template {cellTemplate.Name} of table view {Name} has no IrregularTableViewCell component; no cells are built");
+            EngineLog.LogError($"cell template {cellTemplate.Name} of table view {SceneObject.Name} has no IrregularTableViewCell component; no cells are built");
             EngineObject.Destroy(obj);
             return null;
         }

@@ -22,7 +22,7 @@ internal class ClickRecorder : ScriptComponent, IPointerDownHandler, IPointerUpH
     protected void Write(string what, PointerEventData eventData)
     {
         LastData = eventData;
-        Log.Add($"{Name}:{what}");
+        Log.Add($"{SceneObject.Name}:{what}");
     }
 }
 

@@ -66,7 +66,7 @@ public sealed class Canvas : ScriptComponent
     public bool IsRootCanvas => _isRoot;
 
     public RectTransform RectTransform => Transform as RectTransform
-        ?? throw new InvalidOperationException($"canvas {Name} needs a layout rectangle; create its object with a RectTransform");
+        ?? throw new InvalidOperationException($"canvas {SceneObject.Name} needs a layout rectangle; create its object with a RectTransform");
 
     /// <summary>The enabled graphics of this canvas in draw order, first drawn first.</summary>
     public IReadOnlyList<Graphic> Graphics => DrawList;

@@ -12,7 +12,7 @@ public abstract class Graphic : ScriptComponent
     public bool DrawsNothing { get; set; }
 
     public RectTransform RectTransform => Transform as RectTransform
-        ?? throw new InvalidOperationException($"graphic {Name} needs a layout rectangle; create its object with a RectTransform");
+        ?? throw new InvalidOperationException($"graphic {SceneObject.Name} needs a layout rectangle; create its object with a RectTransform");
 
     /// <summary>The nearest canvas on this object or above it, or null.</summary>
     public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();

@@ -4,5 +4,5 @@ namespace Platform.Engine.UI;
 public sealed class RawImage : Graphic
 {
     /// <summary>The texture asset to draw.</summary>
-    public EngineObject? Texture { get; set; }
+    public Texture? Texture { get; set; }
 }

@@ -5,15 +5,11 @@ public sealed class Font : EngineObject
 {
     public Font(string name, IFontMetrics? metrics = null)
     {
-        Name = name;
+        Name = name ?? string.Empty;
         Metrics = metrics ?? FixedAdvanceFontMetrics.Instance;
     }
 
-    public override string Name
-    {
-        get;
-        set => field = value ?? string.Empty;
-    } = string.Empty;
+    public string Name { get; }
 
     public IFontMetrics Metrics { get; }
 
