@@ -1,11 +1,12 @@
 namespace Platform.Engine;
 
-/// <summary>The services a runtime reads from its surroundings: its folders and, through them, preferences, resources, assets and the device.</summary>
+/// <summary>The services a runtime reads from its surroundings: its folders and, through them, preferences, resources, assets and the device; and the network.</summary>
 /// <remarks>The preference store opens at its first use and closes with the runtime.</remarks>
 public sealed class RuntimeServices : IDisposable
 {
     private readonly Lazy<PreferenceStore> _preferences;
     private AssetCatalog? _assets;
+    private HttpTransport? _http;
     private bool _disposed;
 
     public RuntimeServices(string persistentDataPath, string contentPath)
@@ -40,9 +41,13 @@ public sealed class RuntimeServices : IDisposable
     /// <summary>The asset catalogue of the content folder; there once a runtime has been made with these services.</summary>
     public AssetCatalog Assets => _assets ?? throw new InvalidOperationException("the services are not attached to a runtime");
 
+    /// <summary>The HTTP transport, completing on this runtime's main thread; there once a runtime has been made with these services.</summary>
+    public HttpTransport Http => _http ?? throw new InvalidOperationException("the services are not attached to a runtime");
+
     internal void Attach(EngineRuntime runtime)
     {
         _assets = new AssetCatalog(ContentPath, runtime.MainThread);
+        _http = new HttpTransport(runtime.MainThread);
     }
 
     public void Dispose()

@@ -1,0 +1,213 @@
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using System.Text;
+
+namespace Platform.Engine.Tests;
+
+public class HttpTransportTests
+{
+    private static HttpRequest Post(string url, byte[]? body = null, int timeoutSeconds = 5, params (string, string)[] headers) =>
+        new(HttpMethod.Post, url, body ?? [], headers, timeoutSeconds);
+
+    private static HttpResult Complete(HeadlessHost host, Task<HttpResult> sending)
+    {
+        Assert.True(host.StepUntil(sending, TimeSpan.FromSeconds(10)), "the request did not complete");
+        return sending.Result;
+    }
+
+    [Fact]
+    public void A_post_goes_out_as_its_exact_bytes_with_the_headers_in_order_and_nothing_added()
+    {
+        using var host = new HeadlessHost();
+        using var server = new LoopbackServer(ServerAnswer.With(200, "OK", "fine"));
+        // Bytes that no text round trip keeps: a NUL, a lone 0xFF, a UTF-8 letter, a CR LF.
+        byte[] body = [0x00, 0xFF, .. "é"u8.ToArray(), 0x0D, 0x0A, (byte)'{'];
+
+        var result = Complete(host, Http.SendAsync(Post(server.BaseUrl + "/prod/client/player/login?x=1", body, 5,
+            ("Sign-Token", "0123456789abcdef0123456789abcdef"), ("Sign-Timestamp", "1700000000"))));
+
+        Assert.Equal(new HttpResult(HttpResultKind.Completed, 200, "fine", ""), result);
+        var request = Assert.Single(server.Received);
+        Assert.Equal(("POST", "/prod/client/player/login?x=1", "HTTP/1.1"), (request.Method, request.Target, request.Version));
+        Assert.Equal(["Host", "Sign-Token", "Sign-Timestamp", "Content-Length"], request.HeaderNames);
+        Assert.Equal("0123456789abcdef0123456789abcdef", request.Header("Sign-Token"));
+        Assert.Equal("1700000000", request.Header("Sign-Timestamp"));
+        Assert.Equal(body, request.Body);
+    }
+
+    [Fact]
+    public void Headers_keep_the_callers_order_whatever_it_is()
+    {
+        using var host = new HeadlessHost();
+        using var server = new LoopbackServer(ServerAnswer.With(200, "OK", ""));
+
+        Complete(host, Http.SendAsync(Post(server.BaseUrl + "/", "x"u8.ToArray(), 5, ("Zeta", "1"), ("Alpha", "2"), ("Sign-Timestamp", "3"), ("Sign-Token", "4"))));
+
+        Assert.Equal(["Host", "Zeta", "Alpha", "Sign-Timestamp", "Sign-Token", "Content-Length"], Assert.Single(server.Received).HeaderNames);
+    }
+
+    public static TheoryData<ServerAnswer, HttpResult> Answers => new()
+    {
+        { ServerAnswer.With(200, "OK", "{\"data\":1} ünï"), new(HttpResultKind.Completed, 200, "{\"data\":1} ünï", "") },
+        { ServerAnswer.With(201, "Created", "made"), new(HttpResultKind.Completed, 201, "made", "") },
+        // Not followed: the request goes to the checked address and nowhere else.
+        { ServerAnswer.With(302, "Found", "moved"), new(HttpResultKind.Completed, 302, "moved", "") },
+        { ServerAnswer.With(399, "Odd", ""), new(HttpResultKind.Completed, 399, "", "") },
+        { ServerAnswer.With(400, "Bad Request", "bad"), new(HttpResultKind.ProtocolError, 400, "bad", "HTTP 400 Bad Request") },
+        { ServerAnswer.With(404, "Not Found", "nothing here"), new(HttpResultKind.ProtocolError, 404, "nothing here", "HTTP 404 Not Found") },
+        { ServerAnswer.With(503, "Service Unavailable", ""), new(HttpResultKind.ProtocolError, 503, "", "HTTP 503 Service Unavailable") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void An_answer_is_completed_below_400_and_a_protocol_error_from_400_with_its_status_and_text(ServerAnswer answer, HttpResult expected)
+    {
+        using var host = new HeadlessHost();
+        using var server = new LoopbackServer(answer);
+
+        Assert.Equal(expected, Complete(host, Http.SendAsync(Post(server.BaseUrl + "/a"))));
+        Assert.Single(server.Received);
+        Assert.Empty(host.Log.Entries);
+    }
+
+    [Fact]
+    public void A_refused_connection_and_a_connection_closed_without_an_answer_are_connection_errors()
+    {
+        using var host = new HeadlessHost();
+        using var closing = new LoopbackServer(ServerAnswer.Closing);
+
+        var refused = Complete(host, Http.SendAsync(Post($"http://127.0.0.1:{LoopbackServer.UnusedPort()}/a")));
+        var closed = Complete(host, Http.SendAsync(Post(closing.BaseUrl + "/a")));
+
+        foreach (var result in new[] { refused, closed })
+        {
+            Assert.Equal((HttpResultKind.ConnectionError, 0, ""), (result.Kind, result.StatusCode, result.Text));
+            Assert.NotEmpty(result.Error);
+        }
+        Assert.Single(closing.Received);
+        Assert.Empty(host.Log.Entries);
+    }
+
+    [Theory]
+    [InlineData(1, HttpResultKind.ConnectionError)]
+    [InlineData(0, HttpResultKind.Completed)]
+    [InlineData(3, HttpResultKind.Completed)]
+    public void The_time_out_covers_a_slow_answer_in_whole_seconds_and_0_means_none(int timeoutSeconds, HttpResultKind expected)
+    {
+        using var host = new HeadlessHost();
+        using var server = new LoopbackServer(ServerAnswer.With(200, "OK", "late", TimeSpan.FromSeconds(1.5)));
+
+        var result = Complete(host, Http.SendAsync(Post(server.BaseUrl + "/slow", timeoutSeconds: timeoutSeconds)));
+
+        Assert.Equal(expected, result.Kind);
+        if (expected == HttpResultKind.ConnectionError)
+        {
+            Assert.Equal(new HttpResult(HttpResultKind.ConnectionError, 0, "", "no answer within 1 s"), result);
+        }
+    }
+
+    [Fact]
+    public void A_silent_server_is_given_up_on_after_the_time_out()
+    {
+        using var host = new HeadlessHost();
+        using var server = new LoopbackServer(ServerAnswer.Holding);
+
+        var sending = Http.SendAsync(Post(server.BaseUrl + "/silent", timeoutSeconds: 1));
+
+        // Well before any default of a few seconds could end it.
+        Assert.True(host.StepUntil(sending, TimeSpan.FromSeconds(2.5)), "the time-out did not end the request");
+        Assert.Equal(new HttpResult(HttpResultKind.ConnectionError, 0, "", "no answer within 1 s"), sending.Result);
+    }
+
+    [Fact]
+    public void A_request_completes_on_the_main_thread_in_a_later_frame_even_when_refused_at_once()
+    {
+        using var host = new HeadlessHost();
+        using var server = new LoopbackServer(ServerAnswer.With(200, "OK", ""));
+        host.Step();
+        int startFrame = GameTime.FrameCount;
+        var completions = new List<(bool OnMainThread, int Frame)>();
+
+        var sendings = new[] { Http.SendAsync(Post(server.BaseUrl + "/a")), Http.SendAsync(Post("http://example.invalid/a")) };
+        foreach (var sending in sendings)
+        {
+            Assert.False(sending.IsCompleted);
+            // Runs on whichever thread completes the request.
+            _ = sending.ContinueWith(_ => completions.Add((host.Runtime.MainThread.IsMainThread, GameTime.FrameCount)), TaskContinuationOptions.ExecuteSynchronously);
+        }
+
+        Assert.True(host.StepUntil(Task.WhenAll(sendings), TimeSpan.FromSeconds(10)));
+        Assert.Equal(2, completions.Count);
+        Assert.All(completions, c => Assert.True(c.OnMainThread && c.Frame > startFrame));
+    }
+
+    [Theory]
+    [InlineData("https://game.example.invalid/prod", true)]
+    [InlineData("http://127.0.0.1:8080/prod", true)]
+    [InlineData("http://127.200.3.4/prod", true)]
+    [InlineData("http://[::1]:8080/prod", true)]
+    [InlineData("http://localhost:8080/prod", true)]
+    [InlineData("http://LocalHost/prod", true)]
+    [InlineData("http://game.example.com/prod", false)]
+    [InlineData("http://10.0.0.1/prod", false)]
+    [InlineData("http://128.0.0.1/prod", false)]
+    [InlineData("http://127.0.0.1.example.com/prod", false)]
+    [InlineData("http://localhost.example.com/prod", false)]
+    [InlineData("ftp://127.0.0.1/prod", false)]
+    [InlineData("file:///etc/passwd", false)]
+    public void Only_https_or_http_to_a_loopback_address_may_go_out(string url, bool allowed)
+    {
+        Assert.Equal(allowed, HttpTransport.IsAllowed(new Uri(url)));
+    }
+
+    [Theory]
+    [InlineData("http://example.invalid/prod/a")]
+    [InlineData("ftp://127.0.0.1/prod/a")]
+    [InlineData("/prod/a")]
+    [InlineData("not an address")]
+    public void A_refused_address_is_logged_and_ends_as_a_connection_error_without_a_try(string url)
+    {
+        using var host = new HeadlessHost();
+
+        var result = Complete(host, Http.SendAsync(Post(url)));
+
+        Assert.Equal(new HttpResult(HttpResultKind.ConnectionError, 0, "", "only https, or plain http to a loopback address, is sent"), result);
+        var line = Assert.Single(host.Log.Entries);
+        Assert.Equal(new LogEntry(LogLevel.Error, $"http: POST {url} refused: only https, or plain http to a loopback address, is sent"), line);
+    }
+
+    [Fact]
+    public void A_certificate_the_platform_does_not_trust_fails_the_connection()
+    {
+        using var host = new HeadlessHost();
+        using var certificate = SelfSigned();
+        using var server = new LoopbackServer(ServerAnswer.With(200, "OK", "should not be read"), certificate);
+
+        var result = Complete(host, Http.SendAsync(Post(server.BaseUrl + "/prod/a")));
+
+        Assert.Equal((HttpResultKind.ConnectionError, 0, ""), (result.Kind, result.StatusCode, result.Text));
+        Assert.Contains("SSL", result.Error);
+        Assert.Empty(server.Received);
+    }
+
+    [Fact]
+    public void A_negative_time_out_or_a_body_header_is_refused_at_the_call()
+    {
+        using var host = new HeadlessHost();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => { _ = Http.SendAsync(Post("http://127.0.0.1/a", timeoutSeconds: -1)); });
+        Assert.Throws<InvalidOperationException>(() => { _ = Http.SendAsync(Post("http://127.0.0.1/a", null, 5, ("Content-Type", "text/plain"))); });
+    }
+
+    private static X509Certificate2 SelfSigned()
+    {
+        using var key = RSA.Create(2048);
+        var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        var names = new SubjectAlternativeNameBuilder();
+        names.AddIpAddress(System.Net.IPAddress.Loopback);
+        request.CertificateExtensions.Add(names.Build());
+        using var made = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+        // Reloaded so that the server side holds a key it can use on every platform.
+        return X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pkcs12), null);
+    }
+}
