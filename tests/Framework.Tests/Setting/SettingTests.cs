@@ -30,22 +30,12 @@ public class SettingTests
     [Fact]
     public void The_shipped_records_load_and_the_encryption_record_carries_a_key()
     {
-        using var host = new HeadlessHost(contentPath: ShippedContent());
+        using var host = new HeadlessHost(contentPath: ContentFolder.Shipped());
         var encrypt = SettingBase.GetSetting<EncryptSetting>()!;
         Assert.True(encrypt.IsAesEncrypted);
         Assert.Equal(16, System.Text.Encoding.UTF8.GetByteCount(encrypt.AesEncryptKey));
         Assert.NotNull(SettingBase.GetSetting<ResolutionSetting>());
         Assert.NotNull(SettingBase.GetSetting<LocalDataSetting>());
-    }
-
-    private static string ShippedContent()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Shell.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        return Path.Combine(dir!.FullName, "content");
     }
 
     public static TheoryData<SettingBase, string, int> Records => new()

@@ -11,6 +11,17 @@ public sealed class ContentFolder : IDisposable
 
     public string Path { get; }
 
+    /// <summary>The repository's own content folder, as the build ships it.</summary>
+    public static string Shipped()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !System.IO.File.Exists(System.IO.Path.Combine(dir.FullName, "Shell.slnx")))
+        {
+            dir = dir.Parent;
+        }
+        return System.IO.Path.Combine(dir!.FullName, "content");
+    }
+
     /// <summary>Writes a built-in resource: name relative to Resources/, with its file extension.</summary>
     public ContentFolder Resource(string relativeFile, string text) => File(System.IO.Path.Combine("Resources", relativeFile), text);
 
