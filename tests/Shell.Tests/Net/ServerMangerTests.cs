@@ -1,0 +1,248 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.RegularExpressions;
+using Platform.Engine;
+using Platform.Engine.Tests;
+using Qel.Net;
+using Qel.Tests;
+
+namespace Tavrino.Tests;
+
+public class ServerMangerTests
+{
+    private const string Salt = "5f0c3a9e7d2b48e1a6c4f9b3d8e27a10";
+    private const string Api = "/client/player/login";
+    private const string Content = "{\"device_id\":\"dév-✓\",\"data\":\"x\"}";
+
+    /// <summary>A content folder whose server record points at the base address plus "/prod" and signs with <see cref="Salt"/>.</summary>
+    private static ContentFolder ServerContent(string baseUrl) =>
+        new ContentFolder().Record("Setting/ServerSetting", "Qel.Net.ServerSetting", $"{{\"_url\": \"{baseUrl}/prod\", \"_tokenSalt\": \"{Salt}\"}}");
+
+    private sealed class Outcome
+    {
+        public bool Called { get; set; }
+        public bool OnMainThread { get; set; }
+        public AccessDataWhenRuntimeResponse? Data { get; set; }
+    }
+
+    /// <summary>Sends the content and steps until the log holds the begin lines and the given number of lines after them, then a few frames more.</summary>
+    private static Outcome Send(HeadlessHost host, int linesAfterBegin, int timeout = -1, double realSecondsLimit = 10)
+    {
+        var outcome = new Outcome();
+        ServerManger.Instance.SendMsg<AccessDataWhenRuntimeResponse>(Api, Content, data =>
+        {
+            outcome.Called = true;
+            outcome.OnMainThread = host.Runtime.MainThread.IsMainThread;
+            outcome.Data = data;
+        }, timeout);
+        Assert.True(host.StepUntil(Wait.Until(() => host.Log.Entries.Count >= 3 + linesAfterBegin), TimeSpan.FromSeconds(realSecondsLimit)),
+            "the request did not end in time: " + string.Join(" | ", host.Log.Messages));
+        // Nothing more may follow: no late callback, no second line.
+        host.StepFrames(5);
+        return outcome;
+    }
+
+    /// <summary>The three lines every request opens with; the time stamp is the one on the wire when a request got there.</summary>
+    private static void AssertBeginLines(HeadlessHost host, string url, ReceivedRequest? received)
+    {
+        var lines = host.Log.Entries;
+        Assert.Equal(new LogEntry(LogLevel.Log, "[Shell] begin request " + url), lines[0]);
+        Assert.Equal(new LogEntry(LogLevel.Log, "[Shell] begin request content\n" + Content), lines[1]);
+        Assert.Equal(LogLevel.Log, lines[2].Level);
+        Assert.Matches(new Regex(@"\A\[Shell\] begin request timestamp\n[0-9]+\z"), lines[2].Message);
+        if (received is not null)
+        {
+            Assert.Equal("[Shell] begin request timestamp\n" + received.Header("Sign-Timestamp"), lines[2].Message);
+        }
+    }
+
+    /// <summary>Neither the salt nor a signature may reach any log line.</summary>
+    private static void AssertNoSecretLogged(HeadlessHost host, ReceivedRequest? received)
+    {
+        foreach (string message in host.Log.Messages)
+        {
+            Assert.DoesNotContain(Salt, message, StringComparison.OrdinalIgnoreCase);
+            if (received is not null)
+            {
+                Assert.DoesNotContain(received.Header("Sign-Token")!, message, StringComparison.OrdinalIgnoreCase);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_request_is_a_post_of_the_contents_utf8_bytes_to_the_base_address_and_path_signed_over_content_salt_and_time()
+    {
+        using var server = new LoopbackServer(ServerAnswer.With(200, "OK", "{\"data\":{\"msg\":\"hi\"}}"));
+        using var content = ServerContent(server.BaseUrl);
+        using var host = new HeadlessHost(contentPath: content.Path);
+        long before = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+        Send(host, linesAfterBegin: 1);
+
+        long after = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var request = Assert.Single(server.Received);
+        Assert.Equal(("POST", "/prod" + Api), (request.Method, request.Target));
+        // The exact bytes: UTF-8, no byte-order mark, nothing re-encoded.
+        Assert.Equal(Encoding.UTF8.GetBytes(Content), request.Body);
+        Assert.Equal(["Host", "Sign-Token", "Sign-Timestamp", "Content-Length"], request.HeaderNames);
+        string timeStamp = request.Header("Sign-Timestamp")!;
+        Assert.Matches(new Regex(@"\A[0-9]+\z"), timeStamp);
+        Assert.InRange(long.Parse(timeStamp), before, after);
+        string expectedToken = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(Content + Salt + timeStamp)));
+        Assert.Equal(expectedToken, request.Header("Sign-Token"));
+    }
+
+    /// <summary>A log line the test expects; with <paramref name="Prefix"/> only its start is fixed (an exception's text and trace follow).</summary>
+    public sealed record Line(LogLevel Level, string Text, bool Prefix = false);
+
+    /// <summary>The answers, by what the server does: an answer, nothing at all (null: nobody listens), or silence past a 1 s time-out.</summary>
+    public static TheoryData<string, ServerAnswer?, int, Line[], bool, string?> Answers => new()
+    {
+        {
+            "200 with data, extra members ignored", ServerAnswer.With(200, "OK", "{\"code\":0,\"data\":{\"msg\":\"welcome\",\"more\":[1]},\"tail\":\"z\"}"), -1,
+            [new(LogLevel.Log, "[Shell] response success !!! url : {url},{\"code\":0,\"data\":{\"msg\":\"welcome\",\"more\":[1]},\"tail\":\"z\"}")], true, "welcome"
+        },
+        {
+            "200 with data null", ServerAnswer.With(200, "OK", "{\"data\":null}"), -1,
+            [new(LogLevel.Log, "[Shell] response success !!! url : {url},{\"data\":null}")], true, null
+        },
+        {
+            "200 without data", ServerAnswer.With(200, "OK", "{\"code\":7}"), -1,
+            [new(LogLevel.Log, "[Shell] response success !!! url : {url},{\"code\":7}")], true, null
+        },
+        {
+            "200 with Data in another case", ServerAnswer.With(200, "OK", "{\"Data\":{\"msg\":\"no\"}}"), -1,
+            [new(LogLevel.Log, "[Shell] response success !!! url : {url},{\"Data\":{\"msg\":\"no\"}}")], true, null
+        },
+        {
+            "200 with the text null", ServerAnswer.With(200, "OK", "null"), -1,
+            [new(LogLevel.Log, "[Shell] response success !!! url : {url},null"), new(LogLevel.Error, "[Shell] the content is empty !!!")], false, null
+        },
+        {
+            "200 not JSON", ServerAnswer.With(200, "OK", "<html>busy</html>"), -1,
+            [new(LogLevel.Log, "[Shell] response success !!! url : {url},<html>busy</html>"), new(LogLevel.Error, "System.Text.Json.JsonException", Prefix: true)], false, null
+        },
+        {
+            "200 empty", ServerAnswer.With(200, "OK", ""), -1,
+            [new(LogLevel.Log, "[Shell] response success !!! url : {url},"), new(LogLevel.Error, "System.Text.Json.JsonException", Prefix: true)], false, null
+        },
+        {
+            "201", ServerAnswer.With(201, "Created", "{\"data\":{\"msg\":\"made\"}}"), -1,
+            [new(LogLevel.Error, "[Shell] request failed, error msg : {\"data\":{\"msg\":\"made\"}}")], false, null
+        },
+        {
+            "404", ServerAnswer.With(404, "Not Found", "no such api"), -1,
+            [new(LogLevel.Error, "[Shell] errorCode: 404 Request fail url : {url} Response :no such api")], false, null
+        },
+        {
+            "500 empty", ServerAnswer.With(500, "Internal Server Error", ""), -1,
+            [new(LogLevel.Error, "[Shell] errorCode: 500 Request fail url : {url} Response :")], false, null
+        },
+        {
+            "connection refused", null, -1,
+            [new(LogLevel.Error, "[Shell] errorCode: 0 Request fail url : {url} Response :")], false, null
+        },
+        {
+            // Ends well before the default 3 s would: the caller's time-out replaces it.
+            "slower than the time-out", ServerAnswer.Holding, 1,
+            [new(LogLevel.Error, "[Shell] errorCode: 0 Request fail url : {url} Response :")], false, null
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void Each_answer_gives_its_log_lines_and_only_success_calls_back(string answerName, ServerAnswer? answer, int timeout, Line[] expected, bool called, string? msg)
+    {
+        using var server = answer is null ? null : new LoopbackServer(answer);
+        string baseUrl = server?.BaseUrl ?? $"http://127.0.0.1:{LoopbackServer.UnusedPort()}";
+        string url = baseUrl + "/prod" + Api;
+        using var content = ServerContent(baseUrl);
+        using var host = new HeadlessHost(contentPath: content.Path);
+
+        var outcome = Send(host, expected.Length, timeout, realSecondsLimit: timeout == 1 ? 2.5 : 10);
+
+        var received = server is null ? null : Assert.Single(server.Received);
+        AssertBeginLines(host, url, received);
+        var after = host.Log.Entries.Skip(3).ToArray();
+        Assert.True(expected.Length == after.Length, $"{answerName}: {string.Join(" | ", after)}");
+        for (int i = 0; i < expected.Length; i++)
+        {
+            string text = expected[i].Text.Replace("{url}", url);
+            Assert.Equal(expected[i].Level, after[i].Level);
+            if (expected[i].Prefix)
+            {
+                Assert.StartsWith(text, after[i].Message);
+            }
+            else
+            {
+                Assert.Equal(text, after[i].Message);
+            }
+        }
+        Assert.Equal(called, outcome.Called);
+        Assert.Equal(called, outcome.OnMainThread);
+        Assert.Equal(msg, outcome.Data?.msg);
+        AssertNoSecretLogged(host, received);
+    }
+
+    [Fact]
+    public void Without_a_time_out_of_its_own_a_request_gives_up_after_3_seconds()
+    {
+        using var server = new LoopbackServer(ServerAnswer.Holding);
+        using var content = ServerContent(server.BaseUrl);
+        using var host = new HeadlessHost(contentPath: content.Path);
+        string failure = $"[Shell] errorCode: 0 Request fail url : {server.BaseUrl}/prod{Api} Response :";
+
+        ServerManger.Instance.SendMsg<AccessDataWhenRuntimeResponse>(Api, Content, _ => Assert.Fail("called back"));
+
+        var ended = Wait.Until(() => host.Log.Messages.Contains(failure));
+        Assert.False(host.StepUntil(ended, TimeSpan.FromSeconds(2.5)), "gave up before 3 seconds");
+        Assert.True(host.StepUntil(ended, TimeSpan.FromSeconds(5)), "did not give up");
+    }
+
+    [Fact]
+    public void A_base_address_of_plain_http_to_another_machine_is_refused_and_nothing_calls_back()
+    {
+        using var content = ServerContent("http://game.example.com");
+        using var host = new HeadlessHost(contentPath: content.Path);
+        string url = "http://game.example.com/prod" + Api;
+
+        var outcome = Send(host, linesAfterBegin: 2);
+
+        AssertBeginLines(host, url, received: null);
+        Assert.Equal(
+            [
+                new LogEntry(LogLevel.Error, $"http: POST {url} refused: only https, or plain http to a loopback address, is sent"),
+                new LogEntry(LogLevel.Error, $"[Shell] errorCode: 0 Request fail url : {url} Response :"),
+            ],
+            host.Log.Entries.Skip(3));
+        Assert.False(outcome.Called);
+        AssertNoSecretLogged(host, received: null);
+    }
+
+    [Fact]
+    public void Without_the_server_record_nothing_is_sent_and_the_failure_is_logged()
+    {
+        using var content = new ContentFolder();
+        using var host = new HeadlessHost(contentPath: content.Path);
+
+        ServerManger.Instance.SendMsg<AccessDataWhenRuntimeResponse>(Api, Content, _ => Assert.Fail("called back"));
+        host.StepFrames(5);
+
+        var line = Assert.Single(host.Log.Entries);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("the server settings record \"Setting/ServerSetting\" is missing", line.Message);
+    }
+
+    [Fact]
+    public void The_shipped_record_names_an_https_endpoint_under_prod_and_a_salt_of_32_lowercase_hex_digits()
+    {
+        using var host = new HeadlessHost(contentPath: ContentFolder.Shipped());
+
+        var setting = Qel.Setting.SettingBase.GetSetting<ServerSetting>();
+
+        Assert.NotNull(setting);
+        var url = new Uri(setting.Url);
+        Assert.Equal(("https", "/prod"), (url.Scheme, url.AbsolutePath));
+        Assert.Matches(new Regex(@"\A[0-9a-f]{32}\z"), setting.TokenSalt);
+    }
+}
