@@ -14,6 +14,8 @@ public abstract class Component : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
 
+    internal bool IsAttached => _sceneObject is not null;
+
     internal virtual void Attach(SceneObject owner) => _sceneObject = owner;
 
     private protected override void RequestDestroy()

@@ -71,7 +71,15 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
+    /// <summary>Adds a new component of type T, or lets the installed component redirection add it when it claims T.</summary>
+    public T AddComponent<T>() where T : Component, new()
+    {
+        if (_runtime.ComponentRedirection is { } redirection && redirection.TryAddComponent(this, typeof(T), out var added))
+        {
+            return (T)added!;
+        }
+        return (T)Attach(new T());
+    }
 
     /// <summary>Adds a component of a type known only at run time; the type needs a public parameterless constructor.</summary>
     public Component AddComponent(Type type)
@@ -83,9 +91,13 @@ public sealed class SceneObject : EngineObject
         return Attach((Component)Activator.CreateInstance(type)!);
     }
 
-    /// <summary>The first live component of type T in component order, or null.</summary>
+    /// <summary>The first live component of type T in component order, or null; the installed component redirection answers for the types it claims.</summary>
     public T? GetComponent<T>() where T : class
     {
+        if (_runtime.ComponentRedirection is { } redirection && redirection.TryGetComponent(this, typeof(T), out var found))
+        {
+            return (T?)found;
+        }
         foreach (var c in _components)
         {
             if (c.IsAlive && c is T match)
@@ -106,6 +118,21 @@ public sealed class SceneObject : EngineObject
             }
         }
         return null;
+    }
+
+    /// <summary>Makes the component answer for this object (its scene object and transform) without listing it among the object's components.</summary>
+    /// <remarks>The frame loop never runs such a component and lookups never find it: it stands behind a listed one that forwards to it.</remarks>
+    public void AttachUnlisted(Component component)
+    {
+        if (!IsAlive)
+        {
+            throw new InvalidOperationException($"cannot attach {component.GetType().Name} to destroyed object {_name}");
+        }
+        if (component.IsAttached)
+        {
+            throw new InvalidOperationException($"{component.GetType().Name} is attached to an object already");
+        }
+        component.Attach(this);
     }
 
     /// <summary>Every live component of type T, in component order.</summary>

@@ -1,4 +1,6 @@
 using System.Collections.Immutable;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Engine;
 
@@ -11,11 +13,33 @@ public static class EngineLog
 
     public static void RemoveSink(ILogSink sink) => ImmutableInterlocked.Update(ref _sinks, static (list, s) => list.Remove(s), sink);
 
-    public static void Log(object? message) => Write(LogLevel.Log, Text(message));
+    // Not inlined, so that the calling assembly is the one whose code made the call.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void Log(object? message)
+    {
+        if (Redirection is not { } redirection || !redirection.TryRedirect(LogLevel.Log, message, Assembly.GetCallingAssembly()))
+        {
+            Write(LogLevel.Log, Text(message));
+        }
+    }
 
-    public static void LogWarning(object? message) => Write(LogLevel.Warning, Text(message));
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void LogWarning(object? message)
+    {
+        if (Redirection is not { } redirection || !redirection.TryRedirect(LogLevel.Warning, message, Assembly.GetCallingAssembly()))
+        {
+            Write(LogLevel.Warning, Text(message));
+        }
+    }
 
-    public static void LogError(object? message) => Write(LogLevel.Error, Text(message));
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void LogError(object? message)
+    {
+        if (Redirection is not { } redirection || !redirection.TryRedirect(LogLevel.Error, message, Assembly.GetCallingAssembly()))
+        {
+            Write(LogLevel.Error, Text(message));
+        }
+    }
 
     public static void LogException(Exception exception) => Write(LogLevel.Error, exception.ToString());
 
@@ -33,6 +57,8 @@ public static class EngineLog
             }
         }
     }
+
+    private static ILogRedirection? Redirection => EngineRuntime.Current?.LogRedirection;
 
     private static string Text(object? message) => message?.ToString() ?? "Null";
 }

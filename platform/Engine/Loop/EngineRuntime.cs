@@ -70,6 +70,12 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Runs just before drawing, after LateUpdate: layout and other work that must see the frame's final state.</summary>
     public Action? PreDrawStage { get; set; }
 
+    /// <summary>Takes over add- and get-component for the types it claims; null while none is installed.</summary>
+    public IComponentRedirection? ComponentRedirection { get; set; }
+
+    /// <summary>Takes over log calls of the callers it claims; null while none is installed.</summary>
+    public ILogRedirection? LogRedirection { get; set; }
+
     public bool IsFocused { get; private set; } = true;
 
     public bool IsPaused { get; private set; }
