@@ -82,7 +82,18 @@ public sealed class AssetCatalog
     private IReadOnlyDictionary<string, CatalogItem> ReadCatalog()
     {
         var items = new Dictionary<string, CatalogItem>(StringComparer.Ordinal);
-        string path = Path.Combine(_contentRoot, CatalogDocument.FileName);
+        ReadCatalogFile(Path.Combine(_contentRoot, CatalogDocument.FileName), items);
+        // Files that the build makes have digests that change with every build, so the build writes their entries apart.
+        string generated = Path.Combine(_contentRoot, CatalogDocument.BuildFileName);
+        if (File.Exists(generated))
+        {
+            ReadCatalogFile(generated, items);
+        }
+        return items;
+    }
+
+    private void ReadCatalogFile(string path, Dictionary<string, CatalogItem> items)
+    {
         CatalogDocument? document;
         try
         {
@@ -92,7 +103,7 @@ public sealed class AssetCatalog
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
         {
             EngineLog.LogError($"asset catalogue {path} cannot be read: {ex.Message}");
-            return items;
+            return;
         }
         foreach (var entry in document?.Assets ?? [])
         {
@@ -107,7 +118,6 @@ public sealed class AssetCatalog
                 EngineLog.LogError($"asset catalogue: entry {entry.Address} refused: the address is listed twice");
             }
         }
-        return items;
     }
 
     private string? Validate(CatalogEntry? entry)

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 
 namespace Platform.Engine;
 
-/// <summary>The asset catalogue file "catalog.json" of the content folder.</summary>
+/// <summary>An asset catalogue file of the content folder: "catalog.json", and "catalog.build.json" beside it for what the build makes.</summary>
 /// <remarks>
 /// <code>{"assets": [{"address": "Assembly/HotfixDLL", "file": "Assembly/HotfixDLL.bytes", "kind": "text", "sha256": "…"}]}</code>
 /// Member names are exact and case-sensitive; unknown members are ignored; a missing "assets" reads as an empty catalogue.
@@ -11,6 +11,9 @@ namespace Platform.Engine;
 internal sealed class CatalogDocument
 {
     public const string FileName = "catalog.json";
+
+    /// <summary>The catalogue of the files the build makes, in the same format; read after <see cref="FileName"/> when present.</summary>
+    public const string BuildFileName = "catalog.build.json";
 
     /// <summary>The one set of options this format is read with.</summary>
     public static readonly JsonSerializerOptions Options = new()

@@ -158,4 +158,29 @@ public class AssetCatalogTests
         Assert.Equal("Click sound", sound?.Name);
         Assert.Throws<InvalidOperationException>(() => host.Runtime.Services.Assets.Kinds.Register("sound", static (name, bytes) => new TextAsset(name, bytes)));
     }
+
+    [Fact]
+    public void The_catalogue_of_built_files_adds_its_entries_but_takes_over_no_address()
+    {
+        using var folder = new TempFolder();
+        const string hello = "2cf24dba5fb0a30e26e83b2ac5b9e29e1b161e5c1fa7425e73043362938b9824";
+        const string other = "d9298a10d1b0735837dc4bd85dac641b0f3cef27a47e5d53a54f2f3f5b2fcffa";
+        File.WriteAllText(folder.Sub("hello.txt"), "hello");
+        File.WriteAllText(folder.Sub("other.txt"), "other");
+        File.WriteAllText(folder.Sub("catalog.json"), $$"""
+            {"assets": [{"address": "Text/Hand", "file": "hello.txt", "kind": "text", "sha256": "{{hello}}"}]}
+            """);
+        File.WriteAllText(folder.Sub("catalog.build.json"), $$"""
+            {"assets": [{"address": "Text/Built", "file": "other.txt", "kind": "text", "sha256": "{{other}}"},
+                        {"address": "Text/Hand", "file": "other.txt", "kind": "text", "sha256": "{{other}}"}]}
+            """);
+        using var host = new HeadlessHost(contentPath: folder.Path);
+
+        Assert.Equal("other", Complete(host, Assets.LoadAsync<TextAsset>("Text/Built"))?.Text);
+        Assert.Equal("hello", Complete(host, Assets.LoadAsync<TextAsset>("Text/Hand"))?.Text);
+
+        var refusal = Assert.Single(host.Log.Entries);
+        Assert.Contains("Text/Hand", refusal.Message);
+        Assert.Contains("twice", refusal.Message);
+    }
 }
