@@ -1,0 +1,97 @@
+using System.Reflection;
+using Platform.Engine;
+
+namespace Platform.HotCode;
+
+/// <summary>Host methods whose calls from hot code run a handler instead.</summary>
+/// <remarks>
+/// The runtime runs hot code directly, so a call can be redirected only where the engine has a hook
+/// for it: the generic add- and get-component of a scene object (for hot component types) and the
+/// engine log's three single-object operations (for hot callers). Registering one installs its hook
+/// on the current runtime; host types and host callers keep the engine's own behaviour.
+/// </remarks>
+public sealed class RedirectionRegistry : IComponentRedirection, ILogRedirection
+{
+    private static readonly MethodInfo AddComponent = GenericSceneObjectMethod(nameof(SceneObject.AddComponent));
+    private static readonly MethodInfo GetComponent = GenericSceneObjectMethod(nameof(SceneObject.GetComponent));
+    private static readonly MethodInfo Log = LogMethod(nameof(EngineLog.Log));
+    private static readonly MethodInfo LogWarning = LogMethod(nameof(EngineLog.LogWarning));
+    private static readonly MethodInfo LogError = LogMethod(nameof(EngineLog.LogError));
+
+    private readonly HotDomain _domain;
+    private readonly Dictionary<MethodInfo, RedirectionHandler> _handlers = new();
+
+    internal RedirectionRegistry(HotDomain domain)
+    {
+        _domain = domain;
+    }
+
+    /// <summary>Runs the handler in place of the method whenever hot code calls it; a generic method is given by its definition or any of its forms.</summary>
+    /// <exception cref="NotSupportedException">The engine has no hook for the method.</exception>
+    public void RegisterMethodRedirection(MethodInfo method, RedirectionHandler handler)
+    {
+        ArgumentNullException.ThrowIfNull(method);
+        ArgumentNullException.ThrowIfNull(handler);
+        var key = method.IsGenericMethod ? method.GetGenericMethodDefinition() : method;
+        var runtime = EngineRuntime.Current ?? throw new InvalidOperationException("no engine runtime is running");
+        if (key == AddComponent || key == GetComponent)
+        {
+            runtime.ComponentRedirection = this;
+        }
+        else if (key == Log || key == LogWarning || key == LogError)
+        {
+            runtime.LogRedirection = this;
+        }
+        else
+        {
+            throw new NotSupportedException($"the engine has no redirection hook for {method.DeclaringType?.FullName}.{method.Name}");
+        }
+        _handlers[key] = handler;
+    }
+
+    /// <summary>Whether calls of the method (a generic one by its definition) are redirected.</summary>
+    public bool IsRedirected(MethodInfo method) => _handlers.ContainsKey(method.IsGenericMethod ? method.GetGenericMethodDefinition() : method);
+
+    bool IComponentRedirection.TryAddComponent(SceneObject target, Type type, out Component? added)
+    {
+        added = null;
+        if (!_domain.IsHotType(type) || !_handlers.TryGetValue(AddComponent, out var handler))
+        {
+            return false;
+        }
+        added = (Component?)handler(new HotCall(_domain, AddComponent.MakeGenericMethod(type), target, []));
+        return true;
+    }
+
+    bool IComponentRedirection.TryGetComponent(SceneObject target, Type type, out object? found)
+    {
+        found = null;
+        if (!_domain.IsHotType(type) || !_handlers.TryGetValue(GetComponent, out var handler))
+        {
+            return false;
+        }
+        found = handler(new HotCall(_domain, GetComponent.MakeGenericMethod(type), target, []));
+        return true;
+    }
+
+    bool ILogRedirection.TryRedirect(LogLevel level, object? message, Assembly caller)
+    {
+        var method = level switch
+        {
+            LogLevel.Warning => LogWarning,
+            LogLevel.Error => LogError,
+            _ => Log,
+        };
+        if (!_domain.IsHotAssembly(caller) || !_handlers.TryGetValue(method, out var handler))
+        {
+            return false;
+        }
+        handler(new HotCall(_domain, method, null, [message]));
+        return true;
+    }
+
+    private static MethodInfo GenericSceneObjectMethod(string name) =>
+        typeof(SceneObject).GetMethod(name, genericParameterCount: 1, BindingFlags.Public | BindingFlags.Instance, binder: null, Type.EmptyTypes, modifiers: null)!;
+
+    private static MethodInfo LogMethod(string name) => typeof(EngineLog).GetMethod(name, [typeof(object)])!;
+}
