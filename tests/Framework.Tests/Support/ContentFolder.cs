@@ -30,12 +30,15 @@ public sealed class ContentFolder : IDisposable
         Resource(name + ".json", $"{{\"type\": \"{typeName}\", \"data\": {dataJson}}}");
 
     /// <summary>Writes asset files and a catalogue listing them with their true digests.</summary>
-    public ContentFolder Catalog(params (string Address, string File, string Kind, string Text)[] assets)
+    public ContentFolder Catalog(params (string Address, string File, string Kind, string Text)[] assets) =>
+        Catalog(assets.Select(a => (a.Address, a.File, a.Kind, System.Text.Encoding.UTF8.GetBytes(a.Text))).ToArray());
+
+    /// <summary>Writes asset files of the given bytes and a catalogue listing them with their true digests.</summary>
+    public ContentFolder Catalog(params (string Address, string File, string Kind, byte[] Bytes)[] assets)
     {
         var entries = new List<string>();
-        foreach (var (address, file, kind, text) in assets)
+        foreach (var (address, file, kind, bytes) in assets)
         {
-            var bytes = System.Text.Encoding.UTF8.GetBytes(text);
             File(file, bytes);
             var digest = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
             entries.Add($"{{\"address\": \"{address}\", \"file\": \"{file}\", \"kind\": \"{kind}\", \"sha256\": \"{digest}\"}}");

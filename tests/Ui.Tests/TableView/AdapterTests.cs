@@ -6,21 +6,6 @@ namespace Tavrino.Ui.Tests.TableView;
 
 public class AdapterTests
 {
-    /// <summary>An adapter-driven cell 600 wide whose height follows its wrapped text (20 per line of 60 characters) plus 10 of padding.</summary>
-    private static Template TextCellTemplate() => new("TextCell", () =>
-    {
-        var rect = TableFixture.NewRect("TextCell");
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1);
-        rect.Pivot = new Vector2(0.5f, 1);
-        rect.SizeDelta = new Vector2(600, 150);
-        rect.SceneObject.AddComponent<VerticalLayoutGroup>().Padding = new Padding(0, 0, 5, 5);
-        rect.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        rect.SceneObject.AddComponent<IrregularTableViewILCell>();
-        var text = TableFixture.NewRect("Label", rect).SceneObject.AddComponent<Text>();
-        text.FontSize = 20;
-        return rect.SceneObject;
-    });
-
     private sealed class LabelAdapter : IrregularTableViewILCellAdapter<Text, string>
     {
         public int Created { get; private set; }
@@ -56,7 +41,7 @@ public class AdapterTests
     public void Data_set_through_the_adapter_binds_each_cell_and_its_height_follows_its_text()
     {
         using var host = new HeadlessHost();
-        var f = new TableFixture(host, template: TextCellTemplate(), spacing: 10);
+        var f = new TableFixture(host, template: TableFixture.TextCellTemplate(), spacing: 10);
         var cells = new LabelAdapter();
         var adapter = new IrregularTableViewAdapter<string>(f.Table, cells);
         var data = Texts(50);
@@ -82,7 +67,7 @@ public class AdapterTests
     public void Each_cell_gets_one_view_object_for_the_adapters_lifetime()
     {
         using var host = new HeadlessHost();
-        var f = new TableFixture(host, template: TextCellTemplate());
+        var f = new TableFixture(host, template: TableFixture.TextCellTemplate());
         var cells = new LabelAdapter();
         var adapter = new IrregularTableViewAdapter<string>(f.Table, cells);
         adapter.SetDatas(Texts(100));
@@ -100,7 +85,7 @@ public class AdapterTests
     public void A_cell_that_was_never_bound_has_no_view_object()
     {
         using var host = new HeadlessHost();
-        var f = new TableFixture(host, template: TextCellTemplate());
+        var f = new TableFixture(host, template: TableFixture.TextCellTemplate());
         var cells = new LabelAdapter();
         var adapter = new IrregularTableViewAdapter<string>(f.Table, cells);
 
@@ -130,7 +115,7 @@ public class AdapterTests
     public void An_adapter_cell_without_a_cell_adapter_says_so_each_time_it_is_bound()
     {
         using var host = new HeadlessHost();
-        var f = new TableFixture(host, template: TextCellTemplate());
+        var f = new TableFixture(host, template: TableFixture.TextCellTemplate());
         f.Table.SetCellCallback = (cell, index) => ((IrregularTableViewILCell)cell).SetData(cell, "item", index);
 
         f.Table.Load(3);
@@ -142,7 +127,7 @@ public class AdapterTests
     public void Data_of_another_type_than_the_adapter_takes_is_a_cast_error()
     {
         using var host = new HeadlessHost();
-        var f = new TableFixture(host, template: TextCellTemplate());
+        var f = new TableFixture(host, template: TableFixture.TextCellTemplate());
         f.Table.Load(1);
         var cell = (IrregularTableViewILCell)f.Table.GetShowCell(0)!;
         cell.CellAdapter = new LabelAdapter();
@@ -154,7 +139,7 @@ public class AdapterTests
     public void Updating_the_cell_list_lays_the_cells_out_again_with_their_new_heights()
     {
         using var host = new HeadlessHost();
-        var f = new TableFixture(host, template: TextCellTemplate());
+        var f = new TableFixture(host, template: TableFixture.TextCellTemplate());
         var cells = new LabelAdapter();
         var adapter = new IrregularTableViewAdapter<string>(f.Table, cells);
         adapter.SetDatas(Enumerable.Repeat("one line", 10).ToList());

@@ -124,6 +124,21 @@ internal sealed class TableFixture
         return rect.SceneObject;
     });
 
+    /// <summary>An adapter-driven cell 600 wide whose height follows its wrapped text (20 per line of 60 characters) plus 10 of padding.</summary>
+    public static Template TextCellTemplate() => new("TextCell", () =>
+    {
+        var rect = NewRect("TextCell");
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1);
+        rect.Pivot = new Vector2(0.5f, 1);
+        rect.SizeDelta = new Vector2(600, 150);
+        rect.SceneObject.AddComponent<VerticalLayoutGroup>().Padding = new Padding(0, 0, 5, 5);
+        rect.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        rect.SceneObject.AddComponent<IrregularTableViewILCell>();
+        var text = NewRect("Label", rect).SceneObject.AddComponent<Text>();
+        text.FontSize = 20;
+        return rect.SceneObject;
+    });
+
     public static RectTransform NewRect(string name, Transform? parent = null)
     {
         var rect = (RectTransform)new SceneObject(name, static () => new RectTransform()).Transform;

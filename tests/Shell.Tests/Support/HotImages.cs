@@ -1,0 +1,25 @@
+using HotCode.Testing;
+
+namespace Tavrino.Tests;
+
+/// <summary>The hot assemblies of the tests, compiled from the fixture folders.</summary>
+internal static class HotImages
+{
+    /// <summary>Entries "Init" (done after three frames), "Enter" (faults), "Valued" (a task with a value) and the login hand-over.</summary>
+    public static byte[] Entrance => HotCompiler.FromFiles("HotEntrance", "HotCode/Fixtures/Entrance.cs");
+
+    /// <summary>An "Init" that throws at once.</summary>
+    public static byte[] ThrowingInit => HotCompiler.FromFiles("HotThrowingInit", "HotCode/Fixtures/ThrowingInit.cs");
+
+    /// <summary>Hot components, the calls that add and get them, and hot log calls.</summary>
+    public static byte[] Components => HotCompiler.FromFiles("HotComponents", "HotCode/Fixtures/Components.cs");
+
+    /// <summary>Hot iterators, comparables, a state machine and cell adapters.</summary>
+    public static byte[] Adapted => HotCompiler.FromFiles("HotAdapted", "Adapter/Fixtures/Adapted.cs");
+
+    /// <summary>An assembly that references another one which is not shipped.</summary>
+    public static byte[] MissingReference => HotCompiler.FromSource(
+        "HotWithoutItsHelper",
+        "namespace Hotfix.Tavrino; public static class LogicEntrance { public static int Init() => Helper.Value(); }",
+        [HotCompiler.FromSource("HotHelperNotShipped", "public static class Helper { public static int Value() => 7; }")]);
+}
