@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Platform.Engine;
 using Platform.HotCode;
 
@@ -71,4 +72,18 @@ public static class Calls
 public class Marker : ScriptComponent
 {
     public bool Constructed = true;
+}
+
+public sealed class Record
+{
+    public int Level { get; set; }
+
+    public string Name { get; set; } = "";
+
+    public List<Record> Children { get; set; } = new();
+}
+
+public static class Json
+{
+    public static string RoundTrip(string text) => JsonSerializer.Serialize(JsonSerializer.Deserialize<Record>(text));
 }
