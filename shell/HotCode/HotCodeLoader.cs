@@ -131,9 +131,9 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
 
     /// <summary>The shapes and convertors of the delegates hot code hands to the shell, in the order of their tables.</summary>
     /// <remarks>
-    /// Absent for now, as their types are not in the shell yet: the sprite-atlas, login-answer and
-    /// animation-event shapes, and the tweening library's convertors. The UI system's actions are the
-    /// runtime's own action types, which a hot delegate already is, so they need no convertor.
+    /// Absent for now, as their types are not in the engine yet: the sprite-atlas and animation-event
+    /// shapes, and the tweening library's convertors. The UI system's actions are the runtime's own
+    /// action types, which a hot delegate already is, so they need no convertor.
     /// </remarks>
     private void RegisterDelegator()
     {
@@ -152,6 +152,7 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
         delegates.RegisterMethodDelegate<PointerEventData, SceneObject>();
         delegates.RegisterMethodDelegate<DataAsset>();
         delegates.RegisterMethodDelegate<TextAsset>();
+        delegates.RegisterMethodDelegate<AccessDataWhenRuntimeResponse>();
         // A load's task is its handle here.
         delegates.RegisterMethodDelegate<Task<SceneObject?>>();
         delegates.RegisterMethodDelegate<Task<DataAsset?>>();
