@@ -1,0 +1,81 @@
+using System.Text;
+using Platform.Engine;
+using Platform.Engine.UI;
+
+namespace Platform.Desktop.Tests.Fonts;
+
+/// <summary>A TrueType face as layout measures with it; raylib renders glyphs without a window, so these run anywhere.</summary>
+public class TrueTypeFaceTests
+{
+    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "NotoSans-Regular.ttf");
+
+    private static TrueTypeFace NewFace() => new(File.ReadAllBytes(FontPath));
+
+    [Fact]
+    public void Advances_are_the_font_s_own_and_grow_with_the_font_size_as_lines_do()
+    {
+        var face = NewFace();
+
+        Assert.True(face.GetAdvance('W', 32) > 2 * face.GetAdvance('i', 32), "the font is proportional");
+        Assert.Equal(2 * face.GetAdvance('W', 20), face.GetAdvance('W', 40), 3);
+        Assert.Equal(40f, face.GetLineHeight(40));
+    }
+
+    [Fact]
+    public void A_character_is_rendered_once_the_first_time_it_is_measured()
+    {
+        var face = NewFace();
+        int printable = face.GlyphCount;
+
+        face.GetAdvance('é', 24);
+        face.GetAdvance('é', 48);
+        face.GetAdvance('a', 24);
+
+        Assert.Equal(printable + 1, face.GlyphCount);
+    }
+
+    [Theory]
+    [InlineData('中', '?')]
+    [InlineData('\u00A0', ' ')]
+    [InlineData('\t', ' ')]
+    public void A_character_without_a_glyph_stands_in_as_the_question_mark_or_a_blank_as_the_space(char missing, char standIn)
+    {
+        var face = NewFace();
+        int printable = face.GlyphCount;
+
+        Assert.Equal(face.GetAdvance(standIn, 24), face.GetAdvance(missing, 24));
+        Assert.Equal(printable, face.GlyphCount);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not a font at all")]
+    [InlineData("\0\u0001\0\0\u00FF\u00FF")]
+    public void Bytes_that_are_not_a_TrueType_font_are_refused(string content)
+    {
+        Assert.Throws<InvalidDataException>(() => new TrueTypeFace(Encoding.Latin1.GetBytes(content)));
+    }
+
+    [Fact]
+    public void Text_in_a_font_of_this_face_wraps_by_the_widths_of_its_own_glyphs()
+    {
+        using var host = new HeadlessHost();
+        var font = new Font("Noto Sans", NewFace());
+        var narrow = NewText(font, "iiii iiii iiii iiii");
+        var wide = NewText(font, "WWWW WWWW WWWW WWWW");
+
+        Assert.Equal(1, narrow.GetLines(new List<TextLine>()));
+        Assert.Equal(4, wide.GetLines(new List<TextLine>()));
+    }
+
+    private static Text NewText(Font font, string content)
+    {
+        var rect = (RectTransform)new SceneObject("Text", static () => new RectTransform()).Transform;
+        rect.SizeDelta = new System.Numerics.Vector2(100f, 100f);
+        var text = rect.SceneObject.AddComponent<Text>();
+        text.Font = font;
+        text.FontSize = 24;
+        text.Content = content;
+        return text;
+    }
+}
