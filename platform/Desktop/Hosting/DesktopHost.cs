@@ -6,8 +6,9 @@ namespace Platform.Desktop;
 /// <summary>The frame loop in a raylib window on real clocks: the mouse becomes the pointer, window changes become app events.</summary>
 /// <remarks>
 /// Every raylib call is made on the thread that created the host. Creating the host opens the
-/// window, makes its runtime current and installs the main-thread context on that thread;
-/// Dispose destroys the world, restores the context and closes the window.
+/// window, makes its runtime current, lets its asset catalogue load fonts and installs the main-thread
+/// context on that thread; Dispose destroys the world, restores the context, frees the renderer's GPU
+/// resources and closes the window.
 /// </remarks>
 public sealed class DesktopHost : IDisposable
 {
@@ -37,13 +38,16 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
+            Renderer = new FrameRenderer();
             Runtime = new EngineRuntime(new SystemClock(), new RuntimeServices(persistentDataPath, contentPath)) { Renderer = Renderer };
         }
         catch
         {
+            Renderer?.Dispose();
             Raylib.CloseWindow();
             throw;
         }
+        FontAssetKind.Register(Runtime.Services.Assets.Kinds);
         ReadScreenSize();
         _windowEvents = new WindowEvents(Runtime.Post);
         _previousContext = SynchronizationContext.Current;
@@ -52,7 +56,7 @@ public sealed class DesktopHost : IDisposable
 
     public EngineRuntime Runtime { get; }
 
-    public FrameRenderer Renderer { get; } = new();
+    public FrameRenderer Renderer { get; }
 
     /// <summary>Runs frames until the quit event has been delivered, whether the window was closed or the game called <see cref="Application.Quit"/>.</summary>
     public void Run()
@@ -95,6 +99,7 @@ public sealed class DesktopHost : IDisposable
         _disposed = true;
         Runtime.Dispose();
         SynchronizationContext.SetSynchronizationContext(_previousContext);
+        Renderer.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -3,9 +3,12 @@ using Raylib_cs;
 
 namespace Platform.Desktop;
 
-/// <summary>Draws each frame in the window: the product's background, then the immediate-mode GUI over it.</summary>
-/// <remarks>Called on the main thread at the draw stage; one call is one whole frame, from begin to swap.</remarks>
-public sealed class FrameRenderer : IFrameRenderer
+/// <summary>Draws each frame in the window: the product's background, the UI's canvases, then the immediate-mode GUI over them.</summary>
+/// <remarks>
+/// Called on the main thread at the draw stage; one call is one whole frame, from begin to swap. Made once the
+/// window is open, since it holds GPU resources (the text shader, uploaded textures, font atlases) until disposed.
+/// </remarks>
+public sealed class FrameRenderer : IFrameRenderer, IDisposable
 {
     private static readonly Color Background = new(31, 45, 92, 255);
     private static readonly Color ButtonFace = new(233, 140, 52, 255);
@@ -15,7 +18,12 @@ public sealed class FrameRenderer : IFrameRenderer
     private const int ButtonSegments = 8;
     private const int MinFontSize = 10;
 
+    private readonly CanvasRenderer _canvases = new();
     private PendingCapture? _capture;
+
+    internal FrameRenderer()
+    {
+    }
 
     /// <summary>Saves the next frame drawn as a PNG file at the given path; call it on the main thread. The task fails with the reason when the file could not be written.</summary>
     public Task CaptureNextFrameAsync(string path)
@@ -36,6 +44,8 @@ public sealed class FrameRenderer : IFrameRenderer
         try
         {
             Raylib.ClearBackground(Background);
+            var screen = runtime.Services.Device;
+            _canvases.Draw(screen.ScreenWidth, screen.ScreenHeight);
             DrawGui(runtime.Gui.Commands);
             // Read back before the swap, after which the back buffer's content is undefined.
             SaveCapture();
@@ -124,6 +134,8 @@ public sealed class FrameRenderer : IFrameRenderer
             Raylib.UnloadImage(image);
         }
     }
+
+    public void Dispose() => _canvases.Dispose();
 
     private sealed record PendingCapture(string Path)
     {

@@ -1,5 +1,6 @@
 using Platform.Desktop;
 using Platform.Engine;
+using Tests.Shared;
 
 namespace App.Tests.Running;
 

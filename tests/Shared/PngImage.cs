@@ -1,9 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace App.Tests.Running;
+namespace Tests.Shared;
 
-/// <summary>Just enough of a PNG reader to look at the shell's screenshots: 8-bit RGB or RGBA, not interlaced.</summary>
+/// <summary>Just enough of a PNG reader to look at the frames the shell and its renderer save: 8-bit RGB or RGBA, not interlaced.</summary>
 internal sealed class PngImage
 {
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];

@@ -1,0 +1,117 @@
+using Platform.Engine;
+using Platform.Engine.UI;
+using Tests.Shared;
+
+namespace Platform.Desktop.Tests.Rendering;
+
+/// <summary>The canvases drawn in a real window: these need a display (CI runs them under xvfb-run).</summary>
+public class CanvasRendererTests
+{
+    private const int Red = 0xFF0000;
+    private const int Green = 0x00FF00;
+    private const int Blue = 0x0000FF;
+
+    [Fact]
+    public void A_mask_clips_what_lies_below_it_and_nested_masks_clip_to_their_overlap()
+    {
+        var frame = DrawnFrame.Of(canvas =>
+        {
+            var outer = Rects.At(canvas, 50, 50, 100, 100);
+            outer.Add<Mask>();
+            Rects.At(outer, -100, -100, 300, 300).Add<Image>().Color = DrawnFrame.Rgb(Red);
+            var inner = Rects.At(outer, 50, 50, 100, 100);
+            inner.Add<Mask>();
+            Rects.At(inner, -100, -100, 300, 300).Add<Image>().Color = DrawnFrame.Rgb(Green);
+        });
+
+        Assert.Equal(Red, frame.ColourAt(60, 60));
+        Assert.Equal(Red, frame.ColourAt(140, 60));
+        Assert.Equal(Green, frame.ColourAt(110, 110));
+        Assert.Equal(Green, frame.ColourAt(145, 145));
+        Assert.Equal(DrawnFrame.Background, frame.ColourAt(45, 100));
+        Assert.Equal(DrawnFrame.Background, frame.ColourAt(100, 155));
+        Assert.Equal(DrawnFrame.Background, frame.ColourAt(155, 155));
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal, 60, 100, 140, 100)]
+    [InlineData(FillMethod.Vertical, 100, 140, 100, 60)]
+    public void A_filled_image_draws_only_its_filled_part(FillMethod method, int filledX, int filledY, int emptyX, int emptyY)
+    {
+        var frame = DrawnFrame.Of(canvas =>
+        {
+            var image = Rects.At(canvas, 50, 50, 100, 100).Add<Image>();
+            image.Color = DrawnFrame.Rgb(Red);
+            image.Type = ImageType.Filled;
+            image.FillMethod = method;
+            image.FillAmount = 0.25f;
+        });
+
+        Assert.Equal(Red, frame.ColourAt(filledX, filledY));
+        Assert.Equal(DrawnFrame.Background, frame.ColourAt(emptyX, emptyY));
+    }
+
+    [Fact]
+    public void Textures_are_drawn_whole_over_a_raw_image_and_in_part_over_a_filled_sprite()
+    {
+        var frame = DrawnFrame.Of(canvas =>
+        {
+            var texture = RedBlueTexture();
+            Rects.At(canvas, 0, 0, 200, 100).Add<RawImage>().Texture = texture;
+            var image = Rects.At(canvas, 0, 100, 200, 100).Add<Image>();
+            image.Sprite = new Sprite("red-blue", new(2, 1), texture);
+            image.Type = ImageType.Filled;
+            image.FillAmount = 0.5f;
+        });
+
+        Assert.Equal(Red, frame.ColourAt(50, 50));
+        Assert.Equal(Blue, frame.ColourAt(150, 50));
+        Assert.Equal(Red, frame.ColourAt(50, 150));
+        Assert.Equal(DrawnFrame.Background, frame.ColourAt(150, 150));
+    }
+
+    [Fact]
+    public void A_texture_that_cannot_be_decoded_is_drawn_as_its_colour_and_logged_once()
+    {
+        var log = new MemoryLogSink();
+        EngineLog.AddSink(log);
+        try
+        {
+            var frame = DrawnFrame.Of(canvas =>
+            {
+                byte[] broken = File.ReadAllBytes(FixturePath)[..33];
+                var raw = Rects.At(canvas, 50, 50, 100, 100).Add<RawImage>();
+                raw.Texture = Texture.FromPng("broken", broken);
+                raw.Color = DrawnFrame.Rgb(Green);
+            });
+
+            Assert.Equal(Green, frame.ColourAt(100, 100));
+            Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("texture broken cannot be decoded"));
+        }
+        finally
+        {
+            EngineLog.RemoveSink(log);
+        }
+    }
+
+    [Fact]
+    public void Graphics_draw_in_canvas_order_and_one_that_draws_nothing_is_skipped()
+    {
+        var frame = DrawnFrame.Of(canvas =>
+        {
+            Rects.At(canvas, 50, 50, 100, 100).Add<Image>().Color = DrawnFrame.Rgb(Red);
+            Rects.At(canvas, 100, 50, 100, 100).Add<Image>().Color = DrawnFrame.Rgb(Green);
+            var hitArea = Rects.At(canvas, 0, 0, 200, 200).Add<Image>();
+            hitArea.Color = DrawnFrame.Rgb(Blue);
+            hitArea.DrawsNothing = true;
+        });
+
+        Assert.Equal(Red, frame.ColourAt(75, 100));
+        Assert.Equal(Green, frame.ColourAt(125, 100));
+        Assert.Equal(DrawnFrame.Background, frame.ColourAt(20, 20));
+    }
+
+    private static string FixturePath => Path.Combine(AppContext.BaseDirectory, "Rendering", "Fixtures", "red-blue.png");
+
+    private static Texture RedBlueTexture() => Texture.FromPng("red-blue", File.ReadAllBytes(FixturePath));
+}

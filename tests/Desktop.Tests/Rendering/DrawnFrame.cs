@@ -1,0 +1,42 @@
+using System.Numerics;
+using Platform.Engine.UI;
+using Tests.Shared;
+
+namespace Platform.Desktop.Tests.Rendering;
+
+/// <summary>Draws the UI a test builds in a real window and hands back the frame as a picture.</summary>
+internal static class DrawnFrame
+{
+    /// <summary>The window's width and height, and the canvas's, which draws one unit per pixel.</summary>
+    public const int Size = 200;
+
+    /// <summary>The colour the renderer clears the window to, as 0xRRGGBB.</summary>
+    public const int Background = 0x1F2D5C;
+
+    /// <summary>Builds the UI on a fresh canvas, runs a first frame to start and lay it out, and returns the second frame drawn.</summary>
+    public static PngImage Of(Action<RectTransform> build)
+    {
+        var data = Directory.CreateTempSubdirectory("desktop-frame-");
+        try
+        {
+            string path = Path.Combine(data.FullName, "frame.png");
+            using (var host = new DesktopHost(new WindowSettings(Size, Size), data.FullName, data.FullName))
+            {
+                var canvas = Rects.New("Canvas", null);
+                canvas.Add<Canvas>().ReferenceResolution = new Vector2(Size, Size);
+                build(canvas);
+                host.Runtime.RunFrame();
+                var capture = host.Renderer.CaptureNextFrameAsync(path);
+                host.Runtime.RunFrame();
+                Assert.True(capture.IsCompletedSuccessfully, "the frame was not saved");
+            }
+            return PngImage.Read(path);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    public static Color Rgb(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
+}

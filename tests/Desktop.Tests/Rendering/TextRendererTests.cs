@@ -1,0 +1,81 @@
+using Platform.Engine.UI;
+using Tests.Shared;
+
+namespace Platform.Desktop.Tests.Rendering;
+
+/// <summary>Texts drawn in a real window: these need a display (CI runs them under xvfb-run).</summary>
+public class TextRendererTests
+{
+    private const int Left = 20;
+    private const int Top = 40;
+    private const int Width = 160;
+    private const int Height = 120;
+    private const int FontSize = 40;
+    private const string Line = "WWW";
+
+    /// <summary>How far the ink's edge may lie from the measured line's edge, in pixels: a "W" fills its advance but for its bearings and smoothed edge.</summary>
+    private const int Tolerance = 3;
+
+    [Theory]
+    [InlineData(TextAlignment.UpperLeft)]
+    [InlineData(TextAlignment.MiddleCenter)]
+    [InlineData(TextAlignment.LowerRight)]
+    public void A_line_is_drawn_where_its_measured_width_and_the_alignment_put_it(TextAlignment alignment)
+    {
+        var face = new TrueTypeFace(File.ReadAllBytes(Fonts.TrueTypeFaceTests.FontPath));
+        float lineWidth = Line.Length * face.GetAdvance('W', FontSize);
+        int column = (int)alignment % 3;
+        int row = (int)alignment / 3;
+        float expectedLeft = Left + (Width - lineWidth) * column / 2f;
+        float expectedTop = Top + (Height - face.GetLineHeight(FontSize)) * row / 2f;
+
+        var frame = DrawnFrame.Of(canvas => NewText(canvas, new Font("Noto Sans", face), alignment));
+
+        var ink = InkBounds(frame);
+        Assert.InRange(ink.Left, expectedLeft - Tolerance, expectedLeft + Tolerance);
+        Assert.InRange(ink.Right, expectedLeft + lineWidth - Tolerance, expectedLeft + lineWidth + Tolerance);
+        Assert.InRange(ink.Top, expectedTop, expectedTop + FontSize);
+        Assert.InRange(ink.Bottom, expectedTop, expectedTop + FontSize);
+    }
+
+    [Fact]
+    public void A_text_without_a_font_file_is_drawn_with_the_built_in_font_inside_its_rectangle()
+    {
+        var frame = DrawnFrame.Of(canvas => NewText(canvas, font: null, TextAlignment.UpperLeft));
+
+        var ink = InkBounds(frame);
+        Assert.InRange(ink.Left, Left, Left + Width);
+        Assert.InRange(ink.Right, Left, Left + Width);
+        Assert.InRange(ink.Top, Top, Top + FontSize);
+    }
+
+    private static void NewText(Platform.Engine.UI.RectTransform canvas, Font? font, TextAlignment alignment)
+    {
+        var text = Rects.At(canvas, Left, Top, Width, Height).Add<Text>();
+        text.Font = font;
+        text.FontSize = FontSize;
+        text.Alignment = alignment;
+        text.Content = Line;
+    }
+
+    /// <summary>The smallest box holding every pixel that is not the background; right and bottom are one past the last.</summary>
+    private static (int Left, int Top, int Right, int Bottom) InkBounds(PngImage frame)
+    {
+        int left = int.MaxValue, top = int.MaxValue, right = -1, bottom = -1;
+        for (int y = 0; y < frame.Height; y++)
+        {
+            for (int x = 0; x < frame.Width; x++)
+            {
+                if (frame.ColourAt(x, y) != DrawnFrame.Background)
+                {
+                    left = Math.Min(left, x);
+                    top = Math.Min(top, y);
+                    right = Math.Max(right, x + 1);
+                    bottom = Math.Max(bottom, y + 1);
+                }
+            }
+        }
+        Assert.True(right > 0, "nothing was drawn");
+        return (left, top, right, bottom);
+    }
+}
