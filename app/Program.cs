@@ -82,7 +82,7 @@ public static class Program
         }
         using (host)
         {
-            AppScenes.RegisterAll(host.Runtime.Scenes);
+            AppScenes.RegisterAll(host.Runtime.Scenes, options);
             host.Runtime.Scenes.LoadAsync(options.Scene).Forget();
             var timedExit = options.ExitAfterSeconds is { } seconds ? TimedExit.RunAsync(host.Renderer, seconds, options.ScreenshotPath) : null;
             host.Run();

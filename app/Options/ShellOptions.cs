@@ -9,9 +9,9 @@ internal sealed record ShellOptions
     public const string DefaultScene = "Launch";
 
     public const string Usage =
-        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--exit-after-seconds S [--screenshot FILE]]";
+        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS] [--exit-after-seconds S [--screenshot FILE]]";
 
-    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene"];
+    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll"];
 
     /// <summary>The persistent data folder; null leaves the choice to the environment and the user's data folder.</summary>
     public string? DataDirectory { get; init; }
@@ -26,6 +26,9 @@ internal sealed record ShellOptions
 
     /// <summary>The scene loaded first.</summary>
     public string Scene { get; init; } = DefaultScene;
+
+    /// <summary>Screen pixels the table demo scrolls its table down by, over a few frames, once the table shows; null leaves it still.</summary>
+    public float? DemoScroll { get; init; }
 
     /// <exception cref="OptionsException">An option is unknown, repeated, lacks its value or has one it cannot use.</exception>
     public static ShellOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames)
@@ -53,13 +56,18 @@ internal sealed record ShellOptions
                 "--data-dir" => options with { DataDirectory = value },
                 "--window" => options with { Window = ParseWindow(value, options.Window) },
                 "--screenshot" => options with { ScreenshotPath = FullPath(name, value) },
-                "--exit-after-seconds" => options with { ExitAfterSeconds = ParseSeconds(value) },
+                "--exit-after-seconds" => options with { ExitAfterSeconds = ParseAmount(name, value, "seconds", "2 or 0.5") },
+                "--demo-scroll" => options with { DemoScroll = (float)ParseAmount(name, value, "pixels", "3000") },
                 _ => options with { Scene = ParseScene(value, sceneNames) },
             };
         }
         if (options.ScreenshotPath is not null && options.ExitAfterSeconds is null)
         {
             throw new OptionsException("--screenshot needs --exit-after-seconds, which says when the frame is taken");
+        }
+        if (options.DemoScroll is not null && options.Scene != AppScenes.TableDemo)
+        {
+            throw new OptionsException($"--demo-scroll scrolls the {AppScenes.TableDemo} scene only; add --scene {AppScenes.TableDemo}");
         }
         return options;
     }
@@ -77,13 +85,14 @@ internal sealed record ShellOptions
     private static bool TryParsePixels(string text, out int pixels) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out pixels) && pixels > 0;
 
-    private static double ParseSeconds(string value)
+    /// <summary>A decimal number of 0 or more, read in the invariant culture.</summary>
+    private static double ParseAmount(string name, string value, string unit, string example)
     {
-        if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds) && double.IsFinite(seconds))
+        if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double amount) && double.IsFinite(amount))
         {
-            return seconds;
+            return amount;
         }
-        throw new OptionsException($"--exit-after-seconds expects a number of seconds of 0 or more, such as 2 or 0.5, not \"{value}\"");
+        throw new OptionsException($"{name} expects a number of {unit} of 0 or more, such as {example}, not \"{value}\"");
     }
 
     private static string ParseScene(string value, IReadOnlyCollection<string> sceneNames)

@@ -5,16 +5,21 @@ namespace Shell;
 /// <summary>The scenes the app builds by code, by name; any of them can be the first one loaded.</summary>
 internal static class AppScenes
 {
-    public static readonly IReadOnlyDictionary<string, Action<Scene>> Builders = new Dictionary<string, Action<Scene>>(StringComparer.Ordinal)
+    /// <summary>A table of ten thousand wrapped texts of different heights, to look at the UI drawn and scrolled.</summary>
+    public const string TableDemo = "table-demo";
+
+    /// <summary>Each scene's builder, given the command line for what it may take from it.</summary>
+    public static readonly IReadOnlyDictionary<string, Action<ShellOptions>> Builders = new Dictionary<string, Action<ShellOptions>>(StringComparer.Ordinal)
     {
         [ShellOptions.DefaultScene] = static _ => new SceneObject("Launch Placeholder").AddComponent<LaunchPlaceholder>(),
+        [TableDemo] = static options => new SceneObject("Table Demo").AddComponent<TableDemo>().ScrollPixels = options.DemoScroll ?? 0f,
     };
 
-    public static void RegisterAll(SceneRegistry scenes)
+    public static void RegisterAll(SceneRegistry scenes, ShellOptions options)
     {
         foreach (var (name, build) in Builders)
         {
-            scenes.Register(name, build);
+            scenes.Register(name, _ => build(options));
         }
     }
 }

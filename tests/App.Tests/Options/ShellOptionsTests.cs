@@ -4,7 +4,7 @@ namespace App.Tests.Options;
 
 public class ShellOptionsTests
 {
-    private static readonly string[] Scenes = ["Launch", "Demo"];
+    private static readonly string[] Scenes = ["Launch", "Demo", AppScenes.TableDemo];
 
     private static ShellOptions Parse(params string[] args) => ShellOptions.Parse(args, Scenes);
 
@@ -18,6 +18,7 @@ public class ShellOptionsTests
         Assert.Null(options.DataDirectory);
         Assert.Null(options.ExitAfterSeconds);
         Assert.Null(options.ScreenshotPath);
+        Assert.Null(options.DemoScroll);
     }
 
     [Fact]
@@ -31,6 +32,13 @@ public class ShellOptionsTests
         Assert.Equal("/tmp/shell data", options.DataDirectory);
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "shots", "frame.png"), options.ScreenshotPath);
     }
+
+    [Theory]
+    [InlineData("0", 0f)]
+    [InlineData("3000", 3000f)]
+    [InlineData("12.5", 12.5f)]
+    public void Demo_scroll_reads_invariant_decimal_pixels_for_the_table_demo(string text, float pixels) =>
+        Assert.Equal(pixels, Parse("--scene", AppScenes.TableDemo, "--demo-scroll", text).DemoScroll);
 
     [Theory]
     [InlineData("0", 0.0)]
@@ -54,8 +62,12 @@ public class ShellOptionsTests
     [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "-1")]
     [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "2,5")]
     [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "soon")]
-    [InlineData("no scene is named \"launch\"; the scenes are Launch, Demo", "--scene", "launch")]
+    [InlineData("no scene is named \"launch\"; the scenes are Launch, Demo, table-demo", "--scene", "launch")]
     [InlineData("--screenshot needs --exit-after-seconds", "--screenshot", "frame.png")]
+    [InlineData("--demo-scroll expects a number of pixels", "--scene", "table-demo", "--demo-scroll", "-100")]
+    [InlineData("--demo-scroll expects a number of pixels", "--scene", "table-demo", "--demo-scroll", "far")]
+    [InlineData("--demo-scroll scrolls the table-demo scene only", "--demo-scroll", "3000")]
+    [InlineData("--demo-scroll scrolls the table-demo scene only", "--scene", "Demo", "--demo-scroll", "3000")]
     public void Unusable_command_lines_are_refused_with_the_reason(string reason, params string[] args)
     {
         var error = Assert.Throws<OptionsException>(() => Parse(args));

@@ -52,6 +52,42 @@ public class ShellRunTests
         }
     }
 
+    [Fact]
+    public void The_table_demo_after_a_scripted_scroll_shows_cards_of_text_down_the_whole_table()
+    {
+        Assert.True(Display.IsAvailable, Display.MissingMessage);
+        var data = Directory.CreateTempSubdirectory("shell-run-");
+        try
+        {
+            string screenshot = Path.Combine(data.FullName, "frame.png");
+
+            var (exitCode, standardError) = ShellProcess.Run(
+                "--scene", AppScenes.TableDemo, "--demo-scroll", "6000", "--screenshot", screenshot, "--exit-after-seconds", "3",
+                "--data-dir", data.FullName, "--window", "360x640");
+
+            Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
+            Assert.Matches(@"Table demo: scrolled 6000 px; the cells show items [1-9][0-9]+ to", standardError);
+            var image = PngImage.Read(screenshot);
+            // The window is half the canvas's reference size, so a canvas unit is half a pixel.
+            const float scale = 0.5f;
+            int left = (int)(TableDemo.Margin * scale), right = 360 - left;
+            int top = (int)(TableDemo.HeaderHeight * scale), bottom = 640 - left;
+            int[] cards = [TableDemoCell.EvenCard, TableDemoCell.OddCard];
+            for (int y = top + 2; y < bottom - 2; y += 4)
+            {
+                Assert.True(RowHas(image, y, left, right, cards.Contains), $"row {y} of the table shows no card");
+            }
+            for (int band = top; band < bottom - 80; band += 80)
+            {
+                Assert.True(HasInk(image, band, band + 80, left, right, cards), $"rows {band} to {band + 80} show no text");
+            }
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("--window", "wide")]
     [InlineData("--scene", "Nowhere")]
@@ -63,6 +99,33 @@ public class ShellRunTests
         Assert.Equal(2, exitCode);
         Assert.Contains(ShellOptions.Usage, standardError);
     }
+
+    private static bool RowHas(PngImage image, int y, int left, int right, Func<int, bool> wanted)
+    {
+        for (int x = left; x < right; x++)
+        {
+            if (wanted(image.ColourAt(x, y)))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Whether the rows hold text: pixels on a card that are neither card colour, ink or its smoothed edge.</summary>
+    private static bool HasInk(PngImage image, int top, int bottom, int left, int right, int[] cards)
+    {
+        for (int y = top; y < bottom; y++)
+        {
+            if (RowHas(image, y, left, right, c => !cards.Contains(c) && c != TableDemo.TableBackground && IsDark(c)))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool IsDark(int colour) => ((colour >> 16) & 0xFF) + ((colour >> 8) & 0xFF) + (colour & 0xFF) < 3 * 128;
 
     private static bool HasOtherColour(PngImage image, int colour)
     {

@@ -11,7 +11,7 @@ public class LaunchSceneTests
         var screen = host.Runtime.Services.Device;
         screen.ScreenWidth = 400;
         screen.ScreenHeight = 700;
-        AppScenes.RegisterAll(host.Runtime.Scenes);
+        AppScenes.RegisterAll(host.Runtime.Scenes, new ShellOptions());
         var load = host.Runtime.Scenes.LoadAsync(ShellOptions.DefaultScene);
         Assert.True(host.RunUntil(load));
 
