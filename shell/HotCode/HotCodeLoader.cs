@@ -199,15 +199,15 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
         return null;
     }
 
-    /// <summary>Adds a hot component: the hot object, made without running its constructor, lives behind a script-component adaptor that the engine runs.</summary>
+    /// <summary>Adds a hot component: the hot object, made without running its constructor, lives behind a script-component adaptor that the engine runs, and shares its engine state.</summary>
     private static object? AddScriptComponent(HotCall call)
     {
         var target = AbsentIsNull(call.Instance);
-        var hot = (Component)RuntimeHelpers.GetUninitializedObject(call.Method.GetGenericArguments()[0]);
+        var hot = (ScriptComponent)RuntimeHelpers.GetUninitializedObject(call.Method.GetGenericArguments()[0]);
         var adaptor = target.AddComponent<ScriptComponentAdapter.Adaptor>();
         adaptor.ILInstance = hot;
         adaptor.AppDomain = call.Domain;
-        target.AttachUnlisted(hot);
+        target.AttachBehind(hot, adaptor);
         if (adaptor.Created)
         {
             adaptor.ForwardAwake();
