@@ -153,8 +153,8 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
         delegates.RegisterMethodDelegate<DataAsset>();
         delegates.RegisterMethodDelegate<TextAsset>();
         delegates.RegisterMethodDelegate<AccessDataWhenRuntimeResponse>();
-        // A load's task is its handle here.
-        delegates.RegisterMethodDelegate<Task<SceneObject?>>();
+        // A load's task is its handle here; a scene object loads by address as its template.
+        delegates.RegisterMethodDelegate<Task<Template?>>();
         delegates.RegisterMethodDelegate<Task<DataAsset?>>();
         delegates.RegisterMethodDelegate<Task<TextAsset?>>();
         delegates.RegisterMethodDelegate<EngineObject>();
