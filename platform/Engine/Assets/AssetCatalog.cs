@@ -57,7 +57,7 @@ public sealed class AssetCatalog
     {
         lock (_shared)
         {
-            if (_shared.TryGetValue(address, out var load) && !(load.IsCompleted && load.Result.Asset is not { IsAlive: true }))
+            if (_shared.TryGetValue(address, out var load) && (!load.IsCompleted || load is { IsCompletedSuccessfully: true, Result.Asset.IsAlive: true }))
             {
                 return load;
             }
