@@ -78,7 +78,7 @@ public abstract class ScriptComponent : Component
     {
         if (front._behind is not null || front._front is not null)
         {
-            throw new InvalidOperationException($"{front.GetType().Name} has a component behind it already");
+            throw new InvalidOperationException($"{front.GetType().Name} is paired with another component already");
         }
         _front = front;
         front._behind = this;
