@@ -14,39 +14,11 @@ namespace Vexil;
 /// </remarks>
 internal static class AdUnitTables
 {
-    public static IReadOnlyDictionary<string, VexilAdItem> Interstitial(VexilSettings settings)
-    {
-        var remote = ValidRemoteConfig();
-        if (remote is null)
-        {
-            return FromSettings(settings, item => item.adType == BridgeAdType.Interstitial);
-        }
-        if (!remote.IsRankedMode)
-        {
-            return FromIds(BridgeAdType.Interstitial, remote.id_config.inter.ids);
-        }
-        bool test = (remote.test_first_day && TimeUtil.IsFirstDay())
-            || LocalRevenue.Instance.InterEcpm.total_count < remote.test_inter_count;
-        var source = test ? remote.test_ad_config : remote.target_ad_config;
-        return Ranked(BridgeAdType.Interstitial, source.inter, withEcpm: true);
-    }
+    public static IReadOnlyDictionary<string, VexilAdItem> Interstitial(VexilSettings settings) =>
+        FullScreen(settings, BridgeAdType.Interstitial, c => c.id_config.inter.ids, c => c.test_inter_count, () => LocalRevenue.Instance.InterEcpm, t => t.inter);
 
-    public static IReadOnlyDictionary<string, VexilAdItem> RewardedVideo(VexilSettings settings)
-    {
-        var remote = ValidRemoteConfig();
-        if (remote is null)
-        {
-            return FromSettings(settings, item => item.adType == BridgeAdType.RewardedVideo);
-        }
-        if (!remote.IsRankedMode)
-        {
-            return FromIds(BridgeAdType.RewardedVideo, remote.id_config.rv.ids);
-        }
-        bool test = (remote.test_first_day && TimeUtil.IsFirstDay())
-            || LocalRevenue.Instance.RvEcpm.total_count < remote.test_rv_count;
-        var source = test ? remote.test_ad_config : remote.target_ad_config;
-        return Ranked(BridgeAdType.RewardedVideo, source.rv, withEcpm: true);
-    }
+    public static IReadOnlyDictionary<string, VexilAdItem> RewardedVideo(VexilSettings settings) =>
+        FullScreen(settings, BridgeAdType.RewardedVideo, c => c.id_config.rv.ids, c => c.test_rv_count, () => LocalRevenue.Instance.RvEcpm, t => t.rv);
 
     public static IReadOnlyDictionary<string, VexilAdItem> Other(VexilSettings settings)
     {
@@ -74,6 +46,28 @@ internal static class AdUnitTables
         }
         var table = Ranked(BridgeAdType.Interstitial, remote.floor_ad_config.inter, withEcpm: true);
         return Ranked(BridgeAdType.RewardedVideo, remote.floor_ad_config.rv, withEcpm: true, table);
+    }
+
+    // Interstitial and rewarded video differ only in which lists, counts and recorded loads they read.
+    private static IReadOnlyDictionary<string, VexilAdItem> FullScreen(
+        VexilSettings settings,
+        BridgeAdType adType,
+        Func<VexilAdRemoteConfig, List<string?>> ids,
+        Func<VexilAdRemoteConfig, int> testCount,
+        Func<EcpmRecord> recordedLoads,
+        Func<TargetIdConfig, List<TargetAd?>> ranked)
+    {
+        var remote = ValidRemoteConfig();
+        if (remote is null)
+        {
+            return FromSettings(settings, item => item.adType == adType);
+        }
+        if (!remote.IsRankedMode)
+        {
+            return FromIds(adType, ids(remote));
+        }
+        bool test = (remote.test_first_day && TimeUtil.IsFirstDay()) || recordedLoads().total_count < testCount(remote);
+        return Ranked(adType, ranked(test ? remote.test_ad_config : remote.target_ad_config), withEcpm: true);
     }
 
     private static VexilAdRemoteConfig? ValidRemoteConfig()
