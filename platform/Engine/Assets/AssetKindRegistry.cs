@@ -11,12 +11,16 @@ public sealed class AssetKindRegistry
     /// <summary>A PNG file as a <see cref="Texture"/>.</summary>
     public const string TextureKind = "texture";
 
+    /// <summary>A 16-bit PCM WAV file as an <see cref="AudioClip"/>.</summary>
+    public const string AudioKind = "audio";
+
     private readonly ConcurrentDictionary<string, AssetKind> _kinds = new(StringComparer.Ordinal);
 
     internal AssetKindRegistry()
     {
         Register(TextKind, static (name, bytes) => new TextAsset(name, bytes));
         Register(TextureKind, Texture.FromPng);
+        Register(AudioKind, AudioClip.FromWav);
     }
 
     /// <summary>Adds a kind; its loader runs on the main thread and throws <see cref="InvalidDataException"/> for bytes that are not of the kind.</summary>

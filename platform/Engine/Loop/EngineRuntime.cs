@@ -6,7 +6,7 @@ namespace Platform.Engine;
 /// <remarks>
 /// Each frame: advance the clocks; deliver window and app events; run the pointer stage; Start the
 /// components that have not started; Update; run due waits, routine steps and posted continuations;
-/// LateUpdate; draw; finish pending destroys. Exactly one runtime is current at a time; the static
+/// LateUpdate; the audio device's update; draw; finish pending destroys. Exactly one runtime is current at a time; the static
 /// façades (<see cref="GameTime"/>, <see cref="SceneManager"/>, ...) read it.
 /// </remarks>
 public sealed class EngineRuntime : IDisposable
@@ -21,6 +21,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<ScriptComponent> _pendingStart = new();
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly ConcurrentQueue<AppEvent> _events = new();
+    private Camera? _uiCamera;
     private bool _disposed;
 
     public EngineRuntime(IClock clock, RuntimeServices services)
@@ -76,6 +77,23 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Takes over log calls of the callers it claims; null while none is installed.</summary>
     public ILogRedirection? LogRedirection { get; set; }
 
+    /// <summary>The orthographic camera that sees the UI's world space as the screen does, on a hidden object kept across scenes; made at the first read.</summary>
+    public Camera UiCamera
+    {
+        get
+        {
+            if (!EngineObject.Exists(_uiCamera))
+            {
+                var host = new SceneObject("UI Camera") { Flags = EditorFlags.HideInHierarchy | EditorFlags.NotEditable };
+                host.KeepAcrossScenes();
+                _uiCamera = host.AddComponent<Camera>();
+            }
+            // Follows the screen, which the host may resize at any frame.
+            _uiCamera.FitToScreenSpace();
+            return _uiCamera;
+        }
+    }
+
     public bool IsFocused { get; private set; } = true;
 
     public bool IsPaused { get; private set; }
@@ -107,6 +125,7 @@ public sealed class EngineRuntime : IDisposable
             Routines.Pump();
             MainThread.Pump();
             RunEach(_lateUpdates, static s => s.InvokeLateUpdate());
+            UpdateAudio();
             Guard(PreDrawStage);
             Draw();
             FinishDestroys();
@@ -158,6 +177,18 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
+    private void UpdateAudio()
+    {
+        try
+        {
+            Services.Audio.Update();
+        }
+        catch (Exception ex)
+        {
+            EngineLog.LogException(ex);
+        }
+    }
+
     private void DeliverEvents()
     {
         while (_events.TryDequeue(out var e))
@@ -178,6 +209,8 @@ public sealed class EngineRuntime : IDisposable
                 break;
             case AppEventKind.Pause:
                 IsPaused = e.Value;
+                // As a phone's audio does in the background: everything holds where it is and goes on at the resume.
+                Services.Audio.SetPaused(e.Value);
                 Broadcast(s => s.InvokePause(e.Value));
                 break;
             case AppEventKind.Quit:
