@@ -1,3 +1,5 @@
+using Tests.Shared;
+
 namespace Platform.Engine.Tests.Audio;
 
 public class AudioSourceTests

@@ -1,9 +1,9 @@
 using System.Buffers.Binary;
 
-namespace Platform.Engine.Tests.Audio;
+namespace Tests.Shared;
 
 /// <summary>WAV files for tests: silent samples of a given format and length.</summary>
-internal static class Wav
+public static class Wav
 {
     public static byte[] Make(double seconds, int rate = 22050, int channels = 1, int bits = 16, int format = 1, byte[]? extraChunk = null)
     {
