@@ -90,6 +90,25 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_one_shot_keeps_what_is_left_of_it_through_a_pause_of_the_app()
+    {
+        using var host = new HeadlessHost();
+        var source = new SceneObject("Speaker").AddComponent<AudioSource>();
+        source.Clip = Clip(0.5);
+        source.Play();
+        host.Step(0.25);
+
+        host.Post(AppEvent.Pause(true));
+        host.Step(10);
+        host.Post(AppEvent.Pause(false));
+        host.Step(0.125);
+        Assert.True(source.IsPlaying);
+
+        host.Step(0.125);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
     public void The_app_pause_and_resume_reach_the_device()
     {
         using var host = new HeadlessHost();
