@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Platform.Engine.UI;
 
 namespace Platform.Engine;
 
@@ -6,7 +7,7 @@ namespace Platform.Engine;
 /// <remarks>
 /// Each frame: advance the clocks; deliver window and app events; run the pointer stage; Start the
 /// components that have not started; Update; run due waits, routine steps and posted continuations;
-/// LateUpdate; draw; finish pending destroys. Exactly one runtime is current at a time; the static
+/// LateUpdate; rebuild the layouts marked dirty; draw; finish pending destroys. Exactly one runtime is current at a time; the static
 /// façades (<see cref="GameTime"/>, <see cref="SceneManager"/>, ...) read it.
 /// </remarks>
 public sealed class EngineRuntime : IDisposable
@@ -36,6 +37,7 @@ public sealed class EngineRuntime : IDisposable
         Routines = new RoutineRunner(this);
         Scenes = new SceneRegistry(this);
         Gui = new ImmediateGui(Pointer);
+        PreDrawStage = Layout.RebuildDirty;
         _current = this;
         services.Attach(this);
     }
@@ -67,7 +69,11 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Runs after the app events and before Start: the UI's pointer event system.</summary>
     public Action? PointerStage { get; set; }
 
-    /// <summary>Runs just before drawing, after LateUpdate: layout and other work that must see the frame's final state.</summary>
+    /// <summary>The layouts marked for rebuild before the next draw.</summary>
+    public LayoutQueue Layout { get; } = new();
+
+    /// <summary>Runs just before drawing, after LateUpdate: work that must see the frame's final state.</summary>
+    /// <remarks>It rebuilds the dirty layouts of <see cref="Layout"/>, so nothing is drawn at a stale size; a replacement must do so too.</remarks>
     public Action? PreDrawStage { get; set; }
 
     /// <summary>Takes over add- and get-component for the types it claims; null while none is installed.</summary>
