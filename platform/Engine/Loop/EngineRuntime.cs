@@ -1,15 +1,17 @@
 using System.Collections.Concurrent;
+using Platform.Engine.UI;
 
 namespace Platform.Engine;
 
 /// <summary>The world of one host: its objects, scenes, clocks, scheduler and routines, stepped one frame at a time.</summary>
 /// <remarks>
 /// Each frame: read the real clock; deliver window and app events; run the background steps of
-/// platform services. A frame in which the app is then paused only draws and finishes destroys, and
+/// platform services. A frame in which the app is then paused only runs the pre-draw stage, draws and finishes destroys, and
 /// its game clocks hold. Otherwise: advance the clocks; run the pointer stage; Start the components
 /// that have not started; Update; run due waits, routine steps and posted continuations; LateUpdate;
-/// the audio device's update; the pre-draw stage; the GUI pass; draw; finish pending destroys.
-/// Exactly one runtime is current at a time; the static façades (<see cref="GameTime"/>, <see cref="SceneManager"/>, ...) read it.
+/// the audio device's update; the pre-draw stage (rebuilding the layouts marked dirty); the GUI pass; draw; finish
+/// pending destroys. Exactly one runtime is current at a time; the static façades (<see cref="GameTime"/>,
+/// <see cref="SceneManager"/>, ...) read it.
 /// </remarks>
 public sealed class EngineRuntime : IDisposable
 {
@@ -40,6 +42,7 @@ public sealed class EngineRuntime : IDisposable
         Routines = new RoutineRunner(this);
         Scenes = new SceneRegistry(this);
         Gui = new ImmediateGui(Pointer);
+        PreDrawStage = Layout.RebuildDirty;
         _current = this;
         services.Attach(this);
     }
@@ -71,7 +74,11 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Runs after the app events and before Start: the UI's pointer event system.</summary>
     public Action? PointerStage { get; set; }
 
-    /// <summary>Runs just before drawing, after LateUpdate: layout and other work that must see the frame's final state.</summary>
+    /// <summary>The layouts marked for rebuild before the next draw.</summary>
+    public LayoutQueue Layout { get; } = new();
+
+    /// <summary>Runs just before drawing, after LateUpdate: work that must see the frame's final state.</summary>
+    /// <remarks>It rebuilds the dirty layouts of <see cref="Layout"/>, so nothing is drawn at a stale size; a replacement must do so too.</remarks>
     public Action? PreDrawStage { get; set; }
 
     /// <summary>Adds a per-frame step of a platform service that works in the background; it runs right after the app events of every frame, paused frames included.</summary>
