@@ -69,7 +69,7 @@ internal sealed class TableDemo : ScriptComponent
         {
             _items.Add(TableDemoItem.Make(i));
         }
-        var canvas = NewRect("Canvas", null);
+        var canvas = SceneUi.NewRect("Canvas", null);
         _canvas = canvas.SceneObject.AddComponent<Canvas>();
         new SceneObject("Event System").AddComponent<EventSystem>();
         var header = NewText("Header", canvas, 40, TextAlignment.MiddleCenter);
@@ -85,11 +85,11 @@ internal sealed class TableDemo : ScriptComponent
 
     private IrregularTableView BuildTable(RectTransform canvas)
     {
-        var view = NewRect("Table", canvas);
+        var view = SceneUi.NewRect("Table", canvas);
         Stretch(view, Vector2.Zero, Vector2.One, new Vector2(Margin, Margin), new Vector2(-Margin, -HeaderHeight));
-        view.SceneObject.AddComponent<Image>().Color = TableDemoCell.Rgb(TableBackground);
+        view.SceneObject.AddComponent<Image>().Color = SceneUi.Rgb(TableBackground);
         view.SceneObject.AddComponent<Mask>();
-        _content = NewRect("Content", view);
+        _content = SceneUi.NewRect("Content", view);
         _content.AnchorMin = new Vector2(0f, 1f);
         _content.AnchorMax = Vector2.One;
         _content.Pivot = new Vector2(0.5f, 1f);
@@ -103,7 +103,7 @@ internal sealed class TableDemo : ScriptComponent
 
     private SceneObject NewCell()
     {
-        var rect = NewRect("Card", null);
+        var rect = SceneUi.NewRect("Card", null);
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = Vector2.One;
         rect.Pivot = new Vector2(0.5f, 1f);
@@ -123,11 +123,11 @@ internal sealed class TableDemo : ScriptComponent
 
     private Text NewText(string name, RectTransform parent, int fontSize, TextAlignment alignment)
     {
-        var text = NewRect(name, parent).SceneObject.AddComponent<Text>();
+        var text = SceneUi.NewRect(name, parent).SceneObject.AddComponent<Text>();
         text.Font = _font;
         text.FontSize = fontSize;
         text.Alignment = alignment;
-        text.Color = TableDemoCell.Rgb(TableDemoCell.Ink);
+        text.Color = SceneUi.Rgb(TableDemoCell.Ink);
         return text;
     }
 
@@ -153,15 +153,5 @@ internal sealed class TableDemo : ScriptComponent
         rect.AnchorMax = anchorMax;
         rect.OffsetMin = offsetMin;
         rect.OffsetMax = offsetMax;
-    }
-
-    private static RectTransform NewRect(string name, Transform? parent)
-    {
-        var rect = (RectTransform)new SceneObject(name, static () => new RectTransform()).Transform;
-        if (parent is not null)
-        {
-            rect.SetParent(parent, worldPositionStays: false);
-        }
-        return rect;
     }
 }
