@@ -9,7 +9,8 @@ public sealed class SdkStage : IDisposable
     private readonly string _content;
 
     /// <param name="settingsData">The "data" object of the settings record; null ships no record at all.</param>
-    public SdkStage(string? settingsData = "{}", bool withHost = true)
+    /// <param name="wallClock">The wall clock of the runtime; tests of dates pass a fake one.</param>
+    public SdkStage(string? settingsData = "{}", bool withHost = true, TimeProvider? wallClock = null)
     {
         _content = Path.Combine(Path.GetTempPath(), "vexil-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_content, "Resources"));
@@ -20,7 +21,7 @@ public sealed class SdkStage : IDisposable
                 $$"""{"type": "Vexil.VexilSettings", "data": {{settingsData}}}""");
         }
         ResetStatics();
-        Host = new HeadlessHost(contentPath: _content);
+        Host = new HeadlessHost(contentPath: _content, wallClock: wallClock);
         if (withHost)
         {
             Bridge = AddHost();
