@@ -17,6 +17,7 @@ public sealed class AssetKindRegistry
     {
         Register(TextKind, static (name, bytes) => new TextAsset(name, bytes));
         Register(TextureKind, Texture.FromPng);
+        Register(AnimationClip.AssetKind, AnimationClip.FromJson);
     }
 
     /// <summary>Adds a kind; its loader runs on the main thread and throws <see cref="InvalidDataException"/> for bytes that are not of the kind.</summary>

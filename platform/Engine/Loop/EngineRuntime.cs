@@ -1,11 +1,12 @@
 using System.Collections.Concurrent;
+using Platform.Engine.Tweening;
 
 namespace Platform.Engine;
 
 /// <summary>The world of one host: its objects, scenes, clocks, scheduler and routines, stepped one frame at a time.</summary>
 /// <remarks>
 /// Each frame: advance the clocks; deliver window and app events; run the pointer stage; Start the
-/// components that have not started; Update; run due waits, routine steps and posted continuations;
+/// components that have not started; Update; step tweens and clip players; run due waits, routine steps and posted continuations;
 /// LateUpdate; draw; finish pending destroys. Exactly one runtime is current at a time; the static
 /// façades (<see cref="GameTime"/>, <see cref="SceneManager"/>, ...) read it.
 /// </remarks>
@@ -61,6 +62,10 @@ public sealed class EngineRuntime : IDisposable
 
     internal RoutineRunner Routines { get; }
 
+    internal TweenRunner TweenRunner { get; } = new();
+
+    internal ClipPlayerRunner ClipPlayers { get; } = new();
+
     /// <summary>Draws each frame; null when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
@@ -103,6 +108,7 @@ public sealed class EngineRuntime : IDisposable
             Guard(PointerStage);
             RunStarts();
             RunEach(_updates, static s => s.InvokeUpdate());
+            Animate();
             Waits.Pump();
             Routines.Pump();
             MainThread.Pump();
@@ -156,6 +162,13 @@ public sealed class EngineRuntime : IDisposable
         {
             EngineLog.LogException(ex);
         }
+    }
+
+    /// <summary>Steps the tweens and then the clip players, by this frame's time.</summary>
+    private void Animate()
+    {
+        TweenRunner.Step(Time);
+        ClipPlayers.Step(Time.DeltaTime);
     }
 
     private void DeliverEvents()
@@ -329,6 +342,7 @@ public sealed class EngineRuntime : IDisposable
         FinishDestroys();
         Waits.Clear();
         Routines.Clear();
+        TweenRunner.Clear();
         Services.Dispose();
         _disposed = true;
         if (ReferenceEquals(_current, this))
