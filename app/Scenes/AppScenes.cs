@@ -8,11 +8,15 @@ internal static class AppScenes
     /// <summary>A table of ten thousand wrapped texts of different heights, to look at the UI drawn and scrolled.</summary>
     public const string TableDemo = "table-demo";
 
+    /// <summary>Tweens, clips and the page and pop animations in motion, on a timeline that repeats.</summary>
+    public const string AnimDemo = "anim-demo";
+
     /// <summary>Each scene's builder, given the command line for what it may take from it.</summary>
     public static readonly IReadOnlyDictionary<string, Action<ShellOptions>> Builders = new Dictionary<string, Action<ShellOptions>>(StringComparer.Ordinal)
     {
         [ShellOptions.DefaultScene] = static _ => new SceneObject("Launch Placeholder").AddComponent<LaunchPlaceholder>(),
         [TableDemo] = static options => new SceneObject("Table Demo").AddComponent<TableDemo>().ScrollPixels = options.DemoScroll ?? 0f,
+        [AnimDemo] = static _ => new SceneObject("Anim Demo").AddComponent<AnimDemo>(),
     };
 
     public static void RegisterAll(SceneRegistry scenes, ShellOptions options)

@@ -3,7 +3,10 @@ using Platform.Engine;
 namespace Qel.UI;
 
 /// <summary>Plays a page's opening or closing clip on its legacy clip player and lets the caller await its end.</summary>
-/// <remarks>Playback failures are logged and swallowed: a page whose clip cannot play opens or closes without it.</remarks>
+/// <remarks>
+/// Playback failures are logged and swallowed: a page whose clip cannot play opens or closes without it.
+/// A wait cancelled because the engine shuts down is no playback failure and ends the call as cancelled.
+/// </remarks>
 public class AnimatorFiller : ScriptComponent
 {
     private AnimationClip? _beginAniClip;
@@ -57,7 +60,7 @@ public class AnimatorFiller : ScriptComponent
             anim.Sample();
             await Wait.Until(() => !anim.IsAlive || !anim.IsPlaying(name));
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is not OperationCanceledException)
         {
             EngineLog.LogError(string.Format("Page {0} Create Animation Play Failed, Exception = {1}", IsAlive ? SceneObject.Name : string.Empty, ex));
         }

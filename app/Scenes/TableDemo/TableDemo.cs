@@ -67,13 +67,13 @@ internal sealed class TableDemo : ScriptComponent
         {
             _items.Add(TableDemoItem.Make(i));
         }
-        var canvas = NewRect("Canvas", null);
+        var canvas = DemoUi.NewRect("Canvas", null);
         _canvas = canvas.SceneObject.AddComponent<Canvas>();
         new SceneObject("Event System").AddComponent<EventSystem>();
         var header = NewText("Header", canvas, 40, TextAlignment.MiddleCenter);
         header.Content = string.Create(CultureInfo.InvariantCulture, $"{ItemCount:N0} cards of different heights");
         header.Color = Color.White;
-        Stretch(header.RectTransform, new Vector2(0f, 1f), Vector2.One, new Vector2(Margin, -HeaderHeight), new Vector2(-Margin, 0f));
+        DemoUi.Stretch(header.RectTransform, new Vector2(0f, 1f), Vector2.One, new Vector2(Margin, -HeaderHeight), new Vector2(-Margin, 0f));
         _table = BuildTable(canvas);
         // The table takes its layout in its Start, which must come before it loads.
         await Wait.NextFrame();
@@ -83,11 +83,11 @@ internal sealed class TableDemo : ScriptComponent
 
     private IrregularTableView BuildTable(RectTransform canvas)
     {
-        var view = NewRect("Table", canvas);
-        Stretch(view, Vector2.Zero, Vector2.One, new Vector2(Margin, Margin), new Vector2(-Margin, -HeaderHeight));
-        view.SceneObject.AddComponent<Image>().Color = TableDemoCell.Rgb(TableBackground);
+        var view = DemoUi.NewRect("Table", canvas);
+        DemoUi.Stretch(view, Vector2.Zero, Vector2.One, new Vector2(Margin, Margin), new Vector2(-Margin, -HeaderHeight));
+        view.SceneObject.AddComponent<Image>().Color = DemoUi.Rgb(TableBackground);
         view.SceneObject.AddComponent<Mask>();
-        _content = NewRect("Content", view);
+        _content = DemoUi.NewRect("Content", view);
         _content.AnchorMin = new Vector2(0f, 1f);
         _content.AnchorMax = Vector2.One;
         _content.Pivot = new Vector2(0.5f, 1f);
@@ -101,7 +101,7 @@ internal sealed class TableDemo : ScriptComponent
 
     private SceneObject NewCell()
     {
-        var rect = NewRect("Card", null);
+        var rect = DemoUi.NewRect("Card", null);
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = Vector2.One;
         rect.Pivot = new Vector2(0.5f, 1f);
@@ -121,11 +121,11 @@ internal sealed class TableDemo : ScriptComponent
 
     private Text NewText(string name, RectTransform parent, int fontSize, TextAlignment alignment)
     {
-        var text = NewRect(name, parent).SceneObject.AddComponent<Text>();
+        var text = DemoUi.NewRect(name, parent).SceneObject.AddComponent<Text>();
         text.Font = _font;
         text.FontSize = fontSize;
         text.Alignment = alignment;
-        text.Color = TableDemoCell.Rgb(TableDemoCell.Ink);
+        text.Color = DemoUi.Rgb(TableDemoCell.Ink);
         return text;
     }
 
@@ -143,23 +143,5 @@ internal sealed class TableDemo : ScriptComponent
             }
         }
         EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"Table demo: scrolled {ScrollPixels} px; the cells show items {first + 1} to {last + 1}"));
-    }
-
-    private static void Stretch(RectTransform rect, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.OffsetMin = offsetMin;
-        rect.OffsetMax = offsetMax;
-    }
-
-    private static RectTransform NewRect(string name, Transform? parent)
-    {
-        var rect = (RectTransform)new SceneObject(name, static () => new RectTransform()).Transform;
-        if (parent is not null)
-        {
-            rect.SetParent(parent, worldPositionStays: false);
-        }
-        return rect;
     }
 }

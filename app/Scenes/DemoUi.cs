@@ -1,0 +1,43 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.Engine.UI;
+
+namespace Shell;
+
+/// <summary>Builds the layout rectangles of the demo scenes.</summary>
+internal static class DemoUi
+{
+    /// <summary>A new layout rectangle under the parent (a root when null), its local values kept.</summary>
+    public static RectTransform NewRect(string name, Transform? parent)
+    {
+        var rect = (RectTransform)new SceneObject(name, static () => new RectTransform()).Transform;
+        if (parent is not null)
+        {
+            rect.SetParent(parent, worldPositionStays: false);
+        }
+        return rect;
+    }
+
+    /// <summary>Anchors the rectangle between two points of its parent, inset by the offsets.</summary>
+    public static void Stretch(RectTransform rect, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.OffsetMin = offsetMin;
+        rect.OffsetMax = offsetMax;
+    }
+
+    /// <summary>A rectangle of the given size whose centre sits at a point of its parent given from its top-left, in units.</summary>
+    public static RectTransform Place(string name, Transform parent, Vector2 fromTopLeft, Vector2 size)
+    {
+        var rect = NewRect(name, parent);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = new Vector2(fromTopLeft.X, -fromTopLeft.Y);
+        return rect;
+    }
+
+    /// <summary>A colour from 0xRRGGBB.</summary>
+    public static Color Rgb(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
+}
