@@ -19,25 +19,29 @@ public class ShellOptionsTests
         Assert.Null(options.ExitAfterSeconds);
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.DemoScroll);
+        Assert.Null(options.DemoPress);
     }
 
     [Fact]
     public void Every_option_is_read_in_any_order()
     {
-        var options = Parse("--scene", "Demo", "--exit-after-seconds", "2.5", "--window", "720X1280", "--data-dir", "/tmp/shell data", "--screenshot", "shots/frame.png");
+        var options = Parse("--scene", "Demo", "--exit-after-seconds", "2.5", "--window", "720X1280", "--data-dir", "/tmp/shell data", "--screenshot", "shots/frame.png", "--demo-press", "Play Button");
 
         Assert.Equal("Demo", options.Scene);
         Assert.Equal(2.5, options.ExitAfterSeconds);
         Assert.Equal((720, 1280), (options.Window.Width, options.Window.Height));
         Assert.Equal("/tmp/shell data", options.DataDirectory);
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "shots", "frame.png"), options.ScreenshotPath);
+        Assert.Equal("Play Button", options.DemoPress);
     }
 
     [Theory]
-    [InlineData("0", 0f)]
-    [InlineData("3000", 3000f)]
-    [InlineData("12.5", 12.5f)]
-    public void Demo_scroll_reads_invariant_decimal_pixels_for_the_table_demo(string text, float pixels) =>
+    [InlineData("0", new[] { 0f })]
+    [InlineData("3000", new[] { 3000f })]
+    [InlineData("12.5", new[] { 12.5f })]
+    [InlineData("6000,-6000", new[] { 6000f, -6000f })]
+    [InlineData("-250,100.5,0", new[] { -250f, 100.5f, 0f })]
+    public void Demo_scroll_reads_invariant_signed_pixels_in_turn_for_the_table_demo(string text, float[] pixels) =>
         Assert.Equal(pixels, Parse("--scene", AppScenes.TableDemo, "--demo-scroll", text).DemoScroll);
 
     [Theory]
@@ -54,6 +58,8 @@ public class ShellOptionsTests
     [InlineData("--data-dir needs a value", "--data-dir")]
     [InlineData("--data-dir needs a value", "--data-dir", "--scene", "Launch")]
     [InlineData("--data-dir needs a value", "--data-dir", "")]
+    [InlineData("--demo-press needs a value", "--demo-press")]
+    [InlineData("--demo-press is given twice", "--demo-press", "Play", "--demo-press", "Quit")]
     [InlineData("--window expects WIDTHxHEIGHT", "--window", "540")]
     [InlineData("--window expects WIDTHxHEIGHT", "--window", "0x960")]
     [InlineData("--window expects WIDTHxHEIGHT", "--window", "-540x960")]
@@ -64,8 +70,9 @@ public class ShellOptionsTests
     [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "soon")]
     [InlineData("no scene is named \"launch\"; the scenes are Launch, Demo, table-demo", "--scene", "launch")]
     [InlineData("--screenshot needs --exit-after-seconds", "--screenshot", "frame.png")]
-    [InlineData("--demo-scroll expects a number of pixels", "--scene", "table-demo", "--demo-scroll", "-100")]
-    [InlineData("--demo-scroll expects a number of pixels", "--scene", "table-demo", "--demo-scroll", "far")]
+    [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "6000,,-6000")]
+    [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "far")]
+    [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "1e9")]
     [InlineData("--demo-scroll scrolls the table-demo scene only", "--demo-scroll", "3000")]
     [InlineData("--demo-scroll scrolls the table-demo scene only", "--scene", "Demo", "--demo-scroll", "3000")]
     public void Unusable_command_lines_are_refused_with_the_reason(string reason, params string[] args)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Engine;
 using Platform.Engine.UI;
 using Tests.Shared;
 
@@ -14,13 +15,14 @@ internal static class DrawnFrame
     public const int Background = 0x1F2D5C;
 
     /// <summary>Builds the UI on a fresh canvas, runs a first frame to start and lay it out, and returns the second frame drawn.</summary>
-    public static PngImage Of(Action<RectTransform> build)
+    /// <param name="inspect">Called once that frame is drawn, while the UI still stands, to compare it with what the frame shows.</param>
+    public static PngImage Of(Action<RectTransform> build, Action? inspect = null)
     {
         var data = Directory.CreateTempSubdirectory("desktop-frame-");
         try
         {
             string path = Path.Combine(data.FullName, "frame.png");
-            using (var host = new DesktopHost(new WindowSettings(Size, Size), data.FullName, data.FullName))
+            using (var host = new DesktopHost(new WindowSettings(Size, Size), data.FullName, data.FullName, AppIdentity.Headless))
             {
                 var canvas = Rects.New("Canvas", null);
                 canvas.Add<Canvas>().ReferenceResolution = new Vector2(Size, Size);
@@ -29,6 +31,7 @@ internal static class DrawnFrame
                 var capture = host.Renderer.CaptureNextFrameAsync(path);
                 host.Runtime.RunFrame();
                 Assert.True(capture.IsCompletedSuccessfully, "the frame was not saved");
+                inspect?.Invoke();
             }
             return PngImage.Read(path);
         }
