@@ -10,7 +10,6 @@ namespace Platform.Engine.Tweening;
 /// </remarks>
 public abstract class Tween
 {
-    private readonly TweenRunner _runner;
     private int _bornFrame;
     private double _position;
     private int _pass = -1;
@@ -29,10 +28,9 @@ public abstract class Tween
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "a duration must be finite");
         }
         var runtime = EngineRuntime.Require();
-        _runner = runtime.TweenRunner;
         _bornFrame = runtime.Time.FrameCount;
         Duration = duration;
-        _runner.Add(this);
+        runtime.TweenRunner.Add(this);
     }
 
     /// <summary>Seconds of one pass.</summary>
