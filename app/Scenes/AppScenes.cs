@@ -8,6 +8,9 @@ internal static class AppScenes
     /// <summary>A table of ten thousand wrapped texts of different heights, to look at the UI drawn and scrolled.</summary>
     public const string TableDemo = "table-demo";
 
+    /// <summary>Pointer events, the input blocker, a polygon hit area and the audio channels, to try by hand.</summary>
+    public const string InputDemo = "input-demo";
+
     /// <summary>Tweens, clips and the page and pop animations in motion, on a timeline that repeats.</summary>
     public const string AnimDemo = "anim-demo";
 
@@ -16,6 +19,7 @@ internal static class AppScenes
     {
         [ShellOptions.DefaultScene] = static _ => new SceneObject("Launch Placeholder").AddComponent<LaunchPlaceholder>(),
         [TableDemo] = static options => new SceneObject("Table Demo").AddComponent<TableDemo>().Scrolls = options.DemoScroll ?? [],
+        [InputDemo] = static _ => new SceneObject("Input Demo").AddComponent<InputDemo>(),
         [AnimDemo] = static _ => new SceneObject("Anim Demo").AddComponent<AnimDemo>(),
     };
 

@@ -5,7 +5,7 @@ using Platform.Engine.UI;
 using Qel;
 using Qel.UI;
 using Tavrino;
-using static Shell.DemoUi;
+using static Shell.SceneUi;
 
 namespace Shell;
 

@@ -69,13 +69,13 @@ internal sealed class TableDemo : ScriptComponent
         {
             _items.Add(TableDemoItem.Make(i));
         }
-        var canvas = DemoUi.NewRect("Canvas", null);
+        var canvas = SceneUi.NewRect("Canvas", null);
         _canvas = canvas.SceneObject.AddComponent<Canvas>();
         new SceneObject("Event System").AddComponent<EventSystem>();
         var header = NewText("Header", canvas, 40, TextAlignment.MiddleCenter);
         header.Content = string.Create(CultureInfo.InvariantCulture, $"{ItemCount:N0} cards of different heights");
         header.Color = Color.White;
-        DemoUi.Stretch(header.RectTransform, new Vector2(0f, 1f), Vector2.One, new Vector2(Margin, -HeaderHeight), new Vector2(-Margin, 0f));
+        Stretch(header.RectTransform, new Vector2(0f, 1f), Vector2.One, new Vector2(Margin, -HeaderHeight), new Vector2(-Margin, 0f));
         _table = BuildTable(canvas);
         // The table takes its layout in its Start, which must come before it loads.
         await Wait.NextFrame();
@@ -85,11 +85,11 @@ internal sealed class TableDemo : ScriptComponent
 
     private IrregularTableView BuildTable(RectTransform canvas)
     {
-        var view = DemoUi.NewRect("Table", canvas);
-        DemoUi.Stretch(view, Vector2.Zero, Vector2.One, new Vector2(Margin, Margin), new Vector2(-Margin, -HeaderHeight));
-        view.SceneObject.AddComponent<Image>().Color = DemoUi.Rgb(TableBackground);
+        var view = SceneUi.NewRect("Table", canvas);
+        Stretch(view, Vector2.Zero, Vector2.One, new Vector2(Margin, Margin), new Vector2(-Margin, -HeaderHeight));
+        view.SceneObject.AddComponent<Image>().Color = SceneUi.Rgb(TableBackground);
         view.SceneObject.AddComponent<Mask>();
-        _content = DemoUi.NewRect("Content", view);
+        _content = SceneUi.NewRect("Content", view);
         _content.AnchorMin = new Vector2(0f, 1f);
         _content.AnchorMax = Vector2.One;
         _content.Pivot = new Vector2(0.5f, 1f);
@@ -103,7 +103,7 @@ internal sealed class TableDemo : ScriptComponent
 
     private SceneObject NewCell()
     {
-        var rect = DemoUi.NewRect("Card", null);
+        var rect = SceneUi.NewRect("Card", null);
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = Vector2.One;
         rect.Pivot = new Vector2(0.5f, 1f);
@@ -123,11 +123,11 @@ internal sealed class TableDemo : ScriptComponent
 
     private Text NewText(string name, RectTransform parent, int fontSize, TextAlignment alignment)
     {
-        var text = DemoUi.NewRect(name, parent).SceneObject.AddComponent<Text>();
+        var text = SceneUi.NewRect(name, parent).SceneObject.AddComponent<Text>();
         text.Font = _font;
         text.FontSize = fontSize;
         text.Alignment = alignment;
-        text.Color = DemoUi.Rgb(TableDemoCell.Ink);
+        text.Color = SceneUi.Rgb(TableDemoCell.Ink);
         return text;
     }
 
@@ -145,5 +145,13 @@ internal sealed class TableDemo : ScriptComponent
             }
         }
         EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"Table demo: scrolled {pixels} px; the cells show items {first + 1} to {last + 1}"));
+    }
+
+    private static void Stretch(RectTransform rect, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.OffsetMin = offsetMin;
+        rect.OffsetMax = offsetMax;
     }
 }

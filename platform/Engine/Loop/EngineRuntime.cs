@@ -10,8 +10,9 @@ namespace Platform.Engine;
 /// platform services. A frame in which the app is then paused only runs the pre-draw stage, draws and finishes destroys, and
 /// its game clocks hold. Otherwise: advance the clocks; run the pointer stage; Start the components
 /// that have not started; Update; step tweens and clip players; run due waits, routine steps and posted continuations; LateUpdate;
-/// the pre-draw stage (rebuilding the layouts marked dirty); the GUI pass; draw; finish pending destroys. Exactly one runtime is current at
-/// a time; the static façades (<see cref="GameTime"/>, <see cref="SceneManager"/>, ...) read it.
+/// the audio device's update; the pre-draw stage (rebuilding the layouts marked dirty); the GUI pass; draw; finish
+/// pending destroys. Exactly one runtime is current at a time; the static façades (<see cref="GameTime"/>,
+/// <see cref="SceneManager"/>, ...) read it.
 /// </remarks>
 public sealed class EngineRuntime : IDisposable
 {
@@ -25,6 +26,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<ScriptComponent> _pendingStart = new();
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly ConcurrentQueue<AppEvent> _events = new();
+    private Camera? _uiCamera;
     private readonly List<Action> _backgroundSteps = new();
     private bool _disposed;
 
@@ -100,6 +102,23 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Takes over log calls of the callers it claims; null while none is installed.</summary>
     public ILogRedirection? LogRedirection { get; set; }
 
+    /// <summary>The orthographic camera that sees the UI's world space as the screen does, on a hidden object kept across scenes; made at the first read.</summary>
+    public Camera UiCamera
+    {
+        get
+        {
+            if (!EngineObject.Exists(_uiCamera))
+            {
+                var host = new SceneObject("UI Camera") { Flags = EditorFlags.HideInHierarchy | EditorFlags.NotEditable };
+                host.KeepAcrossScenes();
+                _uiCamera = host.AddComponent<Camera>();
+            }
+            // Follows the screen, which the host may resize at any frame.
+            _uiCamera.FitToScreenSpace();
+            return _uiCamera;
+        }
+    }
+
     public bool IsFocused { get; private set; } = true;
 
     public bool IsPaused { get; private set; }
@@ -144,6 +163,7 @@ public sealed class EngineRuntime : IDisposable
             Routines.Pump();
             MainThread.Pump();
             RunEach(_lateUpdates, static s => s.InvokeLateUpdate());
+            UpdateAudio();
             Guard(PreDrawStage);
             Gui.BeginPass();
             RunEach(_guis, static s => s.InvokeGui());
@@ -204,6 +224,18 @@ public sealed class EngineRuntime : IDisposable
         ClipPlayers.Step(Time.DeltaTime);
     }
 
+    private void UpdateAudio()
+    {
+        try
+        {
+            Services.Audio.Update();
+        }
+        catch (Exception ex)
+        {
+            EngineLog.LogException(ex);
+        }
+    }
+
     private void DeliverEvents()
     {
         while (_events.TryDequeue(out var e))
@@ -224,6 +256,8 @@ public sealed class EngineRuntime : IDisposable
                 break;
             case AppEventKind.Pause:
                 IsPaused = e.Value;
+                // As a phone's audio does in the background: everything holds where it is and goes on at the resume.
+                Services.Audio.SetPaused(e.Value);
                 Broadcast(s => s.InvokePause(e.Value));
                 break;
             case AppEventKind.Quit:

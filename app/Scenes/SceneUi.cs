@@ -4,10 +4,10 @@ using Platform.Engine.UI;
 
 namespace Shell;
 
-/// <summary>Builds the layout rectangles of the demo scenes.</summary>
-internal static class DemoUi
+/// <summary>The small pieces the demo scenes build their UI from.</summary>
+internal static class SceneUi
 {
-    /// <summary>A new layout rectangle under the parent (a root when null), its local values kept.</summary>
+    /// <summary>A new object with a layout rectangle, under the parent when one is given.</summary>
     public static RectTransform NewRect(string name, Transform? parent)
     {
         var rect = (RectTransform)new SceneObject(name, static () => new RectTransform()).Transform;
@@ -16,15 +16,6 @@ internal static class DemoUi
             rect.SetParent(parent, worldPositionStays: false);
         }
         return rect;
-    }
-
-    /// <summary>Anchors the rectangle between two points of its parent, inset by the offsets.</summary>
-    public static void Stretch(RectTransform rect, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.OffsetMin = offsetMin;
-        rect.OffsetMax = offsetMax;
     }
 
     /// <summary>A rectangle of the given size whose centre sits at a point of its parent given from its top-left, in units.</summary>
@@ -38,6 +29,6 @@ internal static class DemoUi
         return rect;
     }
 
-    /// <summary>A colour from 0xRRGGBB.</summary>
+    /// <summary>An opaque colour from 0xRRGGBB.</summary>
     public static Color Rgb(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
 }
