@@ -49,6 +49,7 @@ public class AnimDemoSceneTests
         var demo = Open(host);
         var fills = new HashSet<float>();
         var angles = new HashSet<float>();
+        var widths = new HashSet<float>();
 
         host.Advance(0.5);
         var xs = demo.Squares.Select(s => MathF.Round(s.AnchoredPosition.X)).ToList();
@@ -57,12 +58,15 @@ public class AnimDemoSceneTests
             host.Advance(0.05);
             fills.Add(MathF.Round(demo.BarFill!.FillAmount, 2));
             angles.Add(MathF.Round(demo.Spinner!.WorldEulerAngles.Y));
+            widths.Add(MathF.Round(demo.Spinner.GetScreenRect().Width));
         }
 
         Assert.Equal(demo.Squares.Count, xs.Distinct().Count());
         Assert.True(fills.Count > 20, $"the bar took {fills.Count} fills");
         Assert.Contains(1f, fills);
         Assert.True(angles.Count > 30, $"the spinner took {angles.Count} angles");
+        // Turning about y, the spinner is drawn narrower and wider in turn.
+        Assert.True(widths.Count > 10, $"the spinner was drawn {widths.Count} widths wide");
     }
 
     [Fact]
