@@ -105,7 +105,7 @@ public abstract partial class AdsBaseBridge
                 pool.Add(item);
             }
         }
-        var config = ValidRemoteConfig();
+        var config = AdUnitTables.ValidRemoteConfig();
         var rec = EcpmRecordOf(adType);
         if (config is null || rec is null || !config.IsRankedMode
             || (config.test_first_day && Utils.TimeUtil.IsFirstDay())
@@ -171,7 +171,7 @@ public abstract partial class AdsBaseBridge
     // The cheapest unit whose eCPM beats the loaded unit's last revenue, per thousand, scaled by the factor.
     private VexilAdItem? GetHighOfferItem(BridgeAdType adType)
     {
-        var config = ValidRemoteConfig();
+        var config = AdUnitTables.ValidRemoteConfig();
         var loaded = GetLoadedAdItem(adType);
         if (config is null || loaded.Count == 0 || adType is not (BridgeAdType.Interstitial or BridgeAdType.RewardedVideo))
         {
@@ -197,7 +197,7 @@ public abstract partial class AdsBaseBridge
         {
             return false;
         }
-        var config = ValidRemoteConfig();
+        var config = AdUnitTables.ValidRemoteConfig();
         int count = adType == BridgeAdType.Interstitial ? _highRetryInterCount : _highRetryRvCount;
         if (config is null || count >= config.try_high_offer_time)
         {
@@ -366,12 +366,6 @@ public abstract partial class AdsBaseBridge
     {
         await Wait.Delay(TimeSpan.FromSeconds(delaySeconds));
         LoadAd(placement, adType, loadHighOffer: false);
-    }
-
-    private static VexilAdRemoteConfig? ValidRemoteConfig()
-    {
-        var host = VexilSdk.sdkBridge;
-        return host is not null && host.IsAdRemoteConfigValid ? host.RemoteConfig : null;
     }
 
     private static void SendDebugEvent(string text) =>
