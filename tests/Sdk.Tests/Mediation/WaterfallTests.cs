@@ -143,6 +143,21 @@ public class WaterfallTests
     }
 
     [Fact]
+    public void A_delayed_retry_that_fails_reaches_the_log_and_the_frames_go_on()
+    {
+        using var stage = new SdkStage(AdUnits.Settings).WithSinks();
+        var bridge = stage.WithAds(new ScriptedAdsBridge { LoadThrows = new InvalidOperationException("adapter down") });
+
+        bridge.Send(BridgeAdType.Interstitial, BridgeAdState.Error, "i1");
+        stage.Host.Advance(2.2, Frame);
+        bridge.Send(BridgeAdType.Banner, BridgeAdState.Shown, "b1");
+        stage.Host.Step(Frame);
+
+        Assert.Equal(["LoadInterstitial(i2)"], bridge.Calls);
+        Assert.Single(stage.Host.Log.Of(Platform.Engine.LogLevel.Error), line => line.Contains("adapter down", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Each_Error_moves_the_waterfall_one_unit_on_and_an_index_past_the_end_starts_again_at_the_first()
     {
         var (stage, bridge) = Ranked(Ladder);
