@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Platform.Engine.Tweening;
 using Platform.Engine.UI;
 
 namespace Platform.Engine;
@@ -8,7 +9,7 @@ namespace Platform.Engine;
 /// Each frame: read the real clock; deliver window and app events; run the background steps of
 /// platform services. A frame in which the app is then paused only runs the pre-draw stage, draws and finishes destroys, and
 /// its game clocks hold. Otherwise: advance the clocks; run the pointer stage; Start the components
-/// that have not started; Update; run due waits, routine steps and posted continuations; LateUpdate;
+/// that have not started; Update; step tweens and clip players; run due waits, routine steps and posted continuations; LateUpdate;
 /// the audio device's update; the pre-draw stage (rebuilding the layouts marked dirty); the GUI pass; draw; finish
 /// pending destroys. Exactly one runtime is current at a time; the static façades (<see cref="GameTime"/>,
 /// <see cref="SceneManager"/>, ...) read it.
@@ -67,6 +68,10 @@ public sealed class EngineRuntime : IDisposable
     internal WaitQueue Waits { get; }
 
     internal RoutineRunner Routines { get; }
+
+    internal TweenRunner TweenRunner { get; } = new();
+
+    internal ClipPlayerRunner ClipPlayers { get; } = new();
 
     /// <summary>Draws each frame; null when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
@@ -153,6 +158,7 @@ public sealed class EngineRuntime : IDisposable
             Guard(PointerStage);
             RunStarts();
             RunEach(_updates, static s => s.InvokeUpdate());
+            Animate();
             Waits.Pump();
             Routines.Pump();
             MainThread.Pump();
@@ -209,6 +215,13 @@ public sealed class EngineRuntime : IDisposable
         {
             EngineLog.LogException(ex);
         }
+    }
+
+    /// <summary>Steps the tweens and then the clip players, by this frame's time.</summary>
+    private void Animate()
+    {
+        TweenRunner.Step(Time);
+        ClipPlayers.Step(Time.DeltaTime);
     }
 
     private void UpdateAudio()
@@ -402,6 +415,7 @@ public sealed class EngineRuntime : IDisposable
         FinishDestroys();
         Waits.Clear();
         Routines.Clear();
+        TweenRunner.Clear();
         // A save cut off with its worker thread would lose what was played last.
         Services.BackgroundSaves.WaitForAll(BackgroundSaves.QuitLimit);
         Services.Dispose();
