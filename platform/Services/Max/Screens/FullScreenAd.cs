@@ -52,6 +52,11 @@ public sealed class FullScreenAd : ScriptComponent
 
     public string BarText => _barText?.Content ?? string.Empty;
 
+    /// <summary>The close button shows: "Skip" or "Close" on a rewarded ad, "Close" on an interstitial once it may be closed.</summary>
+    public bool CloseOffered => _closeButton?.ActiveSelf == true;
+
+    public string CloseText => _closeText?.Content ?? string.Empty;
+
     internal void Open(MaxService service, MaxAdFormat format, MaxAdInfo info, double countdownSeconds, bool closesItself, Font? font)
     {
         _service = service;
