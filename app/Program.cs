@@ -1,5 +1,6 @@
 using Platform.Desktop;
 using Platform.Engine;
+using Platform.Services.Max;
 using Platform.Services.Notifications;
 
 namespace Shell;
@@ -90,6 +91,10 @@ public static class Program
             {
                 notifications.OpenFromNotification(opened.Id);
             }
+            // A person closes each ad in the window; headless runs let them close themselves.
+            var max = MaxService.Current;
+            max.PersonWatching = true;
+            max.LoadFontAsync(AppFonts.Ui).Forget();
             AppScenes.RegisterAll(host.Runtime.Scenes, options);
             var demoPress = options.DemoPress is { } buttonName ? DemoPress.Install(buttonName) : null;
             host.Runtime.Scenes.LoadAsync(options.Scene).Forget();

@@ -14,6 +14,9 @@ internal static class AppScenes
     /// <summary>Tweens, clips and the page and pop animations in motion, on a timeline that repeats.</summary>
     public const string AnimDemo = "anim-demo";
 
+    /// <summary>Rewarded and interstitial ads to watch, skip and close, and the banner to switch, before the game shows them.</summary>
+    public const string AdsDemo = "ads-demo";
+
     /// <summary>Each scene's builder, given the command line for what it may take from it.</summary>
     public static readonly IReadOnlyDictionary<string, Action<ShellOptions>> Builders = new Dictionary<string, Action<ShellOptions>>(StringComparer.Ordinal)
     {
@@ -21,6 +24,7 @@ internal static class AppScenes
         [TableDemo] = static options => new SceneObject("Table Demo").AddComponent<TableDemo>().Scrolls = options.DemoScroll ?? [],
         [InputDemo] = static _ => new SceneObject("Input Demo").AddComponent<InputDemo>(),
         [AnimDemo] = static _ => new SceneObject("Anim Demo").AddComponent<AnimDemo>(),
+        [AdsDemo] = static _ => new SceneObject("Ads Demo").AddComponent<AdsDemo>(),
     };
 
     public static void RegisterAll(SceneRegistry scenes, ShellOptions options)

@@ -105,6 +105,9 @@ public sealed class MaxService : IDisposable
 
     public bool IsInitialized { get; private set; }
 
+    /// <summary>Loads the ads' font from the assets; until it is there they draw in the built-in font.</summary>
+    public async Task LoadFontAsync(string address) => Font = await Assets.LoadAsync<Font>(address);
+
     /// <summary>The full-screen ad on screen, or null.</summary>
     public FullScreenAd? Screen => _screen is { IsClosed: false } screen && EngineObject.Exists(screen) ? screen : null;
 

@@ -72,18 +72,18 @@ public sealed class FullScreenAd : ScriptComponent
         AdScreenUi.Stretch(backdrop);
         AdScreenUi.Fill(backdrop, BackdropColor, takesClicks: true);
 
-        var panel = AdScreenUi.Centred(PanelName, root, Vector2.Zero, new Vector2(600f, 760f));
+        var panel = AdScreenUi.Centred(PanelName, root, Vector2.Zero, new Vector2(560f, 660f));
         AdScreenUi.Fill(panel, PanelColor, takesClicks: true);
         panel.SceneObject.AddComponent<Button>().OnClick.AddListener(() => _service.ScreenClicked(this));
         string title = format == MaxAdFormat.Rewarded ? "Rewarded ad" : "Interstitial ad";
-        AdScreenUi.Label(AdScreenUi.Centred("Title", panel, new Vector2(0f, 290f), new Vector2(560f, 80f)), title, 48, InkColor, font);
-        AdScreenUi.Label(AdScreenUi.Centred("Unit", panel, new Vector2(0f, 205f), new Vector2(560f, 50f)), "Unit: " + AdUnitId, 30, InkColor, font);
-        AdScreenUi.Label(AdScreenUi.Centred("Network", panel, new Vector2(0f, 155f), new Vector2(560f, 50f)), "Network: " + info.NetworkName, 30, InkColor, font);
-        var creative = AdScreenUi.Centred("Creative", panel, new Vector2(0f, -10f), new Vector2(520f, 230f));
+        AdScreenUi.Label(AdScreenUi.Centred("Title", panel, new Vector2(0f, 255f), new Vector2(520f, 80f)), title, 48, InkColor, font);
+        AdScreenUi.Label(AdScreenUi.Centred("Unit", panel, new Vector2(0f, 180f), new Vector2(520f, 50f)), "Unit: " + AdUnitId, 30, InkColor, font);
+        AdScreenUi.Label(AdScreenUi.Centred("Network", panel, new Vector2(0f, 135f), new Vector2(520f, 50f)), "Network: " + info.NetworkName, 30, InkColor, font);
+        var creative = AdScreenUi.Centred("Creative", panel, new Vector2(0f, -15f), new Vector2(480f, 200f));
         AdScreenUi.Fill(creative, CreativeColor, takesClicks: false);
         AdScreenUi.Label(creative, "Tap to visit the advertiser", 32, Color.White, font);
 
-        var bar = AdScreenUi.Centred("Countdown Bar", panel, new Vector2(0f, -210f), new Vector2(520f, 36f));
+        var bar = AdScreenUi.Centred("Countdown Bar", panel, new Vector2(0f, -180f), new Vector2(480f, 32f));
         AdScreenUi.Fill(bar, BarColor, takesClicks: false);
         var fill = AdScreenUi.NewRect("Fill", bar);
         AdScreenUi.Stretch(fill);
@@ -91,7 +91,7 @@ public sealed class FullScreenAd : ScriptComponent
         _barFill.Type = ImageType.Filled;
         _barFill.FillMethod = FillMethod.Horizontal;
         _barFill.FillAmount = 0f;
-        _barText = AdScreenUi.Label(AdScreenUi.Centred("Countdown", panel, new Vector2(0f, -275f), new Vector2(520f, 56f)), string.Empty, 34, InkColor, font);
+        _barText = AdScreenUi.Label(AdScreenUi.Centred("Countdown", panel, new Vector2(0f, -240f), new Vector2(480f, 56f)), string.Empty, 34, InkColor, font);
 
         var close = AdScreenUi.NewRect(CloseButtonName, root);
         close.AnchorMin = close.AnchorMax = close.Pivot = Vector2.One;
