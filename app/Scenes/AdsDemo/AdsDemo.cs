@@ -115,17 +115,7 @@ internal sealed class AdsDemo : ScriptComponent
     private async Task BuildAsync()
     {
         _font = await Assets.LoadAsync<Font>(AppFonts.Ui);
-        var canvas = SceneUi.NewRect("Canvas", null);
-        canvas.SceneObject.AddComponent<Canvas>();
-        if (EventSystem.Current is null)
-        {
-            new SceneObject("Event System").AddComponent<EventSystem>();
-        }
-        var back = SceneUi.NewRect("Background", canvas);
-        back.AnchorMin = Vector2.Zero;
-        back.AnchorMax = Vector2.One;
-        back.SizeDelta = Vector2.Zero;
-        back.SceneObject.AddComponent<Image>().Color = SceneUi.Rgb(Background);
+        var canvas = SceneUi.NewScreen(Background);
 
         Label(canvas, "Title", "Ads through MAX", 360, 60, 672, 64, 44);
         _states = Label(canvas, "States", "", 360, 180, 672, 130, 30);
