@@ -103,8 +103,6 @@ public sealed class MaxService : IDisposable
         set => _root.Font = value;
     }
 
-    public bool IsInitialized { get; private set; }
-
     /// <summary>Loads the ads' font from the assets; until it is there they draw in the built-in font.</summary>
     public async Task LoadFontAsync(string address) => Font = await Assets.LoadAsync<Font>(address);
 
@@ -438,7 +436,6 @@ public sealed class MaxService : IDisposable
     // On the network's thread.
     private void RaiseStarted(bool succeeded)
     {
-        IsInitialized = true;
         try
         {
             OnSdkInitializedEvent?.Invoke(new MaxSdkConfiguration(succeeded));
