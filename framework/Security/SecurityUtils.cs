@@ -13,7 +13,7 @@ namespace Qel;
 /// </remarks>
 public static class SecurityUtils
 {
-    private const string KeyAlphabet = "abcdefghijkmnopqrstuvwxyzABCDEFGHJKLMNPQRSTUVWXYZ0123456789_";
+    private const string KeyAlphabet = "abcdefghijkmnopqrstuvwxyzABCDEFGHJKLMNOPQRSTUVWXYZ0123456789";
 
     /// <summary>MD5 of the UTF-8 bytes, as 32 lowercase hexadecimal digits.</summary>
     public static string GetMd5Hash(string input)

@@ -148,11 +148,11 @@ public class SecurityUtilsTests
         Assert.Equal(text, SecurityUtils.Base64Decode(SecurityUtils.Base64Encode(text)));
 
     [Fact]
-    public void New_keys_are_sixteen_characters_of_a_sixty_character_alphabet()
+    public void New_keys_are_sixteen_ascii_letters_and_digits_of_a_sixty_character_alphabet()
     {
         var keys = Enumerable.Range(0, 200).Select(_ => SecurityUtils.CreateAesDecryptKey()).ToList();
         Assert.All(keys, k => Assert.Equal(16, k.Length));
-        Assert.All(keys, k => Assert.Equal(16, System.Text.Encoding.UTF8.GetByteCount(k)));
+        Assert.All(keys, k => Assert.All(k, c => Assert.True(char.IsAsciiLetterOrDigit(c), $"'{c}' is not an ASCII letter or digit")));
         var alphabet = keys.SelectMany(k => k).Distinct().Count();
         Assert.InRange(alphabet, 50, 60);
         Assert.Equal(keys.Count, keys.Distinct().Count());
