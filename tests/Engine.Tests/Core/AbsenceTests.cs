@@ -53,8 +53,9 @@ public class AbsenceTests
         Assert.False(first.Equals(null));
         Assert.True(first.Equals(first));
         Assert.True(first == second, "to the operators both are absent");
-        Assert.True(new HashSet<SceneObject> { first }.Contains(first));
-        Assert.False(new HashSet<SceneObject> { first }.Contains(second));
+        var set = new HashSet<SceneObject> { first };
+        Assert.Contains(first, set);
+        Assert.DoesNotContain(second, set);
     }
 
     [Fact]
