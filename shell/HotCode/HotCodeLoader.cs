@@ -75,9 +75,11 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
             using var stream = new MemoryStream(asset.Bytes, writable: false);
             _appDomain.LoadAssembly(stream);
         }
-        catch (HotAssemblyException)
+        catch (Exception ex)
         {
+            // Whatever made the image unloadable, the boot goes on with an empty domain.
             EngineLog.LogError("[Shell] load assembly failed !!!");
+            EngineLog.LogError($"[Shell] the hot assembly cannot be loaded: {ex.Message}");
             return;
         }
         EngineLog.Log("[Shell] load assembly success !!!");
