@@ -205,7 +205,7 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
     private static object? AddScriptComponent(HotCall call)
     {
         var target = AbsentIsNull(call.Instance);
-        var hot = (Component)RuntimeHelpers.GetUninitializedObject(call.Method.GetGenericArguments()[0]);
+        var hot = (Component)RuntimeHelpers.GetUninitializedObject(call.TypeArgument!);
         var adaptor = target.AddComponent<ScriptComponentAdapter.Adaptor>();
         adaptor.ILInstance = hot;
         adaptor.AppDomain = call.Domain;
@@ -221,16 +221,28 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
     private static object? GetScriptComponent(HotCall call)
     {
         var target = AbsentIsNull(call.Instance);
-        var type = call.Method.GetGenericArguments()[0];
-        foreach (var adaptor in target.GetComponents<ScriptComponentAdapter.Adaptor>())
+        var adaptors = _adaptorsFound ??= new();
+        try
         {
-            if (adaptor.ILInstance?.GetType() == type)
+            target.GetComponents(adaptors);
+            foreach (var adaptor in adaptors)
             {
-                return adaptor.ILInstance;
+                if (adaptor.ILInstance?.GetType() == call.TypeArgument)
+                {
+                    return adaptor.ILInstance;
+                }
             }
+            return null;
         }
-        return null;
+        finally
+        {
+            adaptors.Clear();
+        }
     }
+
+    // Reused by every hot get-component of the thread, so that one allocates nothing.
+    [ThreadStatic]
+    private static List<ScriptComponentAdapter.Adaptor>? _adaptorsFound;
 
     // To hot code a destroyed scene object is as absent as a null one.
     private static SceneObject AbsentIsNull(object? instance) =>
