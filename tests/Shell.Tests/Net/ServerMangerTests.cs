@@ -140,12 +140,20 @@ public class ServerMangerTests
         },
         {
             "connection refused", null, -1,
-            [new(LogLevel.Error, "[Shell] errorCode: 0 Request fail url : {url} Response :")], false, null
+            [new(LogLevel.Error, "[Shell] errorCode: 0 Request fail url : {url} Response :"), new(LogLevel.Error, "[Shell] request failed: refused or unreachable: ", Prefix: true)], false, null
         },
         {
             // Ends well before the default 3 s would: the caller's time-out replaces it.
             "slower than the time-out", ServerAnswer.Holding, 1,
-            [new(LogLevel.Error, "[Shell] errorCode: 0 Request fail url : {url} Response :")], false, null
+            [new(LogLevel.Error, "[Shell] errorCode: 0 Request fail url : {url} Response :"), new(LogLevel.Error, "[Shell] request failed: time-out: no answer within 1 s")], false, null
+        },
+        {
+            "200 longer than a log line carries", ServerAnswer.With(200, "OK", "{\"data\":null,\"pad\":\"" + new string('é', 3000) + "\"}"), -1,
+            [new(LogLevel.Log, "[Shell] response success !!! url : {url},{\"data\":null,\"pad\":\"" + new string('é', 2038) + "… (1926 bytes more)")], true, null
+        },
+        {
+            "404 longer than a log line carries", ServerAnswer.With(404, "Not Found", new string('x', 50_000)), -1,
+            [new(LogLevel.Error, "[Shell] errorCode: 404 Request fail url : {url} Response :" + new string('x', 4096) + "… (45904 bytes more)")], false, null
         },
     };
 
@@ -206,17 +214,34 @@ public class ServerMangerTests
         using var host = new HeadlessHost(contentPath: content.Path);
         string url = "http://game.example.com/prod" + Api;
 
-        var outcome = Send(host, linesAfterBegin: 2);
+        var outcome = Send(host, linesAfterBegin: 3);
 
         AssertBeginLines(host, url, received: null);
         Assert.Equal(
             [
                 new LogEntry(LogLevel.Error, $"http: POST {url} refused: only https, or plain http to a loopback address, is sent"),
                 new LogEntry(LogLevel.Error, $"[Shell] errorCode: 0 Request fail url : {url} Response :"),
+                new LogEntry(LogLevel.Error, "[Shell] request failed: only https, or plain http to a loopback address, is sent"),
             ],
             host.Log.Entries.Skip(3));
         Assert.False(outcome.Called);
         AssertNoSecretLogged(host, received: null);
+    }
+
+    [Theory]
+    [InlineData("{\"_url\": \"http://127.0.0.1:1/prod\", \"_tokenSalt\": \"\"}", "[Shell] the request is not sent: the server settings have no signing salt")]
+    [InlineData("{\"_url\": \"http://127.0.0.1:1/prod\"}", "[Shell] the request is not sent: the server settings have no signing salt")]
+    [InlineData("{\"_url\": \"http://127.0.0.1:1/prod\\r\\nX-Injected: 1\", \"_tokenSalt\": \"" + Salt + "\"}", "[Shell] the request is not sent: the server settings' base address is empty or holds control characters")]
+    [InlineData("{\"_url\": \"\", \"_tokenSalt\": \"" + Salt + "\"}", "[Shell] the request is not sent: the server settings' base address is empty or holds control characters")]
+    public void Settings_that_cannot_sign_or_address_a_request_send_nothing_and_say_why(string record, string line)
+    {
+        using var content = new ContentFolder().Record("Setting/ServerSetting", "Qel.Net.ServerSetting", record);
+        using var host = new HeadlessHost(contentPath: content.Path);
+
+        ServerManger.Instance.SendMsg<AccessDataWhenRuntimeResponse>(Api, Content, _ => Assert.Fail("called back"));
+        host.StepFrames(5);
+
+        Assert.Equal([new LogEntry(LogLevel.Error, line)], host.Log.Entries);
     }
 
     [Fact]
