@@ -93,6 +93,22 @@ public class ServerMangerTests
         Assert.Equal(expectedToken, request.Header("Sign-Token"));
     }
 
+    [Fact]
+    public void The_signing_vector_holds_on_the_wall_clock_and_each_second_signs_anew()
+    {
+        using var content = new ContentFolder().Record("Setting/ServerSetting", "Qel.Net.ServerSetting", "{\"_url\": \"https://game.example.com\", \"_tokenSalt\": \"00112233445566778899aabbccddeeff\"}");
+        var clock = new FakeTimeProvider(DateTimeOffset.FromUnixTimeSeconds(1700000000));
+        using var host = new HeadlessHost(contentPath: content.Path, wallClock: clock);
+
+        var first = ServerManger.Instance.WrapWebRequest("/a", "{}");
+        clock.Advance(TimeSpan.FromSeconds(1));
+        var second = ServerManger.Instance.WrapWebRequest("/a", "{}");
+
+        Assert.Equal([("Sign-Token", "5a518046a92bc5b245273606c67b5ae8"), ("Sign-Timestamp", "1700000000")], first.Headers);
+        Assert.Equal("1700000001", second.Headers[1].Value);
+        Assert.NotEqual(first.Headers[0].Value, second.Headers[0].Value);
+    }
+
     /// <summary>A log line the test expects; with <paramref name="Prefix"/> only its start is fixed (an exception's text and trace follow).</summary>
     public sealed record Line(LogLevel Level, string Text, bool Prefix = false);
 
