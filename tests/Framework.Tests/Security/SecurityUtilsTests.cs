@@ -132,6 +132,24 @@ public class SecurityUtilsTests
         Assert.DoesNotContain(TestKey, line);
     }
 
+    [Theory]
+    [InlineData("ключключключключ")]
+    [InlineData("short")]
+    [InlineData("")]
+    [InlineData("seventeen chars!!")]
+    [InlineData("tab\\tin the key16")]
+    public void A_configured_key_that_is_not_16_ascii_characters_is_refused_naming_the_setting(string key)
+    {
+        using var content = new ContentFolder();
+        content.Record("Setting/EncryptSetting", "Qel.Setting.EncryptSetting", $"{{\"IsAesEncrypted\": true, \"AesEncryptKey\": \"{key}\"}}");
+        using var host = new HeadlessHost(contentPath: content.Path);
+
+        Assert.Equal("tips", SecurityUtils.ForceAesEncrypt("tips"));
+
+        var line = Assert.Single(host.Log.Of(LogLevel.Error));
+        Assert.Equal("encrypt fail !!! -> the encryption setting EncryptSetting.AesEncryptKey is not 16 ASCII characters", line);
+    }
+
     [Fact]
     public void Without_the_encryption_record_the_gated_forms_fail_to_their_caller()
     {
