@@ -38,7 +38,12 @@ public sealed class AssetCatalog
         {
             try
             {
-                return (T)kind!.Load(address[(address.LastIndexOf('/') + 1)..], bytes!);
+                var asset = kind!.Load(address[(address.LastIndexOf('/') + 1)..], bytes!);
+                if (asset is T wanted)
+                {
+                    return wanted;
+                }
+                failure = $"is a {asset.GetType().Name}, not a {typeof(T).Name}";
             }
             catch (InvalidDataException ex)
             {
@@ -59,7 +64,8 @@ public sealed class AssetCatalog
         {
             return (null, null, $"unknown kind {item.Kind}");
         }
-        if (!requested.IsAssignableFrom(kind.AssetType))
+        // A kind whose assets are of several types (records) is checked again once the asset is made.
+        if (!requested.IsAssignableFrom(kind.AssetType) && !kind.AssetType.IsAssignableFrom(requested))
         {
             return (null, null, $"is a {item.Kind} asset ({kind.AssetType.Name}), not a {requested.Name}");
         }

@@ -11,12 +11,25 @@ public sealed class AssetKindRegistry
     /// <summary>A PNG file as a <see cref="Texture"/>.</summary>
     public const string TextureKind = "texture";
 
+    /// <summary>A JSON file of shader properties and keywords as a <see cref="UI.Material"/>.</summary>
+    public const string MaterialKind = "material";
+
+    /// <summary>A data-asset record, in the built-in resources' record format, as the <see cref="DataAsset"/> it names.</summary>
+    public const string RecordKind = "record";
+
     private readonly ConcurrentDictionary<string, AssetKind> _kinds = new(StringComparer.Ordinal);
 
     internal AssetKindRegistry()
     {
         Register(TextKind, static (name, bytes) => new TextAsset(name, bytes));
         Register(TextureKind, Texture.FromPng);
+        Register(MaterialKind, MaterialFormat.Read);
+        Register(RecordKind, static (name, bytes) =>
+        {
+            var record = RecordFormat.Read(bytes);
+            record.Name = name;
+            return record;
+        });
     }
 
     /// <summary>Adds a kind; its loader runs on the main thread and throws <see cref="InvalidDataException"/> for bytes that are not of the kind.</summary>
