@@ -1,0 +1,48 @@
+using Platform.Engine;
+using Platform.Engine.UI;
+
+namespace Tavrino;
+
+/// <summary>Shows the current language's text of its key on the SDF text of its object, in that language's font and material.</summary>
+public sealed class LocalizationStaticSdfText : LocalizationStaticBase
+{
+    public const string FontAddress = SdfFontEffect.FontAddress;
+
+    public const string FontMaterialAddress = SdfFontEffect.FontMaterialAddress;
+
+    private string _materialName = string.Empty;
+    private SdfText? _text;
+    private SdfMatProvider? _matProvider;
+
+    /// <summary>The font material to use in every language ("Outline"), or empty for the provider's or the font's own.</summary>
+    public string MaterialName
+    {
+        get => _materialName;
+        set => _materialName = value ?? string.Empty;
+    }
+
+    protected override void Awake()
+    {
+        _text = SceneObject.GetComponent<SdfText>();
+        _matProvider = SceneObject.GetComponent<SdfMatProvider>();
+    }
+
+    protected override void LocalizationUpdate() => Refresh().Forget();
+
+    private async Task Refresh()
+    {
+        await SetFontEffect();
+        if (!EngineObject.Exists(_text))
+        {
+            return;
+        }
+        string content = await GetLocalizationContent();
+        if (EngineObject.Exists(_text))
+        {
+            _text.Content = content;
+        }
+    }
+
+    private Task SetFontEffect() =>
+        EngineObject.Exists(_text) ? SdfFontEffect.Apply(_text, _materialName, _matProvider) : Task.CompletedTask;
+}
