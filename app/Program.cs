@@ -83,9 +83,11 @@ public static class Program
         using (host)
         {
             AppScenes.RegisterAll(host.Runtime.Scenes, options);
+            var demoPress = options.DemoPress is { } buttonName ? DemoPress.Install(buttonName) : null;
             host.Runtime.Scenes.LoadAsync(options.Scene).Forget();
             var timedExit = options.ExitAfterSeconds is { } seconds ? TimedExit.RunAsync(host.Renderer, seconds, options.ScreenshotPath) : null;
             host.Run();
+            demoPress?.ReportIfNeverPressed();
             if (timedExit is { IsCompletedSuccessfully: true })
             {
                 return timedExit.Result;

@@ -9,9 +9,9 @@ internal sealed record ShellOptions
     public const string DefaultScene = "Launch";
 
     public const string Usage =
-        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS] [--exit-after-seconds S [--screenshot FILE]]";
+        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS] [--demo-press NAME] [--exit-after-seconds S [--screenshot FILE]]";
 
-    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll"];
+    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-press"];
 
     /// <summary>The persistent data folder; null leaves the choice to the environment and the user's data folder.</summary>
     public string? DataDirectory { get; init; }
@@ -29,6 +29,9 @@ internal sealed record ShellOptions
 
     /// <summary>Screen pixels the table demo scrolls its table down by, over a few frames, once the table shows; null leaves it still.</summary>
     public float? DemoScroll { get; init; }
+
+    /// <summary>The name of a scene object whose button is pressed once, as a click would press it, as soon as it can be; null presses nothing.</summary>
+    public string? DemoPress { get; init; }
 
     /// <exception cref="OptionsException">An option is unknown, repeated, lacks its value or has one it cannot use.</exception>
     public static ShellOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames)
@@ -58,6 +61,7 @@ internal sealed record ShellOptions
                 "--screenshot" => options with { ScreenshotPath = FullPath(name, value) },
                 "--exit-after-seconds" => options with { ExitAfterSeconds = ParseAmount(name, value, "seconds", "2 or 0.5") },
                 "--demo-scroll" => options with { DemoScroll = (float)ParseAmount(name, value, "pixels", "3000") },
+                "--demo-press" => options with { DemoPress = value },
                 _ => options with { Scene = ParseScene(value, sceneNames) },
             };
         }

@@ -19,18 +19,20 @@ public class ShellOptionsTests
         Assert.Null(options.ExitAfterSeconds);
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.DemoScroll);
+        Assert.Null(options.DemoPress);
     }
 
     [Fact]
     public void Every_option_is_read_in_any_order()
     {
-        var options = Parse("--scene", "Demo", "--exit-after-seconds", "2.5", "--window", "720X1280", "--data-dir", "/tmp/shell data", "--screenshot", "shots/frame.png");
+        var options = Parse("--scene", "Demo", "--exit-after-seconds", "2.5", "--window", "720X1280", "--data-dir", "/tmp/shell data", "--screenshot", "shots/frame.png", "--demo-press", "Play Button");
 
         Assert.Equal("Demo", options.Scene);
         Assert.Equal(2.5, options.ExitAfterSeconds);
         Assert.Equal((720, 1280), (options.Window.Width, options.Window.Height));
         Assert.Equal("/tmp/shell data", options.DataDirectory);
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "shots", "frame.png"), options.ScreenshotPath);
+        Assert.Equal("Play Button", options.DemoPress);
     }
 
     [Theory]
@@ -54,6 +56,8 @@ public class ShellOptionsTests
     [InlineData("--data-dir needs a value", "--data-dir")]
     [InlineData("--data-dir needs a value", "--data-dir", "--scene", "Launch")]
     [InlineData("--data-dir needs a value", "--data-dir", "")]
+    [InlineData("--demo-press needs a value", "--demo-press")]
+    [InlineData("--demo-press is given twice", "--demo-press", "Play", "--demo-press", "Quit")]
     [InlineData("--window expects WIDTHxHEIGHT", "--window", "540")]
     [InlineData("--window expects WIDTHxHEIGHT", "--window", "0x960")]
     [InlineData("--window expects WIDTHxHEIGHT", "--window", "-540x960")]

@@ -88,6 +88,24 @@ public class ShellRunTests
         }
     }
 
+    [Fact]
+    public void A_demo_press_of_a_name_no_scene_has_is_reported_when_the_run_ends()
+    {
+        Assert.True(Display.IsAvailable, Display.MissingMessage);
+        var data = Directory.CreateTempSubdirectory("shell-run-");
+        try
+        {
+            var (exitCode, standardError) = ShellProcess.Run("--demo-press", "Nowhere", "--exit-after-seconds", "0.5", "--data-dir", data.FullName, "--window", "360x640");
+
+            Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
+            Assert.Single(standardError.Split('\n'), line => line.EndsWith("demo-press: Nowhere was never pressed", StringComparison.Ordinal));
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("--window", "wide")]
     [InlineData("--scene", "Nowhere")]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Engine;
 using Platform.Engine.UI;
 using Tests.Shared;
@@ -110,6 +111,41 @@ public class CanvasRendererTests
         Assert.Equal(Green, frame.ColourAt(125, 100));
         Assert.Equal(DrawnFrame.Background, frame.ColourAt(20, 20));
     }
+
+    [Fact]
+    public void Overlay_layers_draw_over_the_game_whatever_its_sort_order_and_the_pointer_hits_what_is_drawn_on_top()
+    {
+        const int White = 0xFFFFFF;
+        var points = new (int X, int Y, int Colour)[] { (10, 10, Red), (40, 40, Green), (80, 80, Blue), (150, 150, White) };
+        var hits = new List<int>();
+        var frame = DrawnFrame.Of(
+            canvas =>
+            {
+                canvas.SceneObject.GetComponent<Canvas>()!.SortOrder = 1000;
+                Rects.At(canvas, 0, 0, 200, 200).Add<Image>().Color = DrawnFrame.Rgb(Red);
+                Rects.At(Overlay(CanvasLayer.AdScreens), 20, 20, 100, 100).Add<Image>().Color = DrawnFrame.Rgb(Green);
+                Rects.At(Overlay(CanvasLayer.LogViewer), 100, 100, 80, 80).Add<Image>().Color = DrawnFrame.Rgb(White);
+                Rects.At(Overlay(CanvasLayer.Toasts), 60, 60, 100, 100).Add<Image>().Color = DrawnFrame.Rgb(Blue);
+            },
+            () => hits.AddRange(points.Select(p => ColourOf(EventSystem.Raycast(new Vector2(p.X, p.Y)).Graphic!))));
+
+        Assert.Equal(points.Select(p => p.Colour), points.Select(p => frame.ColourAt(p.X, p.Y)));
+        Assert.Equal(points.Select(p => p.Colour), hits);
+    }
+
+    /// <summary>A root canvas of the drawing tests' size in the layer, at a sort order far below the game's.</summary>
+    private static RectTransform Overlay(CanvasLayer layer)
+    {
+        var rect = Rects.New(layer.ToString(), null);
+        var canvas = rect.Add<Canvas>();
+        canvas.ReferenceResolution = new Vector2(DrawnFrame.Size, DrawnFrame.Size);
+        canvas.Layer = layer;
+        canvas.SortOrder = -1000;
+        return rect;
+    }
+
+    private static int ColourOf(Graphic graphic) =>
+        ((int)MathF.Round(graphic.Color.R * 255f) << 16) | ((int)MathF.Round(graphic.Color.G * 255f) << 8) | (int)MathF.Round(graphic.Color.B * 255f);
 
     private static string FixturePath => Path.Combine(AppContext.BaseDirectory, "Rendering", "Fixtures", "red-blue.png");
 

@@ -14,7 +14,8 @@ internal static class DrawnFrame
     public const int Background = 0x1F2D5C;
 
     /// <summary>Builds the UI on a fresh canvas, runs a first frame to start and lay it out, and returns the second frame drawn.</summary>
-    public static PngImage Of(Action<RectTransform> build)
+    /// <param name="inspect">Called once that frame is drawn, while the UI still stands, to compare it with what the frame shows.</param>
+    public static PngImage Of(Action<RectTransform> build, Action? inspect = null)
     {
         var data = Directory.CreateTempSubdirectory("desktop-frame-");
         try
@@ -29,6 +30,7 @@ internal static class DrawnFrame
                 var capture = host.Renderer.CaptureNextFrameAsync(path);
                 host.Runtime.RunFrame();
                 Assert.True(capture.IsCompletedSuccessfully, "the frame was not saved");
+                inspect?.Invoke();
             }
             return PngImage.Read(path);
         }

@@ -171,6 +171,53 @@ public class EventSystemTests
         Assert.Equal(1, clicks);
     }
 
+    [Theory]
+    [InlineData("Item", "", true, "Item:down Item:up Item:click")]
+    [InlineData("Lone", "", true, "Lone:down Lone:up Lone:click")]
+    [InlineData("Label", "", false, "")]
+    [InlineData("Lone", "covered by an overlay", false, "")]
+    [InlineData("Lone", "inactive", false, "")]
+    public void A_scripted_click_reaches_only_an_object_a_real_click_at_its_centre_would_reach(string target, string hindrance, bool clicked, string expected)
+    {
+        using var host = new HeadlessHost();
+        var scene = new Scene(host);
+        var obj = SceneObject.Find(target)!;
+        switch (hindrance)
+        {
+            case "covered by an overlay":
+                var overlay = Ui.Rect("Overlay").SceneObject.AddComponent<Canvas>();
+                overlay.ReferenceResolution = scene.Canvas.ReferenceResolution;
+                overlay.Layer = CanvasLayer.Toasts;
+                scene.Record<ClickRecorder>(Ui.ImageAt(overlay, "Cover", 450, 50, 200, 200));
+                break;
+            case "inactive":
+                obj.SetActive(false);
+                break;
+        }
+        host.Step();
+        scene.Log.Clear();
+
+        Assert.Equal(clicked, EventSystem.Current!.Click(obj));
+        Assert.Equal(expected, string.Join(" ", scene.Log));
+    }
+
+    [Fact]
+    public void A_scripted_click_on_a_button_selects_it_and_raises_its_click_once()
+    {
+        using var host = new HeadlessHost();
+        _ = new Scene(host);
+        var lone = SceneObject.Find("Lone")!;
+        int clicks = 0;
+        lone.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        host.Step();
+
+        Assert.True(EventSystem.Current!.Click(lone));
+        host.StepFrames(2);
+
+        Assert.Equal(1, clicks);
+        Assert.Same(lone, EventSystem.Current.CurrentSelectedObject);
+    }
+
     private sealed class Throwing : ScriptComponent, IPointerDownHandler
     {
         public void OnPointerDown(PointerEventData eventData) => throw new InvalidOperationException("handler failed");

@@ -6,8 +6,8 @@ namespace Platform.Engine.UI;
 /// <remarks>
 /// A canvas with no canvas above it is a root canvas: its rectangle covers the screen in reference units
 /// and its scale turns those units into pixels. A canvas below another one draws as part of it.
-/// Root canvases draw by ascending <see cref="SortOrder"/>, equal orders in the order they were enabled;
-/// inside a canvas the graphics draw parent before child and children in sibling order.
+/// Root canvases draw by ascending <see cref="Layer"/>, inside a layer by ascending <see cref="SortOrder"/>,
+/// equal orders in the order they were enabled; pointer raycasts walk the same list from its end. Inside a canvas the graphics draw parent before child and children in sibling order.
 /// </remarks>
 public sealed class Canvas : ScriptComponent
 {
@@ -20,6 +20,7 @@ public sealed class Canvas : ScriptComponent
     private ScreenMatchMode _matchMode = ScreenMatchMode.Expand;
     private float _matchRate = 1f;
     private int _sortOrder;
+    private CanvasLayer _layer;
     private int _appliedWidth = -1;
     private int _appliedHeight = -1;
     private bool _isRoot;
@@ -47,16 +48,25 @@ public sealed class Canvas : ScriptComponent
         set { _matchRate = value; ApplyScreenSize(force: true); }
     }
 
+    /// <summary>The order among root canvases of the same layer; higher draws later and is hit first.</summary>
     public int SortOrder
     {
         get => _sortOrder;
         set
         {
             _sortOrder = value;
-            if (Roots.Remove(this))
-            {
-                InsertRoot(this);
-            }
+            Reorder();
+        }
+    }
+
+    /// <summary>The band this root canvas draws in; every canvas of a higher layer is above every canvas of a lower one.</summary>
+    public CanvasLayer Layer
+    {
+        get => _layer;
+        set
+        {
+            _layer = value;
+            Reorder();
         }
     }
 
@@ -167,13 +177,23 @@ public sealed class Canvas : ScriptComponent
         }
     }
 
+    private void Reorder()
+    {
+        if (Roots.Remove(this))
+        {
+            InsertRoot(this);
+        }
+    }
+
     private static void InsertRoot(Canvas canvas)
     {
         int index = Roots.Count;
-        while (index > 0 && Roots[index - 1]._sortOrder > canvas._sortOrder)
+        while (index > 0 && DrawsAbove(Roots[index - 1], canvas))
         {
             index--;
         }
         Roots.Insert(index, canvas);
     }
+
+    private static bool DrawsAbove(Canvas a, Canvas b) => a._layer != b._layer ? a._layer > b._layer : a._sortOrder > b._sortOrder;
 }

@@ -56,6 +56,32 @@ public sealed class EventSystem : ScriptComponent
         return new RaycastResult(null, screenPoint);
     }
 
+    /// <summary>Clicks the object as a pointer pressed and released at the centre of its rectangle would, when the click there would reach it.</summary>
+    /// <remarks>
+    /// The click is raycast like any other, so an object hidden under another canvas or refused by a filter
+    /// is not clicked, and nothing else is clicked in its place. A press of the real pointer under way ends.
+    /// </remarks>
+    /// <returns>Whether the object took the click: false when it has no layout rectangle or a click at its centre would go elsewhere.</returns>
+    public bool Click(SceneObject target)
+    {
+        if (target.Transform is not RectTransform rect || !target.ActiveInHierarchy)
+        {
+            return false;
+        }
+        var point = rect.GetScreenRect().Center;
+        var hit = Raycast(point);
+        var over = hit.Object;
+        if (!ReferenceEquals(FindHandler<IPointerClickHandler>(over), target))
+        {
+            return false;
+        }
+        _data.Position = point;
+        _data.CurrentRaycast = hit;
+        Press(over, hit);
+        Release(over);
+        return true;
+    }
+
     protected override void Awake() => _stage = Process;
 
     protected override void OnEnable()
