@@ -9,9 +9,9 @@ internal sealed record ShellOptions
     public const string DefaultScene = "Launch";
 
     public const string Usage =
-        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS] [--demo-press NAME] [--exit-after-seconds S [--screenshot FILE]]";
+        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS] [--demo-language CODE] [--demo-press NAME] [--exit-after-seconds S [--screenshot FILE]]";
 
-    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-press"];
+    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-language", "--demo-press"];
 
     /// <summary>The persistent data folder; null leaves the choice to the environment and the user's data folder.</summary>
     public string? DataDirectory { get; init; }
@@ -29,6 +29,9 @@ internal sealed record ShellOptions
 
     /// <summary>Screen pixels the table demo scrolls its table down by, over a few frames, once the table shows; null leaves it still.</summary>
     public float? DemoScroll { get; init; }
+
+    /// <summary>The code of the language the language demo switches to once it shows; null keeps the stored one.</summary>
+    public string? DemoLanguage { get; init; }
 
     /// <summary>The name of a scene object whose button is pressed once, as a click would press it, as soon as it can be; null presses nothing.</summary>
     public string? DemoPress { get; init; }
@@ -62,6 +65,7 @@ internal sealed record ShellOptions
                 "--exit-after-seconds" => options with { ExitAfterSeconds = ParseAmount(name, value, "seconds", "2 or 0.5") },
                 "--demo-scroll" => options with { DemoScroll = (float)ParseAmount(name, value, "pixels", "3000") },
                 "--demo-press" => options with { DemoPress = value },
+                "--demo-language" => options with { DemoLanguage = ParseLanguage(value) },
                 _ => options with { Scene = ParseScene(value, sceneNames) },
             };
         }
@@ -73,7 +77,21 @@ internal sealed record ShellOptions
         {
             throw new OptionsException($"--demo-scroll scrolls the {AppScenes.TableDemo} scene only; add --scene {AppScenes.TableDemo}");
         }
+        if (options.DemoLanguage is not null && options.Scene != AppScenes.LanguageDemo)
+        {
+            throw new OptionsException($"--demo-language switches the {AppScenes.LanguageDemo} scene only; add --scene {AppScenes.LanguageDemo}");
+        }
         return options;
+    }
+
+    private static string ParseLanguage(string value)
+    {
+        var codes = Tavrino.LanguageManager.CodeTable.Select(row => row.Code).ToArray();
+        if (codes.Contains(value, StringComparer.Ordinal))
+        {
+            return value;
+        }
+        throw new OptionsException($"--demo-language expects a language code, one of {string.Join(", ", codes)}, not \"{value}\"");
     }
 
     private static WindowSettings ParseWindow(string value, WindowSettings window)

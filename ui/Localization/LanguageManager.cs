@@ -31,6 +31,25 @@ public sealed class LanguageManager : Singleton<LanguageManager>
         ETurkish = 37,
     }
 
+    /// <summary>The fourteen languages and their codes, in the order every table of them keeps.</summary>
+    public static readonly IReadOnlyList<(ELanguageType Language, string Code)> CodeTable =
+    [
+        (ELanguageType.EChineseSimplified, "Zh"),
+        (ELanguageType.EChineseTraditional, "Zht"),
+        (ELanguageType.EEnglish, "En"),
+        (ELanguageType.EGerman, "De"),
+        (ELanguageType.ESpanish, "Es"),
+        (ELanguageType.EFrench, "Fr"),
+        (ELanguageType.EIndonesian, "Id"),
+        (ELanguageType.EItalian, "It"),
+        (ELanguageType.EJapanese, "Jp"),
+        (ELanguageType.EKorean, "Kr"),
+        (ELanguageType.EPortuguese, "Pt"),
+        (ELanguageType.ERussian, "Ru"),
+        (ELanguageType.EThailand, "Th"),
+        (ELanguageType.ETurkish, "Tr"),
+    ];
+
     private readonly Dictionary<ELanguageType, string> _languageFlagDic = new();
     private readonly Dictionary<ELanguageType, Dictionary<string, string>> _languageDic = new();
     private readonly LanguageGlyphs _glyphs = new();
@@ -90,6 +109,10 @@ public sealed class LanguageManager : Singleton<LanguageManager>
         return string.Empty;
     }
 
+    /// <summary>A language's own text for the key, whatever the current language (a language menu names each language in itself); empty when there is none.</summary>
+    public string GetTextIn(ELanguageType language, string key) =>
+        _languageDic.TryGetValue(language, out var table) ? table.GetValueOrDefault(key, string.Empty) : string.Empty;
+
     /// <summary>Whether the language's table has been filed.</summary>
     public bool HasTable(ELanguageType language) => _languageDic.ContainsKey(language);
 
@@ -116,20 +139,10 @@ public sealed class LanguageManager : Singleton<LanguageManager>
     private void InitConfig()
     {
         _languageFlagDic.Clear();
-        _languageFlagDic.Add(ELanguageType.EChineseSimplified, "Zh");
-        _languageFlagDic.Add(ELanguageType.EChineseTraditional, "Zht");
-        _languageFlagDic.Add(ELanguageType.EEnglish, "En");
-        _languageFlagDic.Add(ELanguageType.EGerman, "De");
-        _languageFlagDic.Add(ELanguageType.ESpanish, "Es");
-        _languageFlagDic.Add(ELanguageType.EFrench, "Fr");
-        _languageFlagDic.Add(ELanguageType.EIndonesian, "Id");
-        _languageFlagDic.Add(ELanguageType.EItalian, "It");
-        _languageFlagDic.Add(ELanguageType.EJapanese, "Jp");
-        _languageFlagDic.Add(ELanguageType.EKorean, "Kr");
-        _languageFlagDic.Add(ELanguageType.EPortuguese, "Pt");
-        _languageFlagDic.Add(ELanguageType.ERussian, "Ru");
-        _languageFlagDic.Add(ELanguageType.EThailand, "Th");
-        _languageFlagDic.Add(ELanguageType.ETurkish, "Tr");
+        foreach (var (language, code) in CodeTable)
+        {
+            _languageFlagDic.Add(language, code);
+        }
     }
 
     private void InitLocalLanguage()

@@ -14,7 +14,8 @@ namespace Platform.Desktop;
 /// reaches 2 pixels of the 32-pixel base size either side of it, so alpha runs from 0 to 1 over those 4 pixels. The
 /// materials' ranges map onto that reach: a dilation of 1 moves an edge out by the whole 2 pixels, an outline width of
 /// 1 draws an outline 2 base pixels wide (1/16 of the font size), a softness of 1 blurs an edge over the whole reach,
-/// and an underlay offset of 1 moves the underlay by 2 base pixels. The uniforms are set only when the material changes.
+/// and an underlay offset of 1 moves the underlay by 2 base pixels. An edge is kept inside 84% of the reach, where the
+/// field still slopes. The uniforms are set only when the material changes.
 /// </remarks>
 internal sealed class SdfShader : IDisposable
 {
@@ -41,6 +42,8 @@ internal sealed class SdfShader : IDisposable
 
         float coverage(float distance, float edge, float softness)
         {
+            // The field is flat at its reach, so an edge placed there would cover the glyph's whole box.
+            edge = max(edge, -0.42);
             float width = max(fwidth(distance) * 0.5, softness * 0.5);
             return smoothstep(edge - width, edge + width, distance);
         }

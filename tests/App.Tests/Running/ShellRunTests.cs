@@ -110,6 +110,7 @@ public class ShellRunTests
     [InlineData("--window", "wide")]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--screenshot", "frame.png")]
+    [InlineData("--scene", "language-demo", "--demo-language", "Nl")]
     public void Bad_options_are_refused_with_exit_code_2_before_a_window_opens(params string[] args)
     {
         var (exitCode, standardError) = ShellProcess.Run(args);

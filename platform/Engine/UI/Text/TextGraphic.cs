@@ -46,7 +46,7 @@ public abstract class TextGraphic : Graphic, ILayoutElement
     }
 
     /// <summary>What the text measures with: its font's metrics, or the font and its fallbacks when this kind of text uses them.</summary>
-    public IFontMetrics Metrics => _font is null ? FixedAdvanceFontMetrics.Instance : UsesFallbacks ? _font.WithFallbacks : _font.Metrics;
+    public IFontMetrics Metrics => _font is null ? FixedAdvanceFontMetrics.Instance : UsesFallbacks && _font.Fallbacks.Count > 0 ? _font.WithFallbacks : _font.Metrics;
 
     /// <summary>Whether characters the font lacks come from the font's <see cref="Font.Fallbacks"/>.</summary>
     protected abstract bool UsesFallbacks { get; }
