@@ -73,7 +73,7 @@ public static class Program
         DesktopHost host;
         try
         {
-            host = new DesktopHost(options.Window, dataPath, Path.Combine(AppContext.BaseDirectory, "content"));
+            host = new DesktopHost(options.Window, dataPath, Path.Combine(AppContext.BaseDirectory, "content"), BuiltIdentity.Read(typeof(Program).Assembly));
         }
         catch (InvalidOperationException ex)
         {

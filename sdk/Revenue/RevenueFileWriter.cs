@@ -6,7 +6,8 @@ namespace Vexil;
 /// <remarks>
 /// Each save goes to a temporary file beside the target, which then replaces the target in one
 /// rename: a write that fails or is cut off leaves the previous file whole. Saves are queued and
-/// awaited on the main thread only, so the queue needs no lock.
+/// awaited on the main thread only, so the queue needs no lock. Each save is tracked, so quitting
+/// waits for the last state to reach the file.
 /// </remarks>
 internal sealed class RevenueFileWriter
 {
@@ -22,6 +23,7 @@ internal sealed class RevenueFileWriter
     {
         var write = WriteContent;
         _pending = _pending.ContinueWith(_ => Replace(path, content, write), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        Application.BackgroundSaves.Track(path, _pending);
     }
 
     /// <summary>Completes when every save queued so far has finished, written or failed.</summary>

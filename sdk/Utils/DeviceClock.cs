@@ -1,11 +1,9 @@
+using Platform.Engine;
+
 namespace Vexil.Utils;
 
-/// <summary>The device's UTC clock as the SDK reads it.</summary>
-/// <remarks>Install-age answers hang on the wall clock, so tests put a clock of their own in its place.</remarks>
+/// <summary>The device's UTC clock as the SDK reads it: the wall clock of the running app.</summary>
 internal static class DeviceClock
 {
-    /// <summary>Where the time comes from: the system's clock unless a test has set another.</summary>
-    internal static TimeProvider Source { get; set; } = TimeProvider.System;
-
-    internal static DateTime UtcNow => Source.GetUtcNow().UtcDateTime;
+    internal static DateTime UtcNow => Application.WallClock.GetUtcNow().UtcDateTime;
 }

@@ -153,8 +153,8 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
         delegates.RegisterMethodDelegate<DataAsset>();
         delegates.RegisterMethodDelegate<TextAsset>();
         delegates.RegisterMethodDelegate<AccessDataWhenRuntimeResponse>();
-        // A load's task is its handle here.
-        delegates.RegisterMethodDelegate<Task<SceneObject?>>();
+        // A load's task is its handle here; a scene object loads by address as its template.
+        delegates.RegisterMethodDelegate<Task<Template?>>();
         delegates.RegisterMethodDelegate<Task<DataAsset?>>();
         delegates.RegisterMethodDelegate<Task<TextAsset?>>();
         delegates.RegisterMethodDelegate<EngineObject>();
@@ -199,15 +199,15 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
         return null;
     }
 
-    /// <summary>Adds a hot component: the hot object, made without running its constructor, lives behind a script-component adaptor that the engine runs.</summary>
+    /// <summary>Adds a hot component: the hot object, made without running its constructor, lives behind a script-component adaptor that the engine runs, and shares its engine state.</summary>
     private static object? AddScriptComponent(HotCall call)
     {
         var target = AbsentIsNull(call.Instance);
-        var hot = (Component)RuntimeHelpers.GetUninitializedObject(call.Method.GetGenericArguments()[0]);
+        var hot = (ScriptComponent)RuntimeHelpers.GetUninitializedObject(call.Method.GetGenericArguments()[0]);
         var adaptor = target.AddComponent<ScriptComponentAdapter.Adaptor>();
         adaptor.ILInstance = hot;
         adaptor.AppDomain = call.Domain;
-        target.AttachUnlisted(hot);
+        target.AttachBehind(hot, adaptor);
         if (adaptor.Created)
         {
             adaptor.ForwardAwake();

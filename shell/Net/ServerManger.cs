@@ -72,7 +72,7 @@ public class ServerManger : SingletonComponent<ServerManger>
     /// <summary>The signed POST of the content's UTF-8 bytes to the base address plus the API path, with the default time-out.</summary>
     internal HttpRequest WrapWebRequest(string api, string content)
     {
-        string timeStamp = TimeUtil.DateTimeToTimeStamp(DateTime.Now).ToString(CultureInfo.InvariantCulture);
+        string timeStamp = TimeUtil.DateTimeToTimeStamp(Application.WallClock.GetUtcNow().UtcDateTime).ToString(CultureInfo.InvariantCulture);
         EngineLog.Log("[Shell] begin request timestamp\n" + timeStamp);
         string signature = ConvertMD5Content(content, timeStamp);
         return new HttpRequest(HttpMethod.Post, Setting().Url + api, Encoding.UTF8.GetBytes(content),

@@ -15,13 +15,17 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The frame rate used while the game asks for none (a target of -1 or 0).</summary>
     public const int DefaultFrameRate = 60;
 
+    /// <summary>The frame rate while the app is paused (minimised): enough to notice the window coming back.</summary>
+    public const int PausedFrameRate = 10;
+
     private readonly SynchronizationContext? _previousContext;
     private readonly WindowEvents _windowEvents;
     private int _appliedFrameRate;
     private bool _disposed;
 
     /// <exception cref="InvalidOperationException">There is no display, or raylib could not open the window.</exception>
-    public DesktopHost(WindowSettings window, string persistentDataPath, string contentPath)
+    /// <param name="identity">The app's version and identifier, as the executable was built with them.</param>
+    public DesktopHost(WindowSettings window, string persistentDataPath, string contentPath, AppIdentity identity)
     {
         if (!Display.IsAvailable)
         {
@@ -39,7 +43,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             Renderer = new FrameRenderer();
-            Runtime = new EngineRuntime(new SystemClock(), new RuntimeServices(persistentDataPath, contentPath)) { Renderer = Renderer };
+            Runtime = new EngineRuntime(new SystemClock(), new RuntimeServices(persistentDataPath, contentPath, identity)) { Renderer = Renderer };
         }
         catch
         {
@@ -75,7 +79,8 @@ public sealed class DesktopHost : IDisposable
         ReadScreenSize();
         Runtime.Pointer.Report(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
         _windowEvents.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.WindowShouldClose());
-        int frameRate = Runtime.Time.TargetFrameRate > 0 ? Runtime.Time.TargetFrameRate : DefaultFrameRate;
+        int frameRate = Runtime.IsPaused ? PausedFrameRate
+            : Runtime.Time.TargetFrameRate > 0 ? Runtime.Time.TargetFrameRate : DefaultFrameRate;
         if (frameRate != _appliedFrameRate)
         {
             _appliedFrameRate = frameRate;

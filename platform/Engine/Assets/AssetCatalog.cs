@@ -7,54 +7,91 @@ namespace Platform.Engine;
 /// <remarks>
 /// An address is only looked up in the catalogue, never joined into a path, and the catalogue's
 /// own file entries are checked to stay inside the content folder when it is read (once, at the
-/// first load). Each load reads and verifies the file again off the main thread and completes on
-/// the main thread in the frame loop; a failed load completes with null and one error line.
+/// first load). Files are read and verified off the main thread, assets are made on it, and every
+/// load completes on the main thread in the frame loop; a failed load completes with null and one
+/// error line. What is loaded stays loaded: every kind but text is made once per address and handed
+/// out again, and loads of one address that are under way share one read. A text asset is read afresh
+/// each time, so that a caller gets the file as it is now.
 /// </remarks>
 public sealed class AssetCatalog
 {
     private readonly string _contentRoot;
     private readonly MainThreadContext _mainThread;
     private readonly Lazy<IReadOnlyDictionary<string, CatalogItem>> _items;
+    private readonly Dictionary<string, Task<Made>> _shared = new(StringComparer.Ordinal);
 
     internal AssetCatalog(string contentPath, MainThreadContext mainThread)
     {
         _contentRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentPath)) + Path.DirectorySeparatorChar;
         _mainThread = mainThread;
         _items = new(ReadCatalog, LazyThreadSafetyMode.ExecutionAndPublication);
+        Kinds = new AssetKindRegistry(Templates);
     }
 
     /// <summary>The kinds of asset this catalogue can make.</summary>
-    public AssetKindRegistry Kinds { get; } = new();
+    public AssetKindRegistry Kinds { get; }
+
+    /// <summary>The templates that entries of the kind "template" name.</summary>
+    public TemplateRegistry Templates { get; } = new();
 
     /// <summary>Loads the asset at the address; completes on the main thread with the asset, or null when it is unknown, missing, altered or not a T.</summary>
     public async Task<T?> LoadAsync<T>(string address) where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(address);
-        // Forced off the caller's thread even when the fetch is already done, so that the hop back to
+        // Forced off the caller's thread even when the asset is loaded already, so that the hop back to
         // the main thread always goes through the frame loop and a load never completes inside the call.
-        var (kind, bytes, failure) = await Task.Run(() => Fetch(address, typeof(T))).ConfigureAwait(ConfigureAwaitOptions.ForceYielding);
+        var (item, kind, failure) = await Task.Run(() => Resolve(address, typeof(T))).ConfigureAwait(ConfigureAwaitOptions.ForceYielding);
+        var made = failure is not null ? new Made(null, failure)
+            : await (kind!.Shared ? Shared(address, item!, kind) : Make(address, item!, kind)).ConfigureAwait(false);
         await new MainThreadAwaitable(_mainThread);
-        if (failure is null)
+        if (made.Failure is null)
         {
-            try
+            if (made.Asset is T wanted)
             {
-                var asset = kind!.Load(address[(address.LastIndexOf('/') + 1)..], bytes!);
-                if (asset is T wanted)
-                {
-                    return wanted;
-                }
-                failure = $"is a {asset.GetType().Name}, not a {typeof(T).Name}";
+                return wanted;
             }
-            catch (InvalidDataException ex)
-            {
-                failure = ex.Message;
-            }
+            // A kind whose assets are of several types (records) is only known to fit once the asset is made.
+            EngineLog.LogError($"asset {address}: is a {made.Asset!.GetType().Name}, not a {typeof(T).Name}");
+            return null;
         }
-        EngineLog.LogError($"asset {address}: {failure}");
+        EngineLog.LogError($"asset {address}: {made.Failure}");
         return null;
     }
 
-    private (AssetKind? Kind, byte[]? Bytes, string? Failure) Fetch(string address, Type requested)
+    /// <summary>The load of the address that is under way or done; a new one when there is none, or when the last failed or its asset was destroyed.</summary>
+    private Task<Made> Shared(string address, CatalogItem item, AssetKind kind)
+    {
+        lock (_shared)
+        {
+            if (_shared.TryGetValue(address, out var load) && (!load.IsCompleted || load is { IsCompletedSuccessfully: true, Result.Asset.IsAlive: true }))
+            {
+                return load;
+            }
+            load = Make(address, item, kind);
+            _shared[address] = load;
+            return load;
+        }
+    }
+
+    private async Task<Made> Make(string address, CatalogItem item, AssetKind kind)
+    {
+        var (bytes, failure) = await Task.Run(() => Read(item)).ConfigureAwait(false);
+        if (failure is not null)
+        {
+            return new Made(null, failure);
+        }
+        await new MainThreadAwaitable(_mainThread);
+        try
+        {
+            return new Made(kind.Load(address[(address.LastIndexOf('/') + 1)..], bytes!), null);
+        }
+        catch (InvalidDataException ex)
+        {
+            return new Made(null, ex.Message);
+        }
+    }
+
+    private (CatalogItem? Item, AssetKind? Kind, string? Failure) Resolve(string address, Type requested)
     {
         if (!_items.Value.TryGetValue(address, out var item))
         {
@@ -69,6 +106,11 @@ public sealed class AssetCatalog
         {
             return (null, null, $"is a {item.Kind} asset ({kind.AssetType.Name}), not a {requested.Name}");
         }
+        return (item, kind, null);
+    }
+
+    private static (byte[]? Bytes, string? Failure) Read(CatalogItem item)
+    {
         byte[] bytes;
         try
         {
@@ -76,14 +118,17 @@ public sealed class AssetCatalog
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return (null, null, $"cannot read its file: {ex.Message}");
+            return (null, $"cannot read its file: {ex.Message}");
         }
         if (!SHA256.HashData(bytes).AsSpan().SequenceEqual(item.Sha256))
         {
-            return (null, null, "the file does not match its catalogue digest");
+            return (null, "the file does not match its catalogue digest");
         }
-        return (kind, bytes, null);
+        return (bytes, null);
     }
+
+    /// <summary>The asset a load made, or why it made none.</summary>
+    private readonly record struct Made(EngineObject? Asset, string? Failure);
 
     private IReadOnlyDictionary<string, CatalogItem> ReadCatalog()
     {

@@ -17,11 +17,14 @@ public sealed class AssetKindRegistry
     /// <summary>A data-asset record, in the built-in resources' record format, as the <see cref="DataAsset"/> it names.</summary>
     public const string RecordKind = "record";
 
+    /// <summary>A file whose UTF-8 text is the name of a <see cref="Template"/> registered by code.</summary>
+    public const string TemplateKind = "template";
+
     private readonly ConcurrentDictionary<string, AssetKind> _kinds = new(StringComparer.Ordinal);
 
-    internal AssetKindRegistry()
+    internal AssetKindRegistry(TemplateRegistry templates)
     {
-        Register(TextKind, static (name, bytes) => new TextAsset(name, bytes));
+        Add(TextKind, static (name, bytes) => new TextAsset(name, bytes), shared: false);
         Register(TextureKind, Texture.FromPng);
         Register(MaterialKind, MaterialFormat.Read);
         Register(RecordKind, static (name, bytes) =>
@@ -30,14 +33,18 @@ public sealed class AssetKindRegistry
             record.Name = name;
             return record;
         });
+        Register(TemplateKind, (_, bytes) => templates.FromFile(bytes));
     }
 
-    /// <summary>Adds a kind; its loader runs on the main thread and throws <see cref="InvalidDataException"/> for bytes that are not of the kind.</summary>
-    public void Register<T>(string kind, Func<string, byte[], T> load) where T : EngineObject
+    /// <summary>Adds a kind; its loader runs on the main thread, once per address, and throws <see cref="InvalidDataException"/> for bytes that are not of the kind.</summary>
+    /// <remarks>The asset it makes is kept and handed out to every later load of the address, so the loader builds each at most once.</remarks>
+    public void Register<T>(string kind, Func<string, byte[], T> load) where T : EngineObject => Add(kind, load, shared: true);
+
+    private void Add<T>(string kind, Func<string, byte[], T> load, bool shared) where T : EngineObject
     {
         ArgumentException.ThrowIfNullOrEmpty(kind);
         ArgumentNullException.ThrowIfNull(load);
-        if (!_kinds.TryAdd(kind, new AssetKind(typeof(T), load)))
+        if (!_kinds.TryAdd(kind, new AssetKind(typeof(T), load, shared)))
         {
             throw new InvalidOperationException($"asset kind {kind} is registered already");
         }

@@ -28,7 +28,7 @@ public abstract class EngineObject
         obj.RequestDestroy();
     }
 
-    internal void MarkDestroyRequested() => _destroyRequested = true;
+    internal virtual void MarkDestroyRequested() => _destroyRequested = true;
 
     private protected abstract void RequestDestroy();
 

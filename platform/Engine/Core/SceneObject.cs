@@ -120,19 +120,30 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    /// <summary>Makes the component answer for this object (its scene object and transform) without listing it among the object's components.</summary>
-    /// <remarks>The frame loop never runs such a component and lookups never find it: it stands behind a listed one that forwards to it.</remarks>
-    public void AttachUnlisted(Component component)
+    /// <summary>Puts a component behind a listed one of this object: it answers for the object (its scene object and transform) and shares the listed one's engine state, without being listed itself.</summary>
+    /// <remarks>
+    /// The frame loop never runs the hidden component and lookups never find it: the listed one forwards to it.
+    /// The two live and die as one: destroying either destroys both (and ends the routines of both), and the
+    /// hidden one's <see cref="ScriptComponent.Enabled"/> is the listed one's.
+    /// </remarks>
+    public void AttachBehind(ScriptComponent hidden, ScriptComponent front)
     {
+        ArgumentNullException.ThrowIfNull(hidden);
+        ArgumentNullException.ThrowIfNull(front);
         if (!IsAlive)
         {
-            throw new InvalidOperationException($"cannot attach {component.GetType().Name} to destroyed object {_name}");
+            throw new InvalidOperationException($"cannot attach {hidden.GetType().Name} to destroyed object {_name}");
         }
-        if (component.IsAttached)
+        if (hidden.IsAttached)
         {
-            throw new InvalidOperationException($"{component.GetType().Name} is attached to an object already");
+            throw new InvalidOperationException($"{hidden.GetType().Name} is attached to an object already");
         }
-        component.Attach(this);
+        if (!front.IsAlive || !_components.Contains(front))
+        {
+            throw new InvalidOperationException($"{front.GetType().Name} is not a live component of {_name}");
+        }
+        hidden.Attach(this);
+        hidden.StandBehind(front);
     }
 
     /// <summary>Every live component of type T, in component order.</summary>

@@ -12,6 +12,9 @@ public abstract class ScriptComponent : Component
 {
     private bool _enabled = true;
     private bool _destroyFinished;
+    // A hidden component and the listed one it stands behind share one engine state: the listed one's.
+    private ScriptComponent? _front;
+    private ScriptComponent? _behind;
 
     internal bool Awoken { get; private set; }
     internal bool Started { get; set; }
@@ -19,11 +22,17 @@ public abstract class ScriptComponent : Component
     internal ScriptCallbacks Callbacks { get; private set; } = ScriptCallbacks.None;
 
     /// <summary>The component's own switch; the callbacks run only while it and its object are on.</summary>
+    /// <remarks>A component standing behind another reads and sets that one's switch.</remarks>
     public bool Enabled
     {
-        get => _enabled;
+        get => _front is { } front ? front.Enabled : _enabled;
         set
         {
+            if (_front is { } front)
+            {
+                front.Enabled = value;
+                return;
+            }
             if (_enabled == value)
             {
                 return;
@@ -44,7 +53,7 @@ public abstract class ScriptComponent : Component
         }
     }
 
-    public bool IsActiveAndEnabled => IsAlive && _enabled && SceneObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => IsAlive && Enabled && SceneObject.ActiveInHierarchy;
 
     /// <summary>Starts a routine owned by this component; its code up to the first yield runs inside this call.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => SceneObject.Runtime.Routines.Start(this, routine);
@@ -64,6 +73,33 @@ public abstract class ScriptComponent : Component
     protected virtual void OnApplicationFocus(bool focused) { }
     protected virtual void OnApplicationQuit() { }
     protected virtual void OnGUI() { }
+
+    internal void StandBehind(ScriptComponent front)
+    {
+        if (front._behind is not null || front._front is not null)
+        {
+            throw new InvalidOperationException($"{front.GetType().Name} is paired with another component already");
+        }
+        _front = front;
+        front._behind = this;
+    }
+
+    internal override void MarkDestroyRequested()
+    {
+        base.MarkDestroyRequested();
+        _behind?.MarkDestroyRequested();
+    }
+
+    // Destroying the hidden component destroys the listed one, which the frame loop finishes.
+    private protected override void RequestDestroy()
+    {
+        if (_front is { } front)
+        {
+            Destroy(front);
+            return;
+        }
+        base.RequestDestroy();
+    }
 
     internal override void Attach(SceneObject owner)
     {
@@ -112,6 +148,10 @@ public abstract class ScriptComponent : Component
             SceneObject.Runtime.Guard(this, static s => s.OnDestroy());
         }
         SceneObject.Runtime.Routines.StopAll(this);
+        if (_behind is not null)
+        {
+            SceneObject.Runtime.Routines.StopAll(_behind);
+        }
     }
 
     internal void InvokeStart() => Start();

@@ -1,8 +1,8 @@
 namespace Platform.Engine;
 
 /// <summary>A template object: code that builds a fresh object hierarchy each time it is instantiated.</summary>
-/// <remarks>There is no editor to author templates, so a template is its builder; the copies share nothing.</remarks>
-public sealed class Template
+/// <remarks>There is no editor to author templates, so a template is its builder; the copies share nothing. Registered by name in <see cref="AssetCatalog.Templates"/>, a template also loads by address.</remarks>
+public sealed class Template : EngineObject
 {
     private readonly Func<SceneObject> _build;
 
@@ -25,4 +25,6 @@ public sealed class Template
         }
         return obj;
     }
+
+    private protected override void RequestDestroy() => MarkDestroyRequested();
 }

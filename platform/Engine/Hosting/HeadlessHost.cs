@@ -13,7 +13,9 @@ public sealed class HeadlessHost : IDisposable
     private readonly SynchronizationContext? _previousContext;
     private readonly string? _ownedDataPath;
 
-    public HeadlessHost(string? persistentDataPath = null, string? contentPath = null)
+    /// <param name="wallClock">The wall clock; tests of dates pass a fake one. The system's clock unless given.</param>
+    /// <param name="identity">The app's version and identifier; <see cref="AppIdentity.Headless"/> unless given.</param>
+    public HeadlessHost(string? persistentDataPath = null, string? contentPath = null, TimeProvider? wallClock = null, AppIdentity? identity = null)
     {
         if (persistentDataPath is null)
         {
@@ -22,7 +24,7 @@ public sealed class HeadlessHost : IDisposable
             persistentDataPath = _ownedDataPath;
         }
         EngineLog.AddSink(Log);
-        Runtime = new EngineRuntime(Clock, new RuntimeServices(persistentDataPath, contentPath ?? Path.Combine(AppContext.BaseDirectory, "content")));
+        Runtime = new EngineRuntime(Clock, new RuntimeServices(persistentDataPath, contentPath ?? Path.Combine(AppContext.BaseDirectory, "content"), identity ?? AppIdentity.Headless, wallClock));
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Runtime.MainThread);
     }

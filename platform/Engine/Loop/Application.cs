@@ -9,6 +9,18 @@ public static class Application
     /// <summary>The folder of the app's shipped data: the content folder.</summary>
     public static string DataPath => EngineRuntime.Require().Services.ContentPath;
 
+    /// <summary>The app's version, from the host; the same for every build of one release.</summary>
+    public static string Version => EngineRuntime.Require().Services.Identity.Version;
+
+    /// <summary>The app's package identifier, from the host: the name the store knows it by.</summary>
+    public static string Identifier => EngineRuntime.Require().Services.Identity.Identifier;
+
+    /// <summary>The wall clock every layer reads "now" from.</summary>
+    public static TimeProvider WallClock => EngineRuntime.Require().Services.WallClock;
+
+    /// <summary>Saves in flight off the main thread; quitting waits for them.</summary>
+    public static BackgroundSaves BackgroundSaves => EngineRuntime.Require().Services.BackgroundSaves;
+
     public static bool IsFocused => EngineRuntime.Require().IsFocused;
 
     public static bool IsPaused => EngineRuntime.Require().IsPaused;

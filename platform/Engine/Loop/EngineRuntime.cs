@@ -4,10 +4,12 @@ namespace Platform.Engine;
 
 /// <summary>The world of one host: its objects, scenes, clocks, scheduler and routines, stepped one frame at a time.</summary>
 /// <remarks>
-/// Each frame: advance the clocks; deliver window and app events; run the pointer stage; Start the
-/// components that have not started; Update; run due waits, routine steps and posted continuations;
-/// LateUpdate; draw; finish pending destroys. Exactly one runtime is current at a time; the static
-/// façades (<see cref="GameTime"/>, <see cref="SceneManager"/>, ...) read it.
+/// Each frame: read the real clock; deliver window and app events; run the background steps of
+/// platform services. A frame in which the app is then paused only draws and finishes destroys, and
+/// its game clocks hold. Otherwise: advance the clocks; run the pointer stage; Start the components
+/// that have not started; Update; run due waits, routine steps and posted continuations; LateUpdate;
+/// the pre-draw stage; the GUI pass; draw; finish pending destroys. Exactly one runtime is current at
+/// a time; the static façades (<see cref="GameTime"/>, <see cref="SceneManager"/>, ...) read it.
 /// </remarks>
 public sealed class EngineRuntime : IDisposable
 {
@@ -21,6 +23,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<ScriptComponent> _pendingStart = new();
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly ConcurrentQueue<AppEvent> _events = new();
+    private readonly List<Action> _backgroundSteps = new();
     private bool _disposed;
 
     public EngineRuntime(IClock clock, RuntimeServices services)
@@ -70,6 +73,16 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Runs just before drawing, after LateUpdate: layout and other work that must see the frame's final state.</summary>
     public Action? PreDrawStage { get; set; }
 
+    /// <summary>Adds a per-frame step of a platform service that works in the background; it runs right after the app events of every frame, paused frames included.</summary>
+    /// <remarks>A step must not wait on the main-thread scheduler: continuations posted there do not run while the app is paused.</remarks>
+    public void AddBackgroundStep(Action step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        _backgroundSteps.Add(step);
+    }
+
+    public void RemoveBackgroundStep(Action step) => _backgroundSteps.Remove(step);
+
     /// <summary>Takes over add- and get-component for the types it claims; null while none is installed.</summary>
     public IComponentRedirection? ComponentRedirection { get; set; }
 
@@ -97,9 +110,21 @@ public sealed class EngineRuntime : IDisposable
         SynchronizationContext.SetSynchronizationContext(MainThread);
         try
         {
-            Time.BeginFrame(_clock.Now);
+            Time.ReadClock(_clock.Now);
             Pointer.BeginFrame();
             DeliverEvents();
+            RunBackgroundSteps();
+            if (IsPaused)
+            {
+                // A phone's engine runs no frames in the background: nothing of the game moves,
+                // but the window is still drawn and read, and destroys still finish.
+                Time.Hold();
+                Guard(PreDrawStage);
+                DrawScene();
+                FinishDestroys();
+                return;
+            }
+            Time.Advance();
             Guard(PointerStage);
             RunStarts();
             RunEach(_updates, static s => s.InvokeUpdate());
@@ -108,7 +133,9 @@ public sealed class EngineRuntime : IDisposable
             MainThread.Pump();
             RunEach(_lateUpdates, static s => s.InvokeLateUpdate());
             Guard(PreDrawStage);
-            Draw();
+            Gui.BeginPass();
+            RunEach(_guis, static s => s.InvokeGui());
+            DrawScene();
             FinishDestroys();
         }
         finally
@@ -236,10 +263,16 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
-    private void Draw()
+    private void RunBackgroundSteps()
     {
-        Gui.BeginPass();
-        RunEach(_guis, static s => s.InvokeGui());
+        for (int i = 0; i < _backgroundSteps.Count; i++)
+        {
+            Guard(_backgroundSteps[i]);
+        }
+    }
+
+    private void DrawScene()
+    {
         if (Renderer is null)
         {
             return;
@@ -312,7 +345,7 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
-    /// <summary>Destroys every object at once and makes no runtime current.</summary>
+    /// <summary>Destroys every object at once, waits a short while for saves still in flight, and makes no runtime current.</summary>
     public void Dispose()
     {
         if (_disposed)
@@ -329,6 +362,8 @@ public sealed class EngineRuntime : IDisposable
         FinishDestroys();
         Waits.Clear();
         Routines.Clear();
+        // A save cut off with its worker thread would lose what was played last.
+        Services.BackgroundSaves.WaitForAll(BackgroundSaves.QuitLimit);
         Services.Dispose();
         _disposed = true;
         if (ReferenceEquals(_current, this))

@@ -4,6 +4,7 @@ namespace Platform.Engine;
 public sealed class FrameTime
 {
     private float _timeScale = 1f;
+    private double _realDelta;
 
     /// <summary>Scaled seconds since start-up, advanced by each frame's scaled delta.</summary>
     public double Time { get; private set; }
@@ -36,14 +37,31 @@ public sealed class FrameTime
     /// <summary>The frame rate the host aims for; -1 lets the host choose.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
-    internal void BeginFrame(double realNow)
+    /// <summary>Frames run so far, paused ones included; what "not in the frame it was asked in" counts.</summary>
+    internal long Serial { get; private set; }
+
+    /// <summary>Begins a frame: real time follows the clock whether or not the frame turns out paused.</summary>
+    internal void ReadClock(double realNow)
     {
-        double delta = Math.Max(0, realNow - RealtimeSinceStartup);
+        Serial++;
+        _realDelta = Math.Max(0, realNow - RealtimeSinceStartup);
         RealtimeSinceStartup = realNow;
+    }
+
+    /// <summary>Moves the game clocks by the real time since the previous frame, paused or not, so a resume counts one frame's length and not the time away.</summary>
+    internal void Advance()
+    {
         FrameCount++;
-        UnscaledDeltaTime = (float)delta;
-        UnscaledTime += delta;
-        DeltaTime = (float)(delta * _timeScale);
-        Time += delta * _timeScale;
+        UnscaledDeltaTime = (float)_realDelta;
+        UnscaledTime += _realDelta;
+        DeltaTime = (float)(_realDelta * _timeScale);
+        Time += _realDelta * _timeScale;
+    }
+
+    /// <summary>A paused frame: the game clocks and the frame count hold.</summary>
+    internal void Hold()
+    {
+        UnscaledDeltaTime = 0;
+        DeltaTime = 0;
     }
 }

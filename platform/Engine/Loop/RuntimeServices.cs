@@ -1,6 +1,6 @@
 namespace Platform.Engine;
 
-/// <summary>The services a runtime reads from its surroundings: its folders and, through them, preferences, resources, assets and the device; and the network.</summary>
+/// <summary>The services a runtime reads from its surroundings: its folders and, through them, preferences, resources, assets and the device; the network; the wall clock; and what the app is.</summary>
 /// <remarks>The preference store opens at its first use and closes with the runtime.</remarks>
 public sealed class RuntimeServices : IDisposable
 {
@@ -9,10 +9,15 @@ public sealed class RuntimeServices : IDisposable
     private HttpTransport? _http;
     private bool _disposed;
 
-    public RuntimeServices(string persistentDataPath, string contentPath)
+    /// <param name="identity">The app's version and identifier as the host knows them.</param>
+    /// <param name="wallClock">Where "now" comes from; the system's clock unless given.</param>
+    public RuntimeServices(string persistentDataPath, string contentPath, AppIdentity identity, TimeProvider? wallClock = null)
     {
+        ArgumentNullException.ThrowIfNull(identity);
         PersistentDataPath = persistentDataPath;
         ContentPath = contentPath;
+        Identity = identity;
+        WallClock = wallClock ?? TimeProvider.System;
         _preferences = new(() => PreferenceStore.Open(Path.Combine(persistentDataPath, PreferenceStore.FileName)), LazyThreadSafetyMode.ExecutionAndPublication);
         Resources = new BuiltinResources(contentPath);
         Device = new DeviceInfo(() => Preferences);
@@ -25,6 +30,14 @@ public sealed class RuntimeServices : IDisposable
     public string ContentPath { get; }
 
     public DeviceInfo Device { get; }
+
+    /// <summary>The one answer to "what time is it": UTC and local, with the local time zone. Not the frame clocks, which count play.</summary>
+    public TimeProvider WallClock { get; }
+
+    public AppIdentity Identity { get; }
+
+    /// <summary>Saves still being written in the background; the runtime waits for them when it ends.</summary>
+    public BackgroundSaves BackgroundSaves { get; } = new();
 
     /// <summary>The preference store in the persistent data folder.</summary>
     public PreferenceStore Preferences

@@ -49,6 +49,18 @@ public sealed class BuiltinResources
     /// <summary>The resource of that name when it is a T, else null.</summary>
     public T? Load<T>(string path) where T : EngineObject => Load(path) as T;
 
+    /// <summary>True when a file of that name is in the folder, whether or not it can be read.</summary>
+    /// <remarks>Lets a caller that got null tell a missing resource from one whose read error is already logged.</remarks>
+    public bool Contains(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        lock (_lock)
+        {
+            _files ??= Index(_folder);
+            return _files.ContainsKey(path);
+        }
+    }
+
     private static EngineObject? Read(string name, string file)
     {
         string shortName = name[(name.LastIndexOf('/') + 1)..];

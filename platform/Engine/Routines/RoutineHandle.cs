@@ -19,7 +19,7 @@ public sealed class RoutineHandle
     internal Stack<IEnumerator> Stack { get; } = new(2);
     internal WaitKind? WaitingKind { get; set; }
     internal double Due { get; set; }
-    internal int ResumeFrame { get; set; }
+    internal long ResumeSerial { get; set; }
     internal Func<bool>? Condition { get; set; }
     internal RoutineHandle? Awaited { get; set; }
 

@@ -83,7 +83,7 @@ internal sealed class RoutineRunner
 
     private static bool IsReady(RoutineHandle r, FrameTime time)
     {
-        if (time.FrameCount < r.ResumeFrame)
+        if (time.Serial < r.ResumeSerial)
         {
             return false;
         }
@@ -145,7 +145,7 @@ internal sealed class RoutineRunner
                 }
                 continue;
             }
-            r.ResumeFrame = time.FrameCount + 1;
+            r.ResumeSerial = time.Serial + 1;
             r.Awaited = null;
             r.Condition = null;
             switch (top.Current)

@@ -17,7 +17,7 @@ internal sealed class WaitQueue
 
     public Task Add(WaitKind kind, double due, Func<bool>? condition = null)
     {
-        var wait = new PendingWait(kind, due, _runtime.Time.FrameCount, condition, _sequence++);
+        var wait = new PendingWait(kind, due, _runtime.Time.Serial, condition, _sequence++);
         _pending.Add(wait);
         return wait.Completion.Task;
     }
@@ -29,12 +29,11 @@ internal sealed class WaitQueue
             return;
         }
         var time = _runtime.Time;
-        int frame = time.FrameCount;
         int kept = 0;
         for (int i = 0; i < _pending.Count; i++)
         {
             var w = _pending[i];
-            if (IsDue(w, frame, time, out var failure))
+            if (IsDue(w, time, out var failure))
             {
                 w.Failure = failure;
                 _due.Add(w);
@@ -77,11 +76,11 @@ internal sealed class WaitQueue
         _pending.Clear();
     }
 
-    private static bool IsDue(PendingWait w, int frame, FrameTime time, out Exception? failure)
+    private static bool IsDue(PendingWait w, FrameTime time, out Exception? failure)
     {
         failure = null;
         // Nothing completes in the frame it was asked in: a zero wait yields to the next frame.
-        if (frame <= w.StartFrame)
+        if (time.Serial <= w.StartSerial)
         {
             return false;
         }
@@ -92,7 +91,7 @@ internal sealed class WaitQueue
             case WaitKind.RealTime:
                 return time.RealtimeSinceStartup >= w.Due - 1e-9;
             case WaitKind.Frame:
-                return frame >= w.Due;
+                return time.FrameCount >= w.Due;
             default:
                 try
                 {
@@ -106,11 +105,11 @@ internal sealed class WaitQueue
         }
     }
 
-    private sealed class PendingWait(WaitKind kind, double due, int startFrame, Func<bool>? condition, long sequence)
+    private sealed class PendingWait(WaitKind kind, double due, long startSerial, Func<bool>? condition, long sequence)
     {
         public WaitKind Kind { get; } = kind;
         public double Due { get; } = due;
-        public int StartFrame { get; } = startFrame;
+        public long StartSerial { get; } = startSerial;
         public Func<bool>? Condition { get; } = condition;
         public long Sequence { get; } = sequence;
         public Exception? Failure { get; set; }

@@ -69,7 +69,7 @@ public class DemoPressTests
         {
             string screenshot = Path.Combine(data.FullName, "frame.png");
             int exitCode;
-            using (var host = new DesktopHost(new WindowSettings(ButtonScene.Size, ButtonScene.Size), data.FullName, data.FullName))
+            using (var host = new DesktopHost(new WindowSettings(ButtonScene.Size, ButtonScene.Size), data.FullName, data.FullName, AppIdentity.Headless))
             {
                 _ = new ButtonScene("Play");
                 DemoPress.Install("Play");

@@ -54,7 +54,7 @@ public class DesktopHostTests
         var data = Directory.CreateTempSubdirectory("desktop-host-");
         try
         {
-            using var host = new DesktopHost(window, data.FullName, data.FullName);
+            using var host = new DesktopHost(window, data.FullName, data.FullName, AppIdentity.Headless);
             var quitter = new SceneObject("quitter").AddComponent<QuitsOnThirdUpdate>();
             host.Run();
             return quitter;

@@ -11,7 +11,10 @@ public class WindowEventsTests
         { ["F", "-", "F"], [AppEvent.Focus(false), AppEvent.Focus(true)] },
         { ["F", "M", "M", "F"], [AppEvent.Focus(false), AppEvent.Pause(true), AppEvent.Pause(false), AppEvent.Focus(true)] },
         { ["F", "FM", "F"], [AppEvent.Pause(true), AppEvent.Pause(false)] },
-        { ["F", "FC", "FC", "-C"], [AppEvent.Quit(), AppEvent.Focus(false)] },
+        // Closing is leaving the app: focus loss, pause, quit, once, and nothing after.
+        { ["F", "FC", "FC", "-C", "FM"], [AppEvent.Focus(false), AppEvent.Pause(true), AppEvent.Quit()] },
+        { ["F", "-", "-C"], [AppEvent.Focus(false), AppEvent.Pause(true), AppEvent.Quit()] },
+        { ["F", "M", "MC"], [AppEvent.Focus(false), AppEvent.Pause(true), AppEvent.Quit()] },
         { ["-"], [AppEvent.Focus(false)] },
     };
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Engine;
 using Platform.Engine.UI;
 using Tests.Shared;
 
@@ -21,7 +22,7 @@ internal static class DrawnFrame
         try
         {
             string path = Path.Combine(data.FullName, "frame.png");
-            using (var host = new DesktopHost(new WindowSettings(Size, Size), data.FullName, data.FullName))
+            using (var host = new DesktopHost(new WindowSettings(Size, Size), data.FullName, data.FullName, AppIdentity.Headless))
             {
                 var canvas = Rects.New("Canvas", null);
                 canvas.Add<Canvas>().ReferenceResolution = new Vector2(Size, Size);

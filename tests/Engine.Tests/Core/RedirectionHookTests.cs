@@ -51,35 +51,4 @@ public class RedirectionHookTests
         Assert.Same(recorder, target.GetComponent<CallbackRecorder>());
         Assert.Same(byType, target.GetComponent(typeof(Claimed)));
     }
-
-    [Fact]
-    public void An_unlisted_component_answers_for_its_object_but_is_never_found_or_run()
-    {
-        using var host = new HeadlessHost();
-        var target = new SceneObject("Target");
-        var unlisted = new CallbackRecorder();
-
-        target.AttachUnlisted(unlisted);
-        host.StepFrames(3);
-
-        Assert.Same(target, unlisted.SceneObject);
-        Assert.Same(target.Transform, unlisted.Transform);
-        Assert.Null(target.GetComponent<CallbackRecorder>());
-        Assert.Empty(target.GetComponents<CallbackRecorder>());
-        Assert.Empty(unlisted.Journal);
-    }
-
-    [Fact]
-    public void A_component_is_attached_unlisted_once_and_never_to_a_destroyed_object()
-    {
-        using var host = new HeadlessHost();
-        var target = new SceneObject("Target");
-        var unlisted = new CallbackRecorder();
-        target.AttachUnlisted(unlisted);
-        var gone = new SceneObject("Gone");
-        EngineObject.Destroy(gone);
-
-        Assert.Throws<InvalidOperationException>(() => new SceneObject("Other").AttachUnlisted(unlisted));
-        Assert.Throws<InvalidOperationException>(() => gone.AttachUnlisted(new CallbackRecorder()));
-    }
 }

@@ -72,6 +72,7 @@ public class BuiltinResourcesTests
         using var host = new HeadlessHost(contentPath: Content);
 
         Assert.Null(Resources.Load(name));
+        Assert.False(Resources.Contains(name));
         Assert.Empty(host.Log.Entries);
     }
 
@@ -105,6 +106,7 @@ public class BuiltinResourcesTests
 
         Assert.Null(Resources.Load(name));
         Assert.Null(Resources.Load<TestSetting>(name));
+        Assert.True(Resources.Contains(name));
 
         var error = Assert.Single(host.Log.Entries);
         Assert.Equal(LogLevel.Error, error.Level);

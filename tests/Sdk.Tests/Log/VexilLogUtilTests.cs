@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
 using Vexil.Log;
 
@@ -101,22 +102,22 @@ public class VexilLogUtilTests
     [Fact]
     public void The_install_stamp_is_stored_by_its_first_read_and_never_moves_after()
     {
-        using var host = new HeadlessHost();
-        using var clock = new ManualUtcClock(new DateTime(2024, 3, 10, 8, 0, 0, DateTimeKind.Utc));
+        var clock = new FakeTimeProvider(new DateTime(2024, 3, 10, 8, 0, 0, DateTimeKind.Utc));
+        using var host = new HeadlessHost(wallClock: clock);
         const int expected = 1_710_057_600;
 
         Assert.Equal(expected, VexilLogUtil.GameInstallTimestamp);
         Assert.Equal(expected, Preferences.GetInt("ExtraGameInstallTimestamp"));
 
-        clock.Advance(3 * VexilLogUtil.PreDaySeconds);
+        clock.Advance(TimeSpan.FromSeconds(3 * VexilLogUtil.PreDaySeconds));
         Assert.Equal(expected, VexilLogUtil.GameInstallTimestamp);
     }
 
     [Fact]
     public void A_stored_install_stamp_of_0_counts_as_not_set()
     {
-        using var host = new HeadlessHost();
-        using var clock = new ManualUtcClock(new DateTime(2024, 3, 10, 8, 0, 0, DateTimeKind.Utc));
+        var clock = new FakeTimeProvider(new DateTime(2024, 3, 10, 8, 0, 0, DateTimeKind.Utc));
+        using var host = new HeadlessHost(wallClock: clock);
         Preferences.SetInt("ExtraGameInstallTimestamp", 0);
 
         Assert.Equal(1_710_057_600, VexilLogUtil.GameInstallTimestamp);

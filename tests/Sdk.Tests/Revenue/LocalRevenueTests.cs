@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using Platform.Engine;
+using Tests.Shared;
 
 namespace Vexil.Tests;
 
@@ -178,6 +179,38 @@ public class LocalRevenueTests
 
         Assert.Equal(new[] { 1f, 2f }, written);
         Assert.Equal("2 0 0 0", Describe(Fresh().RvEcpm));
+    }
+
+    [Fact]
+    public void A_save_made_just_before_the_app_quits_reaches_the_file()
+    {
+        string folder = Directory.CreateTempSubdirectory("revenue-quit-").FullName;
+        try
+        {
+            var host = new HeadlessHost(folder);
+            var revenue = Fresh();
+            string file = LocalRevenue.FileName;
+            var write = revenue.Writer.WriteContent;
+            var quitting = Thread.CurrentThread;
+            revenue.Writer.WriteContent = (stream, content) =>
+            {
+                QuitWaiter.UntilBlocked(quitting);
+                write(stream, content);
+            };
+
+            revenue.RvEcpm.max_ecpm = 7;
+            revenue.SaveLocalRevenue();
+            Assert.Equal(1, Application.BackgroundSaves.Count);
+            host.Dispose();
+
+            Assert.Contains("\"max_ecpm\":7,", File.ReadAllText(file), StringComparison.Ordinal);
+            Assert.Empty(host.Log.Of(LogLevel.Error));
+        }
+        finally
+        {
+            LocalRevenue.ResetInstance();
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     /// <summary>A new instance, loaded from the current data folder.</summary>

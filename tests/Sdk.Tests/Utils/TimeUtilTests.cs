@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
 using Vexil.Log;
 using Vexil.Utils;
@@ -18,11 +19,11 @@ public class TimeUtilTests
     [InlineData(86401, false, false, false, false)]
     public void Install_age_answers_turn_at_their_boundaries(int secondsSinceInstall, bool firstDay, bool beforeOneDay, bool beforeTenMinutes, bool beforeOneHour)
     {
-        using var host = new HeadlessHost();
-        using var clock = new ManualUtcClock(Install);
+        var clock = new FakeTimeProvider(Install);
+        using var host = new HeadlessHost(wallClock: clock);
         Assert.Equal(TimeUtil.DateTimeToUnixTimeStamp(Install), VexilLogUtil.GameInstallTimestamp);
 
-        clock.Advance(secondsSinceInstall);
+        clock.Advance(TimeSpan.FromSeconds(secondsSinceInstall));
 
         Assert.Equal(firstDay, TimeUtil.IsFirstDay());
         Assert.Equal(beforeOneDay, TimeUtil.BeforeNDays(1));
@@ -33,14 +34,14 @@ public class TimeUtilTests
     [Fact]
     public void The_first_question_of_a_fresh_install_fixes_the_install_stamp_to_that_second()
     {
-        using var host = new HeadlessHost();
-        using var clock = new ManualUtcClock(Install);
+        var clock = new FakeTimeProvider(Install);
+        using var host = new HeadlessHost(wallClock: clock);
         Assert.False(Preferences.HasKey("ExtraGameInstallTimestamp"));
 
         Assert.True(TimeUtil.IsFirstDay());
         Assert.Equal(TimeUtil.DateTimeToUnixTimeStamp(Install), Preferences.GetInt("ExtraGameInstallTimestamp"));
 
-        clock.Advance(2 * VexilLogUtil.PreDaySeconds);
+        clock.Advance(TimeSpan.FromSeconds(2 * VexilLogUtil.PreDaySeconds));
         Assert.False(TimeUtil.IsFirstDay());
         Assert.Equal(TimeUtil.DateTimeToUnixTimeStamp(Install), VexilLogUtil.GameInstallTimestamp);
     }
@@ -48,13 +49,13 @@ public class TimeUtilTests
     [Fact]
     public void The_first_utc_day_ends_at_utc_midnight_while_the_first_day_lasts_a_day()
     {
-        using var host = new HeadlessHost();
-        using var clock = new ManualUtcClock(new DateTime(2024, 3, 10, 23, 59, 50, DateTimeKind.Utc));
+        var clock = new FakeTimeProvider(new DateTime(2024, 3, 10, 23, 59, 50, DateTimeKind.Utc));
+        using var host = new HeadlessHost(wallClock: clock);
         Assert.True(TimeUtil.IsFirstUtcDay());
 
-        clock.Advance(9);
+        clock.Advance(TimeSpan.FromSeconds(9));
         Assert.True(TimeUtil.IsFirstUtcDay());
-        clock.Advance(1);
+        clock.Advance(TimeSpan.FromSeconds(1));
         Assert.False(TimeUtil.IsFirstUtcDay());
         Assert.True(TimeUtil.IsFirstDay());
     }
@@ -82,8 +83,8 @@ public class TimeUtilTests
     [Fact]
     public void Now_is_the_device_time_until_a_server_stamp_is_set_and_then_runs_from_it_on_real_time()
     {
-        using var host = new HeadlessHost();
-        using var clock = new ManualUtcClock(Install);
+        var clock = new FakeTimeProvider(Install);
+        using var host = new HeadlessHost(wallClock: clock);
         try
         {
             Assert.Equal(Install, TimeUtil.Now);
@@ -92,7 +93,7 @@ public class TimeUtilTests
 
             host.Step(0.5);
             TimeUtil.ServerTimeStamp = 1_700_000_000;
-            clock.Advance(3600);
+            clock.Advance(TimeSpan.FromSeconds(3600));
             host.Advance(2.5, frameSeconds: 0.5);
 
             Assert.Equal(1_700_000_000, TimeUtil.ServerTimeStamp);

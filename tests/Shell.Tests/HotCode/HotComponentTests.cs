@@ -176,4 +176,54 @@ public class HotComponentTests
         Assert.False(Cache.Got(adaptor, "mStartMethodGot"));
         Assert.False(Cache.Got(adaptor, "mUpdateMethodGot"));
     }
+
+    [Theory]
+    [InlineData("scene object")]
+    [InlineData("adaptor")]
+    [InlineData("hot component")]
+    public void Destroying_the_object_the_adaptor_or_the_hot_component_destroys_both_and_ends_the_hot_routines(string destroyed)
+    {
+        using var stage = new Stage();
+        var ticker = (ScriptComponent)stage.Call("AddTicker", stage.Target)!;
+        var adaptor = stage.Target.GetComponent<ScriptComponentAdapter.Adaptor>()!;
+        stage.Host.StepFrames(3);
+        int steps = ticker.Field<int>("Steps");
+
+        switch (destroyed)
+        {
+            case "scene object": EngineObject.Destroy(stage.Target); break;
+            case "adaptor": EngineObject.Destroy(adaptor); break;
+            default: ticker.GetType().GetField("DestroyAtUpdate")!.SetValue(ticker, true); break;
+        }
+        stage.Host.StepFrames(5);
+
+        Assert.Equal(3, steps);
+        Assert.Equal(steps, ticker.Field<int>("Steps"));
+        Assert.Equal(destroyed == "hot component" ? 4 : 3, ticker.Field<int>("Updates"));
+        Assert.True(ticker == null);
+        Assert.True(adaptor == null);
+        Assert.Equal(true, stage.Call("IsNull", ticker!));
+        Assert.Empty(stage.Target.GetComponents<ScriptComponentAdapter.Adaptor>());
+    }
+
+    [Fact]
+    public void The_hot_component_reads_and_sets_the_switch_of_its_adaptor()
+    {
+        using var stage = new Stage();
+        var ticker = (ScriptComponent)stage.Call("AddTicker", stage.Target)!;
+        var adaptor = stage.Target.GetComponent<ScriptComponentAdapter.Adaptor>()!;
+        stage.Host.StepFrames(2);
+
+        Assert.True(ticker.Field<bool>("EnabledAtAwake"));
+        Assert.True(ticker.Enabled);
+        ticker.Enabled = false;
+        stage.Host.StepFrames(3);
+
+        Assert.False(adaptor.Enabled);
+        Assert.Equal(2, ticker.Field<int>("Updates"));
+        adaptor.Enabled = true;
+        stage.Host.StepFrames(1);
+        Assert.True(ticker.Enabled);
+        Assert.Equal(3, ticker.Field<int>("Updates"));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.RegularExpressions;
+using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
 using Platform.Engine.Tests;
 using Qel.Net;
@@ -74,20 +75,20 @@ public class ServerMangerTests
     {
         using var server = new LoopbackServer(ServerAnswer.With(200, "OK", "{\"data\":{\"msg\":\"hi\"}}"));
         using var content = ServerContent(server.BaseUrl);
-        using var host = new HeadlessHost(contentPath: content.Path);
-        long before = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        // The stamp is UTC seconds of the app's wall clock, whatever the device's time zone.
+        var clock = new FakeTimeProvider(new DateTimeOffset(2024, 3, 10, 8, 0, 0, 750, TimeSpan.Zero));
+        clock.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("UTC+09:30", TimeSpan.FromHours(9.5), "UTC+09:30", "UTC+09:30"));
+        using var host = new HeadlessHost(contentPath: content.Path, wallClock: clock);
 
         Send(host, linesAfterBegin: 1);
 
-        long after = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         var request = Assert.Single(server.Received);
         Assert.Equal(("POST", "/prod" + Api), (request.Method, request.Target));
         // The exact bytes: UTF-8, no byte-order mark, nothing re-encoded.
         Assert.Equal(Encoding.UTF8.GetBytes(Content), request.Body);
         Assert.Equal(["Host", "Sign-Token", "Sign-Timestamp", "Content-Length"], request.HeaderNames);
         string timeStamp = request.Header("Sign-Timestamp")!;
-        Assert.Matches(new Regex(@"\A[0-9]+\z"), timeStamp);
-        Assert.InRange(long.Parse(timeStamp), before, after);
+        Assert.Equal("1710057600", timeStamp);
         string expectedToken = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(Content + Salt + timeStamp)));
         Assert.Equal(expectedToken, request.Header("Sign-Token"));
     }

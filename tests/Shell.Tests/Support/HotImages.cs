@@ -14,6 +14,9 @@ internal static class HotImages
     /// <summary>Hot components, the calls that add and get them, and hot log calls.</summary>
     public static byte[] Components => HotCompiler.FromFiles("HotComponents", "HotCode/Fixtures/Components.cs");
 
+    /// <summary>A hot call that loads a template by address and instantiates it.</summary>
+    public static byte[] Templates => HotCompiler.FromFiles("HotTemplates", "HotCode/Fixtures/Templates.cs");
+
     /// <summary>Hot iterators, comparables, a state machine and cell adapters.</summary>
     public static byte[] Adapted => HotCompiler.FromFiles("HotAdapted", "Adapter/Fixtures/Adapted.cs");
 

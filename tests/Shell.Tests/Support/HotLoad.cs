@@ -7,10 +7,10 @@ namespace Tavrino.Tests;
 /// <summary>Loads hot code the way the shell does, on a host of the test.</summary>
 internal static class HotLoad
 {
-    /// <summary>Ships the image as the hot assembly asset and runs the loader until it is prepared.</summary>
-    public static HotCodeLoader Prepared(HeadlessHost host, ContentFolder content, byte[] image)
+    /// <summary>Ships the image as the hot assembly asset, beside the other assets given, and runs the loader until it is prepared.</summary>
+    public static HotCodeLoader Prepared(HeadlessHost host, ContentFolder content, byte[] image, params (string Address, string File, string Kind, byte[] Bytes)[] others)
     {
-        content.Catalog((HotCodeLoader.AssemblyAddress, "Assembly/HotfixDLL.bytes", "text", image));
+        content.Catalog([(HotCodeLoader.AssemblyAddress, "Assembly/HotfixDLL.bytes", "text", image), .. others]);
         var loader = HotCodeLoader.Instance;
         Assert.True(host.StepUntil(loader.InitLoad()));
         Assert.True(loader.IsLoadedAssembly);

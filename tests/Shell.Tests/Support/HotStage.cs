@@ -9,10 +9,10 @@ internal sealed class HotStage : IDisposable
 {
     private readonly ContentFolder _content = new();
 
-    public HotStage(byte[] image)
+    public HotStage(byte[] image, params (string Address, string File, string Kind, byte[] Bytes)[] others)
     {
         Host = new HeadlessHost(contentPath: _content.Path);
-        Loader = HotLoad.Prepared(Host, _content, image);
+        Loader = HotLoad.Prepared(Host, _content, image, others);
     }
 
     public HeadlessHost Host { get; }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Platform.Engine;
 using Platform.Engine.UI;
 
@@ -38,8 +39,42 @@ public class Still : ScriptComponent
     protected override void Awake() => Awakes++;
 }
 
+public class Ticker : ScriptComponent
+{
+    public int Steps;
+    public int Updates;
+    public bool EnabledAtAwake;
+    public bool DestroyAtUpdate;
+
+    protected override void Awake() => EnabledAtAwake = Enabled;
+
+    protected override void Start() => StartRoutine(Count());
+
+    protected override void Update()
+    {
+        Updates++;
+        if (DestroyAtUpdate)
+        {
+            Destroy(this);
+        }
+    }
+
+    private IEnumerator Count()
+    {
+        while (true)
+        {
+            Steps++;
+            yield return null;
+        }
+    }
+}
+
 public static class Scenes
 {
+    public static Ticker AddTicker(SceneObject target) => target.AddComponent<Ticker>();
+
+    public static bool IsNull(Ticker ticker) => ticker == null;
+
     public static Mover AddMover(SceneObject target) => target.AddComponent<Mover>();
 
     public static FastMover AddFastMover(SceneObject target) => target.AddComponent<FastMover>();
@@ -47,6 +82,8 @@ public static class Scenes
     public static Still AddStill(SceneObject target) => target.AddComponent<Still>();
 
     public static Mover? GetMover(SceneObject target) => target.GetComponent<Mover>();
+
+    public static Ticker? GetTicker(SceneObject target) => target.GetComponent<Ticker>();
 
     public static FastMover? GetFastMover(SceneObject target) => target.GetComponent<FastMover>();
 

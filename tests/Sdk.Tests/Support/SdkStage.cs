@@ -1,0 +1,82 @@
+using Platform.Engine;
+
+namespace Vexil.Tests;
+
+/// <summary>A headless runtime with the SDK host on its persistent object "VexilSdk", as the bootstrap leaves it, and a settings record of the test's own.</summary>
+/// <remarks>The SDK's static caches are reset on both ends, so no test sees another's host, settings or queued registrations.</remarks>
+public sealed class SdkStage : IDisposable
+{
+    private readonly string _content;
+
+    /// <param name="settingsData">The "data" object of the settings record; null ships no record at all.</param>
+    /// <param name="wallClock">The wall clock of the runtime; tests of dates pass a fake one.</param>
+    public SdkStage(string? settingsData = "{}", bool withHost = true, TimeProvider? wallClock = null)
+    {
+        _content = Path.Combine(Path.GetTempPath(), "vexil-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(_content, "Resources"));
+        if (settingsData is not null)
+        {
+            File.WriteAllText(
+                Path.Combine(_content, "Resources", "VexilSettings.json"),
+                $$"""{"type": "Vexil.VexilSettings", "data": {{settingsData}}}""");
+        }
+        ResetStatics();
+        Host = new HeadlessHost(contentPath: _content, wallClock: wallClock);
+        if (withHost)
+        {
+            Bridge = AddHost();
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>The host component; null when the stage was made without one.</summary>
+    public SdkBridge? Bridge { get; }
+
+    public List<RecordingSink.Received> Events { get; } = new();
+
+    /// <summary>Puts a new host component on a new persistent object "VexilSdk".</summary>
+    public static SdkBridge AddHost()
+    {
+        var sdk = new SceneObject("VexilSdk");
+        sdk.KeepAcrossScenes();
+        return sdk.AddComponent<SdkBridge>();
+    }
+
+    /// <summary>Fills the three sink slots with recording sinks that share <see cref="Events"/>.</summary>
+    public SdkStage WithSinks()
+    {
+        Bridge!.SetUp(
+            thinking: new RecordingSink("ThinkingData", Events),
+            appsFlyer: new RecordingSink("AppsFlyer", Events),
+            firebase: new RecordingSink("Firebase", Events));
+        return this;
+    }
+
+    /// <summary>Applies a remote ad configuration that must read.</summary>
+    public void ApplyRemote(string json)
+    {
+        Assert.True(Bridge!.TryApplyAdRemoteConfig(json, out string complaint), complaint);
+    }
+
+    public void Dispose()
+    {
+        ResetStatics();
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(_content, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the temp cleaner; nothing depends on it.
+        }
+    }
+
+    private static void ResetStatics()
+    {
+        VexilSdk.ResetState();
+        VexilSettingsLoader.ResetInstance();
+        LocalRevenue.ResetInstance();
+    }
+}
