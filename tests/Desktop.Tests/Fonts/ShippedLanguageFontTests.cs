@@ -41,6 +41,17 @@ public class ShippedLanguageFontTests
     }
 
     [Fact]
+    public void The_nine_languages_in_latin_or_cyrillic_script_share_one_face_and_the_others_have_their_own()
+    {
+        using var host = Host();
+
+        var faces = LanguageManager.CodeTable.Select(row => row.Code).ToDictionary(code => code, code => Load<Font>(host, $"Language/{code}/LocaleFont_{code} SDF").Metrics);
+
+        Assert.Single(new[] { "En", "De", "Es", "Fr", "Id", "It", "Pt", "Ru", "Tr" }.Select(c => faces[c]).Distinct());
+        Assert.Equal(6, faces.Values.Distinct().Count());
+    }
+
+    [Fact]
     public void Prepared_characters_are_rendered_off_the_main_thread_and_join_the_face_once_each()
     {
         using var host = Host();

@@ -289,6 +289,28 @@ public class LocalizedComponentTests
         Assert.Equal(Authored, text.Content);
     }
 
+    [Fact]
+    public void Texts_switching_back_and_forth_share_one_font_and_one_material_per_language()
+    {
+        using var fixture = new LanguageFixture();
+        fixture.LoadCurrent();
+        fixture.LoadAll();
+        var texts = Enumerable.Range(0, 20).Select(i => (SdfText)StaticText<SdfText, LocalizationStaticSdfText>("Greeting", l => l.MaterialName = "Outline")).ToList();
+        fixture.StepUntil(() => texts.All(t => t.Content == "Hello in En"));
+        var english = (texts[0].Font, texts[0].FontMaterial);
+
+        LanguageFixture.Manager.CurLanguageType = ELanguageType.EJapanese;
+        fixture.StepUntil(() => texts.All(t => t.Content == "Hello in Jp"));
+        var japanese = (texts[0].Font, texts[0].FontMaterial);
+        LanguageFixture.Manager.CurLanguageType = ELanguageType.EEnglish;
+        fixture.StepUntil(() => texts.All(t => t.Content == "Hello in En"));
+
+        Assert.All(texts, t => Assert.Same(english.Font, t.Font));
+        Assert.All(texts, t => Assert.Same(english.FontMaterial, t.FontMaterial));
+        Assert.NotSame(english.FontMaterial, japanese.FontMaterial);
+        Assert.Equal("LocaleFont_Jp SDF Outline", japanese.FontMaterial!.Name);
+    }
+
     private static (Image Image, LocalizationStaticSprite Localized) Sprite(params (ELanguageType Language, Sprite? Sprite)[] parts)
     {
         var (obj, image) = Inactive<Image>("Flag");
