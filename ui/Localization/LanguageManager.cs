@@ -180,13 +180,7 @@ public sealed class LanguageManager : Singleton<LanguageManager>
         string address = string.Format(LanguageResAddress, code);
         var asset = await AssetManager.Instance.LoadAsync<TextAsset>(address)
             ?? throw new InvalidDataException($"text table {address} could not be loaded");
-        var items = LanguageTableReader.Read(asset.Bytes);
-        var table = new Dictionary<string, string>(items.Count, StringComparer.Ordinal);
-        foreach (var item in items)
-        {
-            table[item.key] = item.value;
-        }
-        _languageDic[language] = table;
+        _languageDic[language] = LanguageTableReader.ReadTable(asset.Bytes);
         _glyphs.Forget(language);
         if (language == _curLocalLanguage)
         {

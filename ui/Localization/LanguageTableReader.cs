@@ -9,6 +9,19 @@ namespace Tavrino;
 /// </remarks>
 internal static class LanguageTableReader
 {
+    /// <summary>The table by key; a later row of a key replaces an earlier one.</summary>
+    /// <exception cref="InvalidDataException">As <see cref="Read"/>.</exception>
+    public static Dictionary<string, string> ReadTable(ReadOnlySpan<byte> json)
+    {
+        var items = Read(json);
+        var table = new Dictionary<string, string>(items.Count, StringComparer.Ordinal);
+        foreach (var item in items)
+        {
+            table[item.key] = item.value;
+        }
+        return table;
+    }
+
     /// <summary>The rows in array order.</summary>
     /// <exception cref="InvalidDataException">The text is not such an array, or an element has no string "key" (its index is named).</exception>
     public static List<LocalLanguageItem> Read(ReadOnlySpan<byte> json)

@@ -84,7 +84,10 @@ public sealed class TrueTypeFace : IFontMetrics
 
     /// <summary>Rasterises the characters the face has not rendered yet on worker threads; they join the face on the caller's thread when all are done.</summary>
     /// <remarks>Call it on the main thread; the atlas takes the new glyphs at its next draw, in one rebuild.</remarks>
-    public Task PrepareCharactersAsync(string characters)
+    public Task PrepareCharactersAsync(string characters) => PrepareCharactersAsync(characters, Environment.ProcessorCount);
+
+    /// <param name="maxWorkers">How many worker threads may share the work.</param>
+    internal Task PrepareCharactersAsync(string characters, int maxWorkers)
     {
         ArgumentNullException.ThrowIfNull(characters);
         var wanted = new List<int>();
@@ -96,12 +99,12 @@ public sealed class TrueTypeFace : IFontMetrics
                 wanted.Add(c);
             }
         }
-        return wanted.Count == 0 ? Task.CompletedTask : PrepareAsync(wanted);
+        return wanted.Count == 0 ? Task.CompletedTask : PrepareAsync(wanted, maxWorkers);
     }
 
-    private async Task PrepareAsync(List<int> wanted)
+    private async Task PrepareAsync(List<int> wanted, int maxWorkers)
     {
-        int workers = Math.Clamp(wanted.Count / GlyphsPerWorker, 1, Environment.ProcessorCount);
+        int workers = Math.Clamp(wanted.Count / GlyphsPerWorker, 1, Math.Max(1, maxWorkers));
         var batches = new Task<RasterGlyph[]?>[workers];
         int per = (wanted.Count + workers - 1) / workers;
         for (int w = 0; w < workers; w++)
