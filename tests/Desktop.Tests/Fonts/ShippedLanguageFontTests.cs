@@ -52,6 +52,31 @@ public class ShippedLanguageFontTests
     }
 
     [Fact]
+    public void Filing_the_current_languages_table_and_switching_to_a_filed_one_renders_their_characters_in_the_background()
+    {
+        using var host = Host();
+        Qel.Singleton.SingletonMgr.ReleaseAll();
+        Preferences.SetInt(LanguageManager.CurrentLocalLanguageKey, (int)LanguageManager.ELanguageType.EChineseSimplified);
+        var manager = LanguageManager.Instance;
+        var chinese = (TrueTypeFace)Load<Font>(host, "Language/Zh/LocaleFont_Zh SDF").Metrics;
+        var thai = (TrueTypeFace)Load<Font>(host, "Language/Th/LocaleFont_Th SDF").Metrics;
+        int chineseBefore = chinese.GlyphCount, thaiBefore = thai.GlyphCount;
+        int chineseUsed = NonAscii(Load<TextAsset>(host, "Language/Text/Zh").Text);
+        int thaiUsed = NonAscii(Load<TextAsset>(host, "Language/Text/Th").Text);
+
+        var load = manager.LoadAllLanguageRes();
+        Assert.True(host.StepUntil(Task.WhenAll(load, Wait.Until(() => chinese.GlyphCount >= chineseBefore + chineseUsed))));
+        int thaiBeforeSwitch = thai.GlyphCount;
+        manager.CurLanguageType = LanguageManager.ELanguageType.EThailand;
+        Assert.True(host.StepUntil(Wait.Until(() => thai.GlyphCount >= thaiBefore + thaiUsed)));
+
+        Assert.Equal(thaiBefore, thaiBeforeSwitch);
+        Qel.Singleton.SingletonMgr.ReleaseAll();
+    }
+
+    private static int NonAscii(string text) => text.Where(c => c > 127 && !char.IsWhiteSpace(c)).Distinct().Count();
+
+    [Fact]
     public void Prepared_characters_are_rendered_off_the_main_thread_and_join_the_face_once_each()
     {
         using var host = Host();
