@@ -183,6 +183,25 @@ public class LocalizedComponentTests
     }
 
     [Fact]
+    public void A_dynamic_text_placed_by_hand_has_no_subscription_until_get_initialises_it()
+    {
+        using var fixture = new LanguageFixture();
+        fixture.LoadAll();
+        var (obj, text) = Inactive<Text>();
+        var placed = obj.AddComponent<LocalizationDynamicText>();
+        obj.SetActive(true);
+        int before = Subscribers();
+
+        var got = LocalizationDynamicText.Get(obj);
+        got.SetText("Greeting", null);
+        LanguageFixture.Manager.CurLanguageType = ELanguageType.ESpanish;
+
+        Assert.Same(placed, got);
+        Assert.Equal(before + 1, Subscribers());
+        Assert.Equal("Hello in Es", text.Content);
+    }
+
+    [Fact]
     public void Get_twice_returns_one_component_and_subscribes_it_once()
     {
         using var fixture = new LanguageFixture();

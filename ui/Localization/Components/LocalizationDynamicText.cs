@@ -10,18 +10,20 @@ public sealed class LocalizationDynamicText : LocalizationDynamicBase
     private string? _key;
     private object?[]? _values;
 
-    /// <summary>The object's component, added and initialised when it has none.</summary>
+    /// <summary>The object's component, added when it has none and initialised when it has no text yet (one placed by hand starts without).</summary>
     public static LocalizationDynamicText Get(SceneObject sceneObject)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
-        var existing = sceneObject.GetComponent<LocalizationDynamicText>();
-        if (EngineObject.Exists(existing))
+        var component = sceneObject.GetComponent<LocalizationDynamicText>();
+        if (!EngineObject.Exists(component))
         {
-            return existing;
+            component = sceneObject.AddComponent<LocalizationDynamicText>();
         }
-        var added = sceneObject.AddComponent<LocalizationDynamicText>();
-        added.Init();
-        return added;
+        if (!EngineObject.Exists(component._text))
+        {
+            component.Init();
+        }
+        return component;
     }
 
     /// <summary>Shows the key's text with the arguments in its placeholders; null arguments mean none.</summary>
