@@ -11,11 +11,15 @@ internal static class AppScenes
     /// <summary>Every kind of localized text and sprite, and a button per language to switch live.</summary>
     public const string LanguageDemo = "language-demo";
 
+    /// <summary>Pointer events, the input blocker, a polygon hit area and the audio channels, to try by hand.</summary>
+    public const string InputDemo = "input-demo";
+
     /// <summary>Each scene's builder, given the command line for what it may take from it.</summary>
     public static readonly IReadOnlyDictionary<string, Action<ShellOptions>> Builders = new Dictionary<string, Action<ShellOptions>>(StringComparer.Ordinal)
     {
         [ShellOptions.DefaultScene] = static _ => new SceneObject("Launch Placeholder").AddComponent<LaunchPlaceholder>(),
-        [TableDemo] = static options => new SceneObject("Table Demo").AddComponent<TableDemo>().ScrollPixels = options.DemoScroll ?? 0f,
+        [TableDemo] = static options => new SceneObject("Table Demo").AddComponent<TableDemo>().Scrolls = options.DemoScroll ?? [],
+        [InputDemo] = static _ => new SceneObject("Input Demo").AddComponent<InputDemo>(),
         [LanguageDemo] = static options => new SceneObject("Language Demo").AddComponent<LanguageDemo>().SwitchTo = options.DemoLanguage,
     };
 

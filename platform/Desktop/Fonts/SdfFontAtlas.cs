@@ -20,9 +20,6 @@ internal sealed unsafe class SdfFontAtlas : IDisposable
 
     public Texture2D Texture => _texture;
 
-    /// <summary>One texel's size in texture coordinates, which the shader offsets underlays by.</summary>
-    public System.Numerics.Vector2 TexelSize { get; private set; }
-
     /// <summary>Where the glyph's bitmap lies in <see cref="Texture"/>; valid after <see cref="Refresh"/>.</summary>
     public Rectangle PlaceOf(int glyphIndex) => _places[glyphIndex];
 
@@ -74,7 +71,6 @@ internal sealed unsafe class SdfFontAtlas : IDisposable
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             Unload();
             _texture = texture;
-            TexelSize = new System.Numerics.Vector2(1f / texture.Width, 1f / texture.Height);
         }
         finally
         {

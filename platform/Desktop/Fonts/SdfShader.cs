@@ -19,8 +19,10 @@ namespace Platform.Desktop;
 /// </remarks>
 internal sealed class SdfShader : IDisposable
 {
-    // The edge is smoothed over one screen pixel, measured by how fast the distance changes between neighbouring fragments
-    // (fwidth), so it stays sharp when scaled; softness widens it.
+    // The edge is smoothed over one screen pixel: fwidth of the texture coordinates says how many texels a pixel
+    // spans, and so how far the distance (64/255 a texel, raylib's scale) moves across it. Taking that from the
+    // coordinates rather than from the distance itself keeps the width right along a thin stroke's ridge, where the
+    // distance barely changes between neighbouring pixels and a stroke would otherwise drop out. Softness widens it.
     private static ReadOnlySpan<byte> FragmentSource => """
         #version 330
         in vec2 fragTexCoord;
@@ -37,19 +39,23 @@ internal sealed class SdfShader : IDisposable
         uniform vec2 underlayOffset;
         uniform float underlayDilate;
         uniform float underlaySoftness;
-        uniform vec2 texelSize;
         out vec4 finalColor;
+
+        const float DistancePerTexel = 64.0 / 255.0;
+        float pixel;
 
         float coverage(float distance, float edge, float softness)
         {
             // The field is flat at its reach, so an edge placed there would cover the glyph's whole box.
             edge = max(edge, -0.42);
-            float width = max(fwidth(distance) * 0.5, softness * 0.5);
-            return smoothstep(edge - width, edge + width, distance);
+            float width = max(pixel, softness * 0.5);
+            return clamp((distance - edge) / width + 0.5, 0.0, 1.0);
         }
 
         void main()
         {
+            vec2 texels = fwidth(fragTexCoord) * vec2(textureSize(texture0, 0));
+            pixel = max(texels.x, texels.y) * DistancePerTexel;
             float distance = texture(texture0, fragTexCoord).a - 0.5;
             float faceEdge = -faceDilate * 0.5;
             float face = coverage(distance, faceEdge, outlineSoftness);
@@ -64,7 +70,7 @@ internal sealed class SdfShader : IDisposable
             if (underlayMode > 0.5)
             {
                 // An offset of 1 is the field's whole reach: 2 base pixels, 2 texels.
-                vec2 shift = vec2(underlayOffset.x, -underlayOffset.y) * 2.0 * texelSize;
+                vec2 shift = vec2(underlayOffset.x, -underlayOffset.y) * 2.0 / vec2(textureSize(texture0, 0));
                 float shadowDistance = texture(texture0, fragTexCoord - shift).a - 0.5;
                 float shadow = coverage(shadowDistance, -underlayDilate * 0.5, underlaySoftness);
                 if (underlayMode < 1.5)
@@ -99,10 +105,9 @@ internal sealed class SdfShader : IDisposable
 
     private readonly RaylibShader _shader;
     private readonly int _faceColor, _faceDilate, _outlineOn, _outlineColor, _outlineWidth, _outlineSoftness;
-    private readonly int _underlayMode, _underlayColor, _underlayOffset, _underlayDilate, _underlaySoftness, _texelSize;
+    private readonly int _underlayMode, _underlayColor, _underlayOffset, _underlayDilate, _underlaySoftness;
     private Material? _material;
     private int _materialVersion;
-    private Vector2 _texel;
 
     /// <summary>Compiles the shader with raylib's default vertex shader; raylib logs and falls back to its default shader if it fails.</summary>
     public unsafe SdfShader()
@@ -122,7 +127,6 @@ internal sealed class SdfShader : IDisposable
         _underlayOffset = Location("underlayOffset");
         _underlayDilate = Location("underlayDilate");
         _underlaySoftness = Location("underlaySoftness");
-        _texelSize = Location("texelSize");
     }
 
     public void Begin() => Raylib.BeginShaderMode(_shader);
@@ -130,10 +134,10 @@ internal sealed class SdfShader : IDisposable
     public void End() => Raylib.EndShaderMode();
 
     /// <summary>Sets the material's uniforms, unless they are the ones set last; null is the plain white face.</summary>
-    public void Use(Material? material, Vector2 texel)
+    public void Use(Material? material)
     {
         material ??= Plain;
-        if (ReferenceEquals(material, _material) && material.Version == _materialVersion && texel == _texel)
+        if (ReferenceEquals(material, _material) && material.Version == _materialVersion)
         {
             return;
         }
@@ -141,7 +145,6 @@ internal sealed class SdfShader : IDisposable
         Rlgl.DrawRenderBatchActive();
         _material = material;
         _materialVersion = material.Version;
-        _texel = texel;
         var face = material.HasProperty(FaceColorId) ? material.GetColor(FaceColorId) : Color.White;
         SetColor(_faceColor, face);
         SetFloat(_faceDilate, material.GetFloat(FaceDilateId));
@@ -155,7 +158,6 @@ internal sealed class SdfShader : IDisposable
         Raylib.SetShaderValue(_shader, _underlayOffset, new Vector2(material.GetFloat(UnderlayOffsetXId), material.GetFloat(UnderlayOffsetYId)), ShaderUniformDataType.Vec2);
         SetFloat(_underlayDilate, material.GetFloat(UnderlayDilateId));
         SetFloat(_underlaySoftness, material.GetFloat(UnderlaySoftnessId));
-        Raylib.SetShaderValue(_shader, _texelSize, texel, ShaderUniformDataType.Vec2);
     }
 
     private int Location(string name) => Raylib.GetShaderLocation(_shader, name);

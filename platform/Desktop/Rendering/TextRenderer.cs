@@ -82,7 +82,7 @@ internal sealed class TextRenderer : IDisposable
                 {
                     var face = (TrueTypeFace)(fallbacks ? font!.FontFor(character) : font!).Metrics;
                     var atlas = AtlasOf(face);
-                    _shader.Use(material, atlas.TexelSize);
+                    _shader.Use(material);
                     DrawGlyph(face, atlas, character, new Vector2(x, top), zoom, color);
                 }
                 else if (character != ' ')

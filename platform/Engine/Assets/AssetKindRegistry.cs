@@ -17,6 +17,8 @@ public sealed class AssetKindRegistry
     /// <summary>A data-asset record, in the built-in resources' record format, as the <see cref="DataAsset"/> it names.</summary>
     public const string RecordKind = "record";
 
+    /// <summary>A 16-bit PCM WAV file as an <see cref="AudioClip"/>.</summary>
+    public const string AudioKind = "audio";
     /// <summary>A file whose UTF-8 text is the name of a <see cref="Template"/> registered by code.</summary>
     public const string TemplateKind = "template";
 
@@ -33,6 +35,7 @@ public sealed class AssetKindRegistry
             record.Name = name;
             return record;
         });
+        Register(AudioKind, AudioClip.FromWav);
         Register(TemplateKind, (_, bytes) => templates.FromFile(bytes));
     }
 

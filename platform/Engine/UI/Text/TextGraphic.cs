@@ -14,7 +14,15 @@ public abstract class TextGraphic : Graphic, ILayoutElement
     public string Content
     {
         get => _content;
-        set { _content = value ?? string.Empty; Invalidate(); }
+        set
+        {
+            value ??= string.Empty;
+            if (!string.Equals(_content, value, StringComparison.Ordinal))
+            {
+                _content = value;
+                Invalidate();
+            }
+        }
     }
 
     /// <summary>The font; without one the text is measured with <see cref="FixedAdvanceFontMetrics"/>.</summary>
@@ -98,6 +106,18 @@ public abstract class TextGraphic : Graphic, ILayoutElement
     {
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LayoutRebuilder.MarkLayoutForRebuild(Transform);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        LayoutRebuilder.MarkLayoutForRebuild(Transform);
+    }
+
     private protected virtual void OnFontChanged(Font? previous)
     {
     }
@@ -106,5 +126,6 @@ public abstract class TextGraphic : Graphic, ILayoutElement
     {
         _measuredWidth = float.NaN;
         _unwrappedWidth = float.NaN;
+        LayoutRebuilder.MarkLayoutForRebuild(Transform);
     }
 }
