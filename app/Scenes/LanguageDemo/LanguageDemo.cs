@@ -3,6 +3,7 @@ using Platform.Engine;
 using Platform.Engine.UI;
 using Qel.Res;
 using Tavrino;
+using static Shell.SceneUi;
 using static Tavrino.LanguageManager;
 
 namespace Shell;
@@ -220,15 +221,5 @@ internal sealed class LanguageDemo : ScriptComponent
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
         rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
-    }
-
-    private static RectTransform NewRect(string name, Transform? parent)
-    {
-        var rect = (RectTransform)new SceneObject(name, static () => new RectTransform()).Transform;
-        if (parent is not null)
-        {
-            rect.SetParent(parent, worldPositionStays: false);
-        }
-        return rect;
     }
 }

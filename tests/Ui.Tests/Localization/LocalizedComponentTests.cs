@@ -330,6 +330,35 @@ public class LocalizedComponentTests
         Assert.Equal("LocaleFont_Jp SDF Outline", japanese.FontMaterial!.Name);
     }
 
+    [Fact]
+    public void A_refresh_overtaken_by_a_later_switch_never_puts_back_the_older_language()
+    {
+        using var fixture = new LanguageFixture();
+        fixture.LoadCurrent();
+        fixture.LoadAll();
+        // Japanese is loaded already and Russian is not, so the switch to Russian finishes after the later one to Japanese.
+        fixture.Complete(Assets.LoadAsync<Font>("Language/Jp/LocaleFont_Jp SDF"));
+        fixture.Complete(Assets.LoadAsync<Material>("Language/Jp/LocaleFont_Jp SDF Outline"));
+        var staticText = (SdfText)StaticText<SdfText, LocalizationStaticSdfText>("Greeting", l => l.MaterialName = "Outline");
+        var (obj, dynamicText) = Inactive<SdfText>("Dynamic");
+        obj.AddComponent<DynamicSdfTextProvider>().MaterialName = "Outline";
+        obj.SetActive(true);
+        fixture.Complete(LocalizationDynamicSdfText.Get(obj).SetText("Coins", [5]));
+        fixture.StepUntil(() => staticText.Content == "Hello in En");
+
+        LanguageFixture.Manager.CurLanguageType = ELanguageType.ERussian;
+        LanguageFixture.Manager.CurLanguageType = ELanguageType.EJapanese;
+        fixture.StepUntil(() => staticText.Content == "Hello in Jp" && dynamicText.Content == "Jp coins: 5");
+        fixture.Complete(Assets.LoadAsync<Material>("Language/Ru/LocaleFont_Ru SDF Outline"));
+        fixture.Host.StepFrames(5);
+
+        foreach (var text in new[] { staticText, dynamicText })
+        {
+            Assert.Equal(("LocaleFont_Jp SDF", "LocaleFont_Jp SDF Outline"), (text.Font!.Name, text.FontMaterial!.Name));
+        }
+        Assert.Equal(("Hello in Jp", "Jp coins: 5"), (staticText.Content, dynamicText.Content));
+    }
+
     private static (Image Image, LocalizationStaticSprite Localized) Sprite(params (ELanguageType Language, Sprite? Sprite)[] parts)
     {
         var (obj, image) = Inactive<Image>("Flag");

@@ -21,6 +21,7 @@ public sealed class LocalizationDynamicSdfText : LocalizationDynamicBase
     private string _materialName = string.Empty;
     private object?[]? _values;
     private string? _preset;
+    private readonly SdfRefresh _refreshes = new();
 
     /// <summary>The object's component, added when it has none and initialised when it has no text yet.</summary>
     public static LocalizationDynamicSdfText Get(SceneObject sceneObject)
@@ -56,7 +57,7 @@ public sealed class LocalizationDynamicSdfText : LocalizationDynamicBase
     protected override void Awake()
     {
         Init();
-        SetFontEffect().Forget();
+        SetFontEffect(_refreshes.Begin()).Forget();
     }
 
     protected override void LocalizationUpdate() => FreshText().Forget();
@@ -90,12 +91,17 @@ public sealed class LocalizationDynamicSdfText : LocalizationDynamicBase
         return name == OwnMaterialName ? string.Empty : name;
     }
 
-    private Task SetFontEffect() =>
-        EngineObject.Exists(_text) ? SdfFontEffect.Apply(_text, _materialName, _matProvider, _preset) : Task.CompletedTask;
+    /// <returns>Whether the refresh is still the latest.</returns>
+    private async Task<bool> SetFontEffect(int refresh) =>
+        !EngineObject.Exists(_text) ? _refreshes.IsLatest(refresh) : await SdfFontEffect.Apply(_text, _refreshes, refresh, _materialName, _matProvider, _preset);
 
     private async Task FreshText()
     {
-        await SetFontEffect();
+        int refresh = _refreshes.Begin();
+        if (!await SetFontEffect(refresh))
+        {
+            return;
+        }
         if (!EngineObject.Exists(_text))
         {
             Init();

@@ -13,6 +13,7 @@ public sealed class LocalizationStaticSdfText : LocalizationStaticBase
     private string _materialName = string.Empty;
     private SdfText? _text;
     private SdfMatProvider? _matProvider;
+    private readonly SdfRefresh _refreshes = new();
 
     /// <summary>The font material to use in every language ("Outline"), or empty for the provider's or the font's own.</summary>
     public string MaterialName
@@ -31,18 +32,15 @@ public sealed class LocalizationStaticSdfText : LocalizationStaticBase
 
     private async Task Refresh()
     {
-        await SetFontEffect();
-        if (!EngineObject.Exists(_text))
+        int refresh = _refreshes.Begin();
+        if (!EngineObject.Exists(_text) || !await SdfFontEffect.Apply(_text, _refreshes, refresh, _materialName, _matProvider))
         {
             return;
         }
         string content = await GetLocalizationContent();
-        if (EngineObject.Exists(_text))
+        if (EngineObject.Exists(_text) && _refreshes.IsLatest(refresh))
         {
             _text.Content = content;
         }
     }
-
-    private Task SetFontEffect() =>
-        EngineObject.Exists(_text) ? SdfFontEffect.Apply(_text, _materialName, _matProvider) : Task.CompletedTask;
 }

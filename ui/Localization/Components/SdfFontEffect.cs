@@ -14,35 +14,51 @@ internal static class SdfFontEffect
 
     public const string PresetAddress = "Language/MatCustomPreset/";
 
+    /// <param name="refreshes">The text's refreshes; this one stops once a later one has begun.</param>
+    /// <param name="refresh">The number of this refresh.</param>
     /// <param name="preset">The preset name that replaces the provider's preset first; null or empty keeps the provider's own.</param>
+    /// <returns>Whether the refresh is still the latest, so its caller may go on to set the text.</returns>
     /// <exception cref="InvalidOperationException">A named material could not be loaded, or there was no font to make the provider's material from.</exception>
-    public static async Task Apply(SdfText text, string? materialName, SdfMatProvider? provider, string? preset = null)
+    public static async Task<bool> Apply(SdfText text, SdfRefresh refreshes, int refresh, string? materialName, SdfMatProvider? provider, string? preset = null)
     {
         string code = LanguageManager.Instance.GetCurrentLanguageIdentify();
         var font = await AssetManager.Instance.LoadAsync<Font>(string.Format(FontAddress, code));
-        if (!EngineObject.Exists(text))
+        // A refresh overtaken by a later one (a second switch while this one loaded) must not put back the older language.
+        if (!EngineObject.Exists(text) || !refreshes.IsLatest(refresh))
         {
-            return;
+            return false;
         }
         text.Font = font;
         if (!string.IsNullOrEmpty(materialName))
         {
             string address = string.Format(FontMaterialAddress, code, materialName);
-            var material = await AssetManager.Instance.LoadAsync<Material>(address)
-                ?? throw new InvalidOperationException($"font material {address} could not be loaded");
+            var material = await AssetManager.Instance.LoadAsync<Material>(address);
+            if (!refreshes.IsLatest(refresh))
+            {
+                return false;
+            }
+            if (material is null)
+            {
+                throw new InvalidOperationException($"font material {address} could not be loaded");
+            }
             if (EngineObject.Exists(text))
             {
                 text.FontMaterial = material;
             }
-            return;
+            return true;
         }
         if (!EngineObject.Exists(provider))
         {
-            return;
+            return true;
         }
         if (!string.IsNullOrEmpty(preset))
         {
-            provider.preset = await AssetManager.Instance.LoadAsync<SdfMatCustomProperty>(PresetAddress + preset);
+            var loaded = await AssetManager.Instance.LoadAsync<SdfMatCustomProperty>(PresetAddress + preset);
+            if (!refreshes.IsLatest(refresh))
+            {
+                return false;
+            }
+            provider.preset = loaded;
         }
         if (font is null)
         {
@@ -52,5 +68,6 @@ internal static class SdfFontEffect
         {
             text.FontMaterial = provider.GetMat(font.Material, code);
         }
+        return true;
     }
 }
