@@ -82,6 +82,10 @@ public static class Program
         }
         using (host)
         {
+            if (options.ServerUrl is { } serverUrl)
+            {
+                ServerAddress.Apply(serverUrl);
+            }
             AppScenes.RegisterAll(host.Runtime.Scenes, options);
             var demoPress = options.DemoPress is { } buttonName ? DemoPress.Install(buttonName) : null;
             host.Runtime.Scenes.LoadAsync(options.Scene).Forget();
