@@ -26,6 +26,7 @@ public sealed class LogViewer : ScriptComponent, IScrollHandler
     private const float Padding = 12f;
 
     private readonly List<Text> _rows = new();
+    private readonly List<LogEntry> _entries = new();
     private LogViewerMessageReceiver? _receiver;
     private SceneObject? _canvasObject;
     private RectTransform? _panel;
@@ -117,7 +118,8 @@ public sealed class LogViewer : ScriptComponent, IScrollHandler
         }
         _shownReceived = received;
         _dirty = false;
-        Fill(_receiver.Recent);
+        _receiver.CopyRecent(_entries);
+        Fill();
     }
 
     private void BuildCanvas()
@@ -170,8 +172,9 @@ public sealed class LogViewer : ScriptComponent, IScrollHandler
         return true;
     }
 
-    private void Fill(IReadOnlyList<LogEntry> entries)
+    private void Fill()
     {
+        var entries = _entries;
         _scroll = Math.Clamp(_scroll, 0, Math.Max(0, entries.Count - _rows.Count));
         for (int i = 0; i < _rows.Count; i++)
         {
@@ -195,7 +198,7 @@ public sealed class LogViewer : ScriptComponent, IScrollHandler
 
     private void ScrollTo(int offset)
     {
-        int max = Math.Max(0, (_receiver?.Recent.Count ?? 0) - _rows.Count);
+        int max = Math.Max(0, _entries.Count - _rows.Count);
         int clamped = Math.Clamp(offset, 0, max);
         if (clamped != _scroll)
         {

@@ -10,8 +10,16 @@ public sealed class LogViewerMessageReceiver : ScriptComponent
     /// <summary>Lines kept by the log receiver since this component was created; it only grows.</summary>
     public int Received => Volatile.Read(ref _received);
 
-    /// <summary>The most recent lines, oldest first.</summary>
-    public IReadOnlyList<LogEntry> Recent => _source?.Recent ?? [];
+    /// <summary>Fills the list with the most recent lines, oldest first.</summary>
+    public void CopyRecent(List<LogEntry> into)
+    {
+        if (_source is null)
+        {
+            into.Clear();
+            return;
+        }
+        _source.CopyRecent(into);
+    }
 
     protected override void Awake()
     {
