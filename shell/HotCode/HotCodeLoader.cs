@@ -2,6 +2,7 @@ using System.Collections;
 using System.Runtime.CompilerServices;
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Tweening;
 using Platform.Engine.UI;
 using Platform.HotCode;
 using Qel.Res;
@@ -75,9 +76,11 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
             using var stream = new MemoryStream(asset.Bytes, writable: false);
             _appDomain.LoadAssembly(stream);
         }
-        catch (HotAssemblyException)
+        catch (Exception ex)
         {
+            // Whatever made the image unloadable, the boot goes on with an empty domain.
             EngineLog.LogError("[Shell] load assembly failed !!!");
+            EngineLog.LogError($"[Shell] the hot assembly cannot be loaded: {ex.Message}");
             return;
         }
         EngineLog.Log("[Shell] load assembly success !!!");
@@ -131,9 +134,8 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
 
     /// <summary>The shapes and convertors of the delegates hot code hands to the shell, in the order of their tables.</summary>
     /// <remarks>
-    /// Absent for now, as their types are not in the engine yet: the sprite-atlas and animation-event
-    /// shapes, and the tweening library's convertors. The UI system's actions are the runtime's own
-    /// action types, which a hot delegate already is, so they need no convertor.
+    /// Absent for now, as its type is not in the engine yet: the sprite-atlas shape. The UI system's
+    /// actions are the runtime's own action types, which a hot delegate already is, so they need no convertor.
     /// </remarks>
     private void RegisterDelegator()
     {
@@ -162,6 +164,7 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
         delegates.RegisterMethodDelegate<TextAsset[]>();
         delegates.RegisterMethodDelegate<int, int, object>();
         delegates.RegisterMethodDelegate<SceneObject, int>();
+        delegates.RegisterMethodDelegate<AnimationEvent>();
 
         delegates.RegisterFunctionDelegate<int>();
         delegates.RegisterFunctionDelegate<bool>();
@@ -180,9 +183,19 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
         delegates.RegisterFunctionDelegate<int, object, bool>();
         delegates.RegisterFunctionDelegate<ComparableAdapter.Adapter, bool>();
 
+        delegates.RegisterDelegateConvertor<TweenCallback>(ToTweenCallback);
+        delegates.RegisterDelegateConvertor<TweenSetter<int>>(ToIntSetter);
+        delegates.RegisterDelegateConvertor<TweenGetter<int>>(ToIntGetter);
+        delegates.RegisterDelegateConvertor<TweenSetter<float>>(ToFloatSetter);
+        delegates.RegisterDelegateConvertor<TweenGetter<float>>(ToFloatGetter);
         delegates.RegisterDelegateConvertor<Predicate<object>>(ToObjectPredicate);
     }
 
+    private static readonly Func<Delegate, Delegate> ToTweenCallback = static hot => new TweenCallback(((Action)hot).Invoke);
+    private static readonly Func<Delegate, Delegate> ToIntSetter = static hot => new TweenSetter<int>(((Action<int>)hot).Invoke);
+    private static readonly Func<Delegate, Delegate> ToIntGetter = static hot => new TweenGetter<int>(((Func<int>)hot).Invoke);
+    private static readonly Func<Delegate, Delegate> ToFloatSetter = static hot => new TweenSetter<float>(((Action<float>)hot).Invoke);
+    private static readonly Func<Delegate, Delegate> ToFloatGetter = static hot => new TweenGetter<float>(((Func<float>)hot).Invoke);
     private static readonly Func<Delegate, Delegate> ToObjectPredicate = static hot => new Predicate<object>(((Func<object, bool>)hot).Invoke);
 
     private static object? Log(HotCall call) => WriteHotLine(LogLevel.Log, call);
@@ -203,7 +216,7 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
     private static object? AddScriptComponent(HotCall call)
     {
         var target = AbsentIsNull(call.Instance);
-        var hot = (ScriptComponent)RuntimeHelpers.GetUninitializedObject(call.Method.GetGenericArguments()[0]);
+        var hot = (ScriptComponent)RuntimeHelpers.GetUninitializedObject(call.TypeArgument!);
         var adaptor = target.AddComponent<ScriptComponentAdapter.Adaptor>();
         adaptor.ILInstance = hot;
         adaptor.AppDomain = call.Domain;
@@ -219,16 +232,28 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
     private static object? GetScriptComponent(HotCall call)
     {
         var target = AbsentIsNull(call.Instance);
-        var type = call.Method.GetGenericArguments()[0];
-        foreach (var adaptor in target.GetComponents<ScriptComponentAdapter.Adaptor>())
+        var adaptors = _adaptorsFound ??= new();
+        try
         {
-            if (adaptor.ILInstance?.GetType() == type)
+            target.GetComponents(adaptors);
+            foreach (var adaptor in adaptors)
             {
-                return adaptor.ILInstance;
+                if (adaptor.ILInstance?.GetType() == call.TypeArgument)
+                {
+                    return adaptor.ILInstance;
+                }
             }
+            return null;
         }
-        return null;
+        finally
+        {
+            adaptors.Clear();
+        }
     }
+
+    // Reused by every hot get-component of the thread, so that one allocates nothing.
+    [ThreadStatic]
+    private static List<ScriptComponentAdapter.Adaptor>? _adaptorsFound;
 
     // To hot code a destroyed scene object is as absent as a null one.
     private static SceneObject AbsentIsNull(object? instance) =>

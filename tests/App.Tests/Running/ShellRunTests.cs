@@ -109,6 +109,29 @@ public class ShellRunTests
     }
 
     [Fact]
+    public void A_second_instance_on_a_data_folder_in_use_exits_1_and_leaves_the_first_ones_log_alone()
+    {
+        var data = Directory.CreateTempSubdirectory("shell-run-");
+        try
+        {
+            string log = Path.Combine(data.FullName, FileLogSink.FileName);
+            File.WriteAllText(log, "a line of the running instance\n");
+            using var running = DataFolderLock.TryAcquire(data.FullName);
+            Assert.NotNull(running);
+
+            var (exitCode, standardError) = ShellProcess.Run("--data-dir", data.FullName, "--exit-after-seconds", "0");
+
+            Assert.Equal(1, exitCode);
+            Assert.Contains($"Cannot use the data folder {data.FullName}: it is in use by another instance", standardError);
+            Assert.Equal("a line of the running instance\n", File.ReadAllText(log));
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_table_demo_scrolled_down_and_back_up_shows_whole_cards_each_as_tall_as_its_text()
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);
@@ -259,10 +282,42 @@ public class ShellRunTests
         return moved / whole;
     }
 
+    [Fact]
+    public void The_anim_demo_shows_its_dialog_at_full_size_once_it_has_popped()
+    {
+        Assert.True(Display.IsAvailable, Display.MissingMessage);
+        var data = Directory.CreateTempSubdirectory("shell-run-");
+        try
+        {
+            string screenshot = Path.Combine(data.FullName, "frame.png");
+
+            var (exitCode, standardError) = ShellProcess.Run(
+                "--scene", AppScenes.AnimDemo, "--screenshot", screenshot, "--exit-after-seconds", "2",
+                "--data-dir", data.FullName, "--window", "540x960");
+
+            Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
+            Assert.Contains("Anim demo: page opened", standardError);
+            var image = PngImage.Read(screenshot);
+            // The dialog is 500 x 300 canvas units 60 units above the centre; a unit is 0.75 px in this window.
+            const int dialog = 0xF4F1E8;
+            int row = 480 - 45;
+            Assert.True(Enumerable.Range(86, 368).All(x => image.ColourAt(x, row) == dialog), "the dialog does not span its full width");
+            Assert.False(RowHas(image, row, 70, 79, rgb => rgb == dialog), "the dialog is wider than its full size");
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
     [Theory]
+    [InlineData("--window", "16385x960")]
+    [InlineData("--window", "2147483647x2147483647")]
+    [InlineData("--exit-after-seconds", "100000000000000000000")]
     [InlineData("--window", "wide")]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--screenshot", "frame.png")]
+    [InlineData("--opened-from-notification", "first")]
     public void Bad_options_are_refused_with_exit_code_2_before_a_window_opens(params string[] args)
     {
         var (exitCode, standardError) = ShellProcess.Run(args);
