@@ -162,6 +162,25 @@ public class AccessDataCheckerTests
         Assert.Equal(Online, stage.Events);
     }
 
+    [Theory]
+    [InlineData(0.7, 5.6)]
+    [InlineData(2.5, 5.0)]
+    [InlineData(4.9, 9.8)]
+    public async Task With_long_frames_the_fallback_decides_in_the_first_frame_at_or_past_five_seconds(double frameSeconds, double decidedAt)
+    {
+        await using var server = await Serving(ServerMode.Silent);
+        using var stage = new LoginStage(server, HotGame.TakesAnswer);
+
+        stage.Begin();
+        stage.AwaitIo(() => server.Received.Count == 1, "the login's arrival");
+        while (!stage.Continued)
+        {
+            stage.Host.Step(frameSeconds);
+        }
+
+        Assert.Equal(decidedAt, stage.ContinuedAfter!.Value, 6);
+    }
+
     [Fact]
     public async Task A_time_scale_of_zero_holds_the_fallback()
     {
