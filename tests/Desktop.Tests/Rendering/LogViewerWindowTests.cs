@@ -23,7 +23,8 @@ public class LogViewerWindowTests
             using (var host = new DesktopHost(new WindowSettings(Width, Height), data.FullName, data.FullName, AppIdentity.Headless))
             {
                 var viewer = new SceneObject("Log Viewer").AddComponent<LogViewer>();
-                viewer.Font = new Font("Noto Sans", new TrueTypeFace(File.ReadAllBytes(Fonts.TrueTypeFaceTests.FontPath)));
+                // The boot's lines are partly Chinese; Noto Sans SC covers them and Latin alike.
+                viewer.Font = new Font("Noto Sans SC", new TrueTypeFace(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "NotoSansSC-Regular.ttf"))));
                 viewer.FontSize = 28;
                 for (int i = 1; i <= 30; i++)
                 {
