@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Platform.Engine;
 
 /// <summary>The services a runtime reads from its surroundings: its folders and, through them, preferences, resources, assets and the device; the network; the wall clock; and what the app is.</summary>
@@ -5,6 +7,7 @@ namespace Platform.Engine;
 public sealed class RuntimeServices : IDisposable
 {
     private readonly Lazy<PreferenceStore> _preferences;
+    private readonly ConcurrentDictionary<Type, Lazy<object>> _extras = new();
     private AssetCatalog? _assets;
     private HttpTransport? _http;
     private bool _disposed;
@@ -57,6 +60,15 @@ public sealed class RuntimeServices : IDisposable
     /// <summary>The HTTP transport, completing on this runtime's main thread; there once a runtime has been made with these services.</summary>
     public HttpTransport Http => _http ?? throw new InvalidOperationException("the services are not attached to a runtime");
 
+    /// <summary>The runtime's one instance of <typeparamref name="T"/>, made by <paramref name="create"/> at the first ask from any thread; it ends with the runtime, disposed if it is disposable.</summary>
+    /// <remarks>How the layers above keep state per runtime, so each host starts fresh.</remarks>
+    public T GetOrAddExtra<T>(Func<T> create) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return (T)_extras.GetOrAdd(typeof(T), _ => new Lazy<object>(create, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    }
+
     internal void Attach(EngineRuntime runtime)
     {
         _assets = new AssetCatalog(ContentPath, runtime.MainThread);
@@ -66,6 +78,13 @@ public sealed class RuntimeServices : IDisposable
     public void Dispose()
     {
         _disposed = true;
+        foreach (var extra in _extras.Values)
+        {
+            if (extra.IsValueCreated && extra.Value is IDisposable disposable)
+            {
+                disposable.Dispose();
+            }
+        }
         if (_preferences.IsValueCreated)
         {
             _preferences.Value.Dispose();
