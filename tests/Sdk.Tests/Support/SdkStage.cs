@@ -9,7 +9,7 @@ public sealed class SdkStage : IDisposable
     private readonly string _content;
 
     /// <param name="settingsData">The "data" object of the settings record; null ships no record at all.</param>
-    public SdkStage(string? settingsData = "{}", bool withHost = true)
+    public SdkStage(string? settingsData = "{}", bool withHost = true, TimeProvider? wallClock = null)
     {
         _content = Path.Combine(Path.GetTempPath(), "vexil-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_content, "Resources"));
@@ -20,7 +20,7 @@ public sealed class SdkStage : IDisposable
                 $$"""{"type": "Vexil.VexilSettings", "data": {{settingsData}}}""");
         }
         ResetStatics();
-        Host = new HeadlessHost(contentPath: _content);
+        Host = new HeadlessHost(contentPath: _content, wallClock: wallClock);
         if (withHost)
         {
             Bridge = AddHost();
@@ -77,5 +77,6 @@ public sealed class SdkStage : IDisposable
         VexilSdk.ResetState();
         VexilSettingsLoader.ResetInstance();
         LocalRevenue.ResetInstance();
+        SdkBridge.ResetBootstrap();
     }
 }
