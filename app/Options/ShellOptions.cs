@@ -9,7 +9,7 @@ internal sealed record ShellOptions
     public const string DefaultScene = "Launch";
 
     public const string Usage =
-        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS] [--demo-press NAME] [--exit-after-seconds S [--screenshot FILE]]";
+        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-press NAME] [--exit-after-seconds S [--screenshot FILE]]";
 
     private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-press"];
 
@@ -27,8 +27,8 @@ internal sealed record ShellOptions
     /// <summary>The scene loaded first.</summary>
     public string Scene { get; init; } = DefaultScene;
 
-    /// <summary>Screen pixels the table demo scrolls its table down by, over a few frames, once the table shows; null leaves it still.</summary>
-    public float? DemoScroll { get; init; }
+    /// <summary>Screen pixels the table demo scrolls its table by once it shows, one amount after the other, down when positive and up when negative; null leaves it still.</summary>
+    public IReadOnlyList<float>? DemoScroll { get; init; }
 
     /// <summary>The name of a scene object whose button is pressed once, as a click would press it, as soon as it can be; null presses nothing.</summary>
     public string? DemoPress { get; init; }
@@ -60,7 +60,7 @@ internal sealed record ShellOptions
                 "--window" => options with { Window = ParseWindow(value, options.Window) },
                 "--screenshot" => options with { ScreenshotPath = FullPath(name, value) },
                 "--exit-after-seconds" => options with { ExitAfterSeconds = ParseAmount(name, value, "seconds", "2 or 0.5") },
-                "--demo-scroll" => options with { DemoScroll = (float)ParseAmount(name, value, "pixels", "3000") },
+                "--demo-scroll" => options with { DemoScroll = ParseScrolls(name, value) },
                 "--demo-press" => options with { DemoPress = value },
                 _ => options with { Scene = ParseScene(value, sceneNames) },
             };
@@ -97,6 +97,21 @@ internal sealed record ShellOptions
             return amount;
         }
         throw new OptionsException($"{name} expects a number of {unit} of 0 or more, such as {example}, not \"{value}\"");
+    }
+
+    /// <summary>Invariant decimal numbers of pixels, signed, separated by commas.</summary>
+    private static float[] ParseScrolls(string name, string value)
+    {
+        string[] parts = value.Split(',');
+        var pixels = new float[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (!float.TryParse(parts[i], NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out pixels[i]) || !float.IsFinite(pixels[i]))
+            {
+                throw new OptionsException($"{name} expects screen pixels to scroll by in turn, down when positive, such as 3000 or 6000,-6000, not \"{value}\"");
+            }
+        }
+        return pixels;
     }
 
     private static string ParseScene(string value, IReadOnlyCollection<string> sceneNames)

@@ -77,6 +77,12 @@ public class IrregularTableView : ScriptComponent
         {
             ResetCells();
             AddShowCells();
+            if (!resetWrap)
+            {
+                // The cells start again from item 0; recycling brings them to the items at the kept offset.
+                UpdateCellList();
+                UpdateContentSize();
+            }
             return;
         }
         // Cells bound past the new end, or too few cells for the new count, cannot be recycled into place.
@@ -89,10 +95,16 @@ public class IrregularTableView : ScriptComponent
         UpdateContentSize();
     }
 
-    /// <summary>Lays the shown cells out again in pool order from the top margin, then recycles and resizes the content.</summary>
+    /// <summary>Measures the shown cells again and lays them out from the first one's top edge, then recycles and resizes the content.</summary>
+    /// <remarks>The first shown item keeps its place, so a refresh while scrolled shows the items at the current offset.</remarks>
     public void UpdateLayout()
     {
-        UpdateCellPos();
+        if (showCells.Count == 0)
+        {
+            return;
+        }
+        var front = showCells[frontId];
+        UpdateCellPos(front.DataIndex == 0 ? -top : TopEdge(front.LayoutRect));
         UpdateCellList();
         UpdateContentSize();
     }
@@ -176,7 +188,11 @@ public class IrregularTableView : ScriptComponent
         viewPortSize = new Vector2(size.X, size.Y);
     }
 
-    /// <summary>Builds the pool once: enough cells of the template's height to span the viewport, plus one.</summary>
+    /// <summary>Builds the pool once: enough cells of the template's height to cover the viewport, plus one.</summary>
+    /// <remarks>
+    /// The count is rounded up: cells of about the template's height leave a strip at the bottom uncovered
+    /// whenever the viewport is not a whole number of cells high and the list is scrolled part way into one.
+    /// </remarks>
     private bool InitCellPool()
     {
         var first = CreateViewCell();
@@ -185,7 +201,7 @@ public class IrregularTableView : ScriptComponent
             return false;
         }
         float h = first.LayoutRect.Size.Y;
-        int n = (int)(viewPortSize.Y / MathF.Max(h, 100f)) + 1;
+        int n = (int)MathF.Ceiling(viewPortSize.Y / MathF.Max(h, 100f)) + 1;
         var pool = new IrregularTableViewCell[n];
         pool[0] = first;
         for (int i = 1; i < n; i++)
@@ -235,22 +251,22 @@ public class IrregularTableView : ScriptComponent
         for (int i = 0; i < k; i++)
         {
             var cell = cellPool[i];
-            cell.DataIndex = i;
             cell.SceneObject.SetActive(true);
-            SetCellCallback?.Invoke(cell, i);
+            Bind(cell, i);
             showCells.Add(cell);
         }
-        UpdateCellPos();
         frontId = 0;
         rearId = showCells.Count - 1;
+        UpdateCellPos(-top);
     }
 
-    private void UpdateCellPos()
+    /// <summary>Lays the shown cells out in display order, the first with its top edge at y, each re-measured.</summary>
+    private void UpdateCellPos(float y)
     {
-        float y = -top;
-        for (int i = 0; i < showCells.Count; i++)
+        int n = showCells.Count;
+        for (int i = 0; i < n; i++)
         {
-            var cell = showCells[i];
+            var cell = showCells[(frontId + i) % n];
             float s = cell.GetSize().Y;
             float p = cell.LayoutRect.Pivot.Y;
             cell.LayoutRect.AnchoredPosition = new Vector2(0f, y - s * (1f - p));
@@ -272,8 +288,7 @@ public class IrregularTableView : ScriptComponent
         {
             return false;
         }
-        m.DataIndex = d;
-        SetCellCallback?.Invoke(m, d);
+        Bind(m, d);
         m.LayoutRect.Pivot = new Vector2(0.5f, 1f);
         var r = showCells[rearId];
         m.LayoutRect.AnchoredPosition = r.LayoutRect.AnchoredPosition - GetItemHeight(r) * r.LayoutRect.Pivot.Y;
@@ -296,14 +311,21 @@ public class IrregularTableView : ScriptComponent
         {
             return false;
         }
-        m.DataIndex = d;
-        SetCellCallback?.Invoke(m, d);
+        Bind(m, d);
         m.LayoutRect.Pivot = new Vector2(0.5f, 0f);
         var f = showCells[frontId];
         m.LayoutRect.AnchoredPosition = f.LayoutRect.AnchoredPosition + GetItemHeight(f) * (1f - f.LayoutRect.Pivot.Y);
         frontId = m.Id;
         rearId = m.Id - 1 < 0 ? n - 1 : m.Id - 1;
         return true;
+    }
+
+    /// <summary>Binds the cell to the data index and lays it out at once, so it is placed and tested at the height of its new content.</summary>
+    private void Bind(IrregularTableViewCell cell, int index)
+    {
+        cell.DataIndex = index;
+        SetCellCallback?.Invoke(cell, index);
+        cell.GetSize();
     }
 
     /// <summary>Whether the last shown cell's bottom edge is above the viewport's bottom edge.</summary>
@@ -315,12 +337,10 @@ public class IrregularTableView : ScriptComponent
     }
 
     /// <summary>Whether the first shown cell's top edge is below the viewport's top edge.</summary>
-    private bool BlankAboveFront()
-    {
-        var rect = showCells[frontId].LayoutRect;
-        float topEdge = rect.AnchoredPosition.Y + rect.Size.Y * (1f - rect.Pivot.Y) + ScrollArea.Content!.AnchoredPosition.Y;
-        return topEdge < 0f;
-    }
+    private bool BlankAboveFront() => TopEdge(showCells[frontId].LayoutRect) + ScrollArea.Content!.AnchoredPosition.Y < 0f;
+
+    /// <summary>The rectangle's top edge in the content's space.</summary>
+    private static float TopEdge(RectTransform rect) => rect.AnchoredPosition.Y + rect.Size.Y * (1f - rect.Pivot.Y);
 
     private bool ShowsItemPastEnd()
     {

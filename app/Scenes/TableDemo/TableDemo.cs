@@ -8,8 +8,8 @@ namespace Shell;
 /// <summary>Builds the table demo once its font has loaded: a masked, scrollable table of ten thousand cards of wrapped text.</summary>
 /// <remarks>
 /// The cards' heights follow their text as the real font measures it, through a vertical layout and a content-size
-/// fitter on each cell. When asked, the demo scrolls itself down by a number of screen pixels over a few frames,
-/// as a quick drag would, and then logs which items its cells show.
+/// fitter on each cell. When asked, the demo scrolls itself by numbers of screen pixels in turn, each over a few
+/// frames as a quick drag would, and after each logs which items its cells show.
 /// </remarks>
 internal sealed class TableDemo : ScriptComponent
 {
@@ -33,9 +33,10 @@ internal sealed class TableDemo : ScriptComponent
     private RectTransform? _content;
     private Font? _font;
     private int _scrollFramesLeft = -1;
+    private int _scrollIndex;
 
-    /// <summary>Screen pixels to scroll down by once the table shows; 0 leaves it still.</summary>
-    public float ScrollPixels { get; set; }
+    /// <summary>Screen pixels to scroll by in turn once the table shows, down when positive; none leaves it still.</summary>
+    public IReadOnlyList<float> Scrolls { get; set; } = [];
 
     protected override void Start() => BuildAsync().Forget();
 
@@ -47,13 +48,14 @@ internal sealed class TableDemo : ScriptComponent
         }
         if (_scrollFramesLeft == 0)
         {
-            _scrollFramesLeft = -1;
             _table.ScrollArea.StopMovement();
-            LogShownItems();
+            LogShownItems(Scrolls[_scrollIndex]);
+            _scrollIndex++;
+            _scrollFramesLeft = _scrollIndex < Scrolls.Count ? ScrollFrames : -1;
             return;
         }
         _scrollFramesLeft--;
-        float step = ScrollPixels / ScrollFrames / _canvas.ScaleFactor;
+        float step = Scrolls[_scrollIndex] / ScrollFrames / _canvas.ScaleFactor;
         _content.AnchoredPosition += new Vector2(0f, step);
         // The velocity a drag at this pace would have, which tells the table which way it moves.
         _table.ScrollArea.Velocity = new Vector2(0f, step / MathF.Max(GameTime.UnscaledDeltaTime, 1e-3f));
@@ -67,7 +69,7 @@ internal sealed class TableDemo : ScriptComponent
         {
             _items.Add(TableDemoItem.Make(i));
         }
-        var canvas = NewRect("Canvas", null);
+        var canvas = SceneUi.NewRect("Canvas", null);
         _canvas = canvas.SceneObject.AddComponent<Canvas>();
         new SceneObject("Event System").AddComponent<EventSystem>();
         var header = NewText("Header", canvas, 40, TextAlignment.MiddleCenter);
@@ -78,16 +80,16 @@ internal sealed class TableDemo : ScriptComponent
         // The table takes its layout in its Start, which must come before it loads.
         await Wait.NextFrame();
         _table.Load(ItemCount);
-        _scrollFramesLeft = ScrollPixels > 0f ? ScrollFrames : -1;
+        _scrollFramesLeft = Scrolls.Count > 0 ? ScrollFrames : -1;
     }
 
     private IrregularTableView BuildTable(RectTransform canvas)
     {
-        var view = NewRect("Table", canvas);
+        var view = SceneUi.NewRect("Table", canvas);
         Stretch(view, Vector2.Zero, Vector2.One, new Vector2(Margin, Margin), new Vector2(-Margin, -HeaderHeight));
-        view.SceneObject.AddComponent<Image>().Color = TableDemoCell.Rgb(TableBackground);
+        view.SceneObject.AddComponent<Image>().Color = SceneUi.Rgb(TableBackground);
         view.SceneObject.AddComponent<Mask>();
-        _content = NewRect("Content", view);
+        _content = SceneUi.NewRect("Content", view);
         _content.AnchorMin = new Vector2(0f, 1f);
         _content.AnchorMax = Vector2.One;
         _content.Pivot = new Vector2(0.5f, 1f);
@@ -101,7 +103,7 @@ internal sealed class TableDemo : ScriptComponent
 
     private SceneObject NewCell()
     {
-        var rect = NewRect("Card", null);
+        var rect = SceneUi.NewRect("Card", null);
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = Vector2.One;
         rect.Pivot = new Vector2(0.5f, 1f);
@@ -121,15 +123,15 @@ internal sealed class TableDemo : ScriptComponent
 
     private Text NewText(string name, RectTransform parent, int fontSize, TextAlignment alignment)
     {
-        var text = NewRect(name, parent).SceneObject.AddComponent<Text>();
+        var text = SceneUi.NewRect(name, parent).SceneObject.AddComponent<Text>();
         text.Font = _font;
         text.FontSize = fontSize;
         text.Alignment = alignment;
-        text.Color = TableDemoCell.Rgb(TableDemoCell.Ink);
+        text.Color = SceneUi.Rgb(TableDemoCell.Ink);
         return text;
     }
 
-    private void LogShownItems()
+    private void LogShownItems(float pixels)
     {
         int first = int.MaxValue;
         int last = -1;
@@ -142,7 +144,7 @@ internal sealed class TableDemo : ScriptComponent
                 last = Math.Max(last, cell.DataIndex);
             }
         }
-        EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"Table demo: scrolled {ScrollPixels} px; the cells show items {first + 1} to {last + 1}"));
+        EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"Table demo: scrolled {pixels} px; the cells show items {first + 1} to {last + 1}"));
     }
 
     private static void Stretch(RectTransform rect, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
@@ -151,15 +153,5 @@ internal sealed class TableDemo : ScriptComponent
         rect.AnchorMax = anchorMax;
         rect.OffsetMin = offsetMin;
         rect.OffsetMax = offsetMax;
-    }
-
-    private static RectTransform NewRect(string name, Transform? parent)
-    {
-        var rect = (RectTransform)new SceneObject(name, static () => new RectTransform()).Transform;
-        if (parent is not null)
-        {
-            rect.SetParent(parent, worldPositionStays: false);
-        }
-        return rect;
     }
 }

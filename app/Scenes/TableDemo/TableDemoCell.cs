@@ -21,10 +21,8 @@ internal sealed class TableDemoCell : IrregularTableViewCell
     public override void SetData(object data, int index)
     {
         var item = (TableDemoItem)data;
-        Card.Color = Rgb(item.Index % 2 == 0 ? EvenCard : OddCard);
+        Card.Color = SceneUi.Rgb(item.Index % 2 == 0 ? EvenCard : OddCard);
         Title.Content = item.Title;
         Body.Content = item.Body;
     }
-
-    public static Color Rgb(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
 }

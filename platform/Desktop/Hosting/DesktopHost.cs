@@ -6,9 +6,9 @@ namespace Platform.Desktop;
 /// <summary>The frame loop in a raylib window on real clocks: the mouse becomes the pointer, window changes become app events.</summary>
 /// <remarks>
 /// Every raylib call is made on the thread that created the host. Creating the host opens the
-/// window, makes its runtime current, lets its asset catalogue load fonts and installs the main-thread
-/// context on that thread; Dispose destroys the world, restores the context, frees the renderer's GPU
-/// resources and closes the window.
+/// window and the audio device, makes its runtime current, lets its asset catalogue load fonts and installs the
+/// main-thread context on that thread; Dispose destroys the world, closes the audio device, restores the context,
+/// frees the renderer's GPU resources and closes the window.
 /// </remarks>
 public sealed class DesktopHost : IDisposable
 {
@@ -52,6 +52,8 @@ public sealed class DesktopHost : IDisposable
             throw;
         }
         FontAssetKind.Register(Runtime.Services.Assets.Kinds);
+        // The services own the device from here on and close it with the runtime.
+        Runtime.Services.Audio = RaylibAudioDevice.Open();
         ReadScreenSize();
         _windowEvents = new WindowEvents(Runtime.Post);
         _previousContext = SynchronizationContext.Current;

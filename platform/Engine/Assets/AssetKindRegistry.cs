@@ -11,6 +11,8 @@ public sealed class AssetKindRegistry
     /// <summary>A PNG file as a <see cref="Texture"/>.</summary>
     public const string TextureKind = "texture";
 
+    /// <summary>A 16-bit PCM WAV file as an <see cref="AudioClip"/>.</summary>
+    public const string AudioKind = "audio";
     /// <summary>A file whose UTF-8 text is the name of a <see cref="Template"/> registered by code.</summary>
     public const string TemplateKind = "template";
 
@@ -20,6 +22,7 @@ public sealed class AssetKindRegistry
     {
         Add(TextKind, static (name, bytes) => new TextAsset(name, bytes), shared: false);
         Register(TextureKind, Texture.FromPng);
+        Register(AudioKind, AudioClip.FromWav);
         Register(TemplateKind, (_, bytes) => templates.FromFile(bytes));
     }
 

@@ -1,15 +1,17 @@
 using System.Collections.Concurrent;
+using Platform.Engine.UI;
 
 namespace Platform.Engine;
 
 /// <summary>The world of one host: its objects, scenes, clocks, scheduler and routines, stepped one frame at a time.</summary>
 /// <remarks>
 /// Each frame: read the real clock; deliver window and app events; run the background steps of
-/// platform services. A frame in which the app is then paused only draws and finishes destroys, and
+/// platform services. A frame in which the app is then paused only runs the pre-draw stage, draws and finishes destroys, and
 /// its game clocks hold. Otherwise: advance the clocks; run the pointer stage; Start the components
 /// that have not started; Update; run due waits, routine steps and posted continuations; LateUpdate;
-/// the pre-draw stage; the GUI pass; draw; finish pending destroys. Exactly one runtime is current at
-/// a time; the static façades (<see cref="GameTime"/>, <see cref="SceneManager"/>, ...) read it.
+/// the audio device's update; the pre-draw stage (rebuilding the layouts marked dirty); the GUI pass; draw; finish
+/// pending destroys. Exactly one runtime is current at a time; the static façades (<see cref="GameTime"/>,
+/// <see cref="SceneManager"/>, ...) read it.
 /// </remarks>
 public sealed class EngineRuntime : IDisposable
 {
@@ -23,6 +25,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<ScriptComponent> _pendingStart = new();
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly ConcurrentQueue<AppEvent> _events = new();
+    private Camera? _uiCamera;
     private readonly List<Action> _backgroundSteps = new();
     private bool _disposed;
 
@@ -39,6 +42,7 @@ public sealed class EngineRuntime : IDisposable
         Routines = new RoutineRunner(this);
         Scenes = new SceneRegistry(this);
         Gui = new ImmediateGui(Pointer);
+        PreDrawStage = Layout.RebuildDirty;
         _current = this;
         services.Attach(this);
     }
@@ -70,7 +74,11 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Runs after the app events and before Start: the UI's pointer event system.</summary>
     public Action? PointerStage { get; set; }
 
-    /// <summary>Runs just before drawing, after LateUpdate: layout and other work that must see the frame's final state.</summary>
+    /// <summary>The layouts marked for rebuild before the next draw.</summary>
+    public LayoutQueue Layout { get; } = new();
+
+    /// <summary>Runs just before drawing, after LateUpdate: work that must see the frame's final state.</summary>
+    /// <remarks>It rebuilds the dirty layouts of <see cref="Layout"/>, so nothing is drawn at a stale size; a replacement must do so too.</remarks>
     public Action? PreDrawStage { get; set; }
 
     /// <summary>Adds a per-frame step of a platform service that works in the background; it runs right after the app events of every frame, paused frames included.</summary>
@@ -88,6 +96,23 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>Takes over log calls of the callers it claims; null while none is installed.</summary>
     public ILogRedirection? LogRedirection { get; set; }
+
+    /// <summary>The orthographic camera that sees the UI's world space as the screen does, on a hidden object kept across scenes; made at the first read.</summary>
+    public Camera UiCamera
+    {
+        get
+        {
+            if (!EngineObject.Exists(_uiCamera))
+            {
+                var host = new SceneObject("UI Camera") { Flags = EditorFlags.HideInHierarchy | EditorFlags.NotEditable };
+                host.KeepAcrossScenes();
+                _uiCamera = host.AddComponent<Camera>();
+            }
+            // Follows the screen, which the host may resize at any frame.
+            _uiCamera.FitToScreenSpace();
+            return _uiCamera;
+        }
+    }
 
     public bool IsFocused { get; private set; } = true;
 
@@ -132,6 +157,7 @@ public sealed class EngineRuntime : IDisposable
             Routines.Pump();
             MainThread.Pump();
             RunEach(_lateUpdates, static s => s.InvokeLateUpdate());
+            UpdateAudio();
             Guard(PreDrawStage);
             Gui.BeginPass();
             RunEach(_guis, static s => s.InvokeGui());
@@ -185,6 +211,18 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
+    private void UpdateAudio()
+    {
+        try
+        {
+            Services.Audio.Update();
+        }
+        catch (Exception ex)
+        {
+            EngineLog.LogException(ex);
+        }
+    }
+
     private void DeliverEvents()
     {
         while (_events.TryDequeue(out var e))
@@ -205,6 +243,8 @@ public sealed class EngineRuntime : IDisposable
                 break;
             case AppEventKind.Pause:
                 IsPaused = e.Value;
+                // As a phone's audio does in the background: everything holds where it is and goes on at the resume.
+                Services.Audio.SetPaused(e.Value);
                 Broadcast(s => s.InvokePause(e.Value));
                 break;
             case AppEventKind.Quit:

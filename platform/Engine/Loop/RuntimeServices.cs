@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 
 namespace Platform.Engine;
 
-/// <summary>The services a runtime reads from its surroundings: its folders and, through them, preferences, resources, assets and the device; the network; the wall clock; and what the app is.</summary>
+/// <summary>The services a runtime reads from its surroundings: its folders and, through them, preferences, resources, assets and the device; the network; the wall clock; what the app is; and the audio device.</summary>
 /// <remarks>The preference store opens at its first use and closes with the runtime.</remarks>
 public sealed class RuntimeServices : IDisposable
 {
@@ -10,6 +10,7 @@ public sealed class RuntimeServices : IDisposable
     private readonly ConcurrentDictionary<Type, Lazy<object>> _extras = new();
     private AssetCatalog? _assets;
     private HttpTransport? _http;
+    private IAudioDevice _audio = new NullAudioDevice(record: true);
     private bool _disposed;
 
     /// <param name="identity">The app's version and identifier as the host knows them.</param>
@@ -54,6 +55,22 @@ public sealed class RuntimeServices : IDisposable
 
     public BuiltinResources Resources { get; }
 
+    /// <summary>Where audio sources sound; a recording device without output until the host installs its own.</summary>
+    /// <remarks>The services own the device: it is disposed with them, and a replaced one at once.</remarks>
+    public IAudioDevice Audio
+    {
+        get => _audio;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (!ReferenceEquals(_audio, value))
+            {
+                _audio.Dispose();
+                _audio = value;
+            }
+        }
+    }
+
     /// <summary>The asset catalogue of the content folder; there once a runtime has been made with these services.</summary>
     public AssetCatalog Assets => _assets ?? throw new InvalidOperationException("the services are not attached to a runtime");
 
@@ -85,6 +102,7 @@ public sealed class RuntimeServices : IDisposable
                 disposable.Dispose();
             }
         }
+        _audio.Dispose();
         if (_preferences.IsValueCreated)
         {
             _preferences.Value.Dispose();

@@ -36,10 +36,12 @@ public class ShellOptionsTests
     }
 
     [Theory]
-    [InlineData("0", 0f)]
-    [InlineData("3000", 3000f)]
-    [InlineData("12.5", 12.5f)]
-    public void Demo_scroll_reads_invariant_decimal_pixels_for_the_table_demo(string text, float pixels) =>
+    [InlineData("0", new[] { 0f })]
+    [InlineData("3000", new[] { 3000f })]
+    [InlineData("12.5", new[] { 12.5f })]
+    [InlineData("6000,-6000", new[] { 6000f, -6000f })]
+    [InlineData("-250,100.5,0", new[] { -250f, 100.5f, 0f })]
+    public void Demo_scroll_reads_invariant_signed_pixels_in_turn_for_the_table_demo(string text, float[] pixels) =>
         Assert.Equal(pixels, Parse("--scene", AppScenes.TableDemo, "--demo-scroll", text).DemoScroll);
 
     [Theory]
@@ -68,8 +70,9 @@ public class ShellOptionsTests
     [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "soon")]
     [InlineData("no scene is named \"launch\"; the scenes are Launch, Demo, table-demo", "--scene", "launch")]
     [InlineData("--screenshot needs --exit-after-seconds", "--screenshot", "frame.png")]
-    [InlineData("--demo-scroll expects a number of pixels", "--scene", "table-demo", "--demo-scroll", "-100")]
-    [InlineData("--demo-scroll expects a number of pixels", "--scene", "table-demo", "--demo-scroll", "far")]
+    [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "6000,,-6000")]
+    [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "far")]
+    [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "1e9")]
     [InlineData("--demo-scroll scrolls the table-demo scene only", "--demo-scroll", "3000")]
     [InlineData("--demo-scroll scrolls the table-demo scene only", "--scene", "Demo", "--demo-scroll", "3000")]
     public void Unusable_command_lines_are_refused_with_the_reason(string reason, params string[] args)

@@ -19,12 +19,12 @@ internal sealed class ButtonScene
         var rect = NewRect(buttonName, canvas);
         rect.SizeDelta = new Vector2(200f, 100f);
         Image = rect.SceneObject.AddComponent<Image>();
-        Image.Color = TableDemoCell.Rgb(Idle);
+        Image.Color = SceneUi.Rgb(Idle);
         Button = rect.SceneObject.AddComponent<Button>();
         Button.OnClick.AddListener(() =>
         {
             Clicks++;
-            Image.Color = TableDemoCell.Rgb(Clicked);
+            Image.Color = SceneUi.Rgb(Clicked);
         });
     }
 

@@ -7,7 +7,10 @@ internal static class ShellProcess
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(1);
 
-    public static (int ExitCode, string StandardError) Run(params string[] args)
+    public static (int ExitCode, string StandardError) Run(params string[] args) => Run(new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the shell with these variables added to the environment.</summary>
+    public static (int ExitCode, string StandardError) Run(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -20,6 +23,10 @@ internal static class ShellProcess
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);
+        }
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
         }
         using var process = Process.Start(start)!;
         var standardError = process.StandardError.ReadToEndAsync();

@@ -1,5 +1,7 @@
 using Platform.Desktop;
+using App.Tests.Scenes;
 using Platform.Engine;
+using Platform.Engine.UI;
 using Tests.Shared;
 
 namespace App.Tests.Running;
@@ -104,6 +106,157 @@ public class ShellRunTests
         {
             data.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_table_demo_scrolled_down_and_back_up_shows_whole_cards_each_as_tall_as_its_text()
+    {
+        Assert.True(Display.IsAvailable, Display.MissingMessage);
+        var data = Directory.CreateTempSubdirectory("shell-run-");
+        try
+        {
+            string screenshot = Path.Combine(data.FullName, "frame.png");
+
+            var (exitCode, standardError) = ShellProcess.Run(
+                "--scene", AppScenes.TableDemo, "--demo-scroll", "6000,-6000", "--screenshot", screenshot, "--exit-after-seconds", "3",
+                "--data-dir", data.FullName, "--window", "360x640");
+
+            Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
+            Assert.Matches(@"Table demo: scrolled 6000 px; the cells show items [1-9][0-9]+ to", standardError);
+            Assert.Contains("Table demo: scrolled -6000 px; the cells show items 1 to ", standardError);
+            var image = PngImage.Read(screenshot);
+            using var host = new HeadlessHost();
+            var table = TableDemoLayout.Open(host, 360, 640, new ShellOptions { Scene = AppScenes.TableDemo });
+            var view = ((RectTransform)table.Transform).GetScreenRect();
+            // A column inside the cards' left padding: it crosses every card and no text.
+            int x = (int)view.X + 4;
+            int y = (int)MathF.Ceiling(view.Y);
+            foreach (var card in TableDemoLayout.Cards(table).TakeWhile(c => c.LayoutRect.GetScreenRect().YMax < view.YMax))
+            {
+                var expected = card.LayoutRect.GetScreenRect();
+                int colour = card.DataIndex % 2 == 0 ? TableDemoCell.EvenCard : TableDemoCell.OddCard;
+                int top = y;
+                while (y < image.Height && image.ColourAt(x, y) == colour)
+                {
+                    y++;
+                }
+                Assert.True(MathF.Abs(y - top - expected.Height) <= 1.5f, $"item {card.DataIndex + 1} is drawn {y - top} px high from row {top}; its text needs {expected.Height}");
+                int firstInk = FirstInkRow(image, top, y, (int)view.X, (int)view.XMax, colour);
+                Assert.True(firstInk - top >= 8, $"the title of item {card.DataIndex + 1} starts {firstInk - top} px below its card's top: clipped");
+            }
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Small_body_text_keeps_its_thin_strokes()
+    {
+        Assert.True(Display.IsAvailable, Display.MissingMessage);
+        var data = Directory.CreateTempSubdirectory("shell-run-");
+        try
+        {
+            string screenshot = Path.Combine(data.FullName, "frame.png");
+
+            var (exitCode, standardError) = ShellProcess.Run(
+                "--scene", AppScenes.TableDemo, "--screenshot", screenshot, "--exit-after-seconds", "3", "--data-dir", data.FullName, "--window", "1000x700");
+
+            Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
+            var image = PngImage.Read(screenshot);
+            using var host = new HeadlessHost();
+            var table = TableDemoLayout.Open(host, 1000, 700, new ShellOptions { Scene = AppScenes.TableDemo });
+            var view = ((RectTransform)table.Transform).GetScreenRect();
+            int checkedStems = 0;
+            foreach (var card in TableDemoLayout.Cards(table).Where(c => c.LayoutRect.GetScreenRect().YMax < view.YMax))
+            {
+                var body = card.Body;
+                float scale = body.ScreenRect.Height / body.RectTransform.Size.Y;
+                float pixelSize = body.FontSize * scale;
+                Assert.InRange(pixelSize, 10f, 14f);
+                int colour = card.DataIndex % 2 == 0 ? TableDemoCell.EvenCard : TableDemoCell.OddCard;
+                // A lower-case l is one upright stroke as tall as the ascenders: at least half the font's size in pixels.
+                foreach (var box in GlyphBoxes(body, 'l', scale))
+                {
+                    int stroke = TallestStroke(image, box, colour);
+                    Assert.True(stroke >= pixelSize / 2f, $"an l of item {card.DataIndex + 1} at ({box.X:0}, {box.Y:0}) is drawn {stroke} px tall, not {pixelSize / 2f:0.#} or more");
+                    checkedStems++;
+                }
+            }
+            Assert.True(checkedStems > 50, $"only {checkedStems} letters l were checked");
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The screen boxes of every occurrence of the character, placed as the text renderer places glyphs: by advances along each line from the rectangle's top-left.</summary>
+    private static List<Rect> GlyphBoxes(Text text, char wanted, float scale)
+    {
+        var boxes = new List<Rect>();
+        var lines = new List<TextLine>();
+        text.GetLines(lines);
+        var origin = text.ScreenRect.Position;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float x = origin.X;
+            float top = origin.Y + i * text.LineHeight * scale;
+            for (int k = lines[i].Start; k < lines[i].Start + lines[i].Length; k++)
+            {
+                float advance = text.Metrics.GetAdvance(text.Content[k], text.FontSize) * scale;
+                if (text.Content[k] == wanted)
+                {
+                    boxes.Add(new Rect(x, top, advance, text.LineHeight * scale));
+                }
+                x += advance;
+            }
+        }
+        return boxes;
+    }
+
+    /// <summary>The most rows in a row on which the box holds a stroke: ink of at least 0.6 of a pixel across two neighbouring columns.</summary>
+    /// <remarks>A stroke about a pixel wide that straddles two columns draws both half-covered; that is whole, as the eye reads it.</remarks>
+    private static int TallestStroke(PngImage image, Rect box, int card)
+    {
+        int tallest = 0, run = 0;
+        for (int y = (int)box.Y; y <= (int)box.YMax && y < image.Height; y++)
+        {
+            float widest = 0f;
+            for (int x = (int)box.X; x <= (int)box.XMax; x++)
+            {
+                widest = MathF.Max(widest, InkCoverage(image.ColourAt(x, y), card) + InkCoverage(image.ColourAt(x + 1, y), card));
+            }
+            run = widest >= 0.6f ? run + 1 : 0;
+            tallest = Math.Max(tallest, run);
+        }
+        return tallest;
+    }
+
+    private static int FirstInkRow(PngImage image, int top, int bottom, int left, int right, int card)
+    {
+        for (int y = top; y < bottom; y++)
+        {
+            if (RowHas(image, y, left, right, c => InkCoverage(c, card) >= 0.5f))
+            {
+                return y;
+            }
+        }
+        return bottom;
+    }
+
+    /// <summary>How far the colour lies from the card's towards the ink's, 0 on the card, 1 on full ink.</summary>
+    private static float InkCoverage(int colour, int card)
+    {
+        float moved = 0f, whole = 0f;
+        for (int shift = 0; shift <= 16; shift += 8)
+        {
+            int c = (card >> shift) & 0xFF;
+            moved += c - ((colour >> shift) & 0xFF);
+            whole += c - ((TableDemoCell.Ink >> shift) & 0xFF);
+        }
+        return moved / whole;
     }
 
     [Theory]

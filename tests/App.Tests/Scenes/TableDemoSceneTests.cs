@@ -11,10 +11,10 @@ public class TableDemoSceneTests
     public void The_demo_lists_ten_thousand_cards_each_as_tall_as_its_wrapped_text_in_the_shipped_font()
     {
         using var host = new HeadlessHost();
-        var table = Open(host, 720, 1280, new ShellOptions { Scene = AppScenes.TableDemo });
+        var table = TableDemoLayout.Open(host, 720, 1280, new ShellOptions { Scene = AppScenes.TableDemo });
 
         Assert.Equal(TableDemo.ItemCount, table.DataCount);
-        var cards = Cards(table);
+        var cards = TableDemoLayout.Cards(table);
         Assert.All(cards, card =>
         {
             Assert.IsType<TrueTypeFace>(card.Body.Metrics);
@@ -35,12 +35,12 @@ public class TableDemoSceneTests
     public void The_scripted_scroll_moves_the_table_by_screen_pixels_and_leaves_no_blank_in_the_view(int width, int height, float units)
     {
         using var host = new HeadlessHost();
-        var table = Open(host, width, height, new ShellOptions { Scene = AppScenes.TableDemo, DemoScroll = 3000f });
+        var table = TableDemoLayout.Open(host, width, height, new ShellOptions { Scene = AppScenes.TableDemo, DemoScroll = [3000f] });
 
         host.StepFrames(12);
 
         Assert.Equal(units, table.ScrollArea.Content!.AnchoredPosition.Y, 1);
-        var cards = Cards(table);
+        var cards = TableDemoLayout.Cards(table);
         Assert.True(cards[0].DataIndex > 0, "the table did not scroll past its first item");
         var view = ((RectTransform)table.Transform).GetScreenRect();
         Assert.True(cards[0].LayoutRect.GetScreenRect().Y <= view.Y, "a blank above the first card");
@@ -53,33 +53,29 @@ public class TableDemoSceneTests
         Assert.Contains(host.Log.Entries, e => e.Message == $"Table demo: scrolled 3000 px; the cells show items {cards[0].DataIndex + 1} to {cards[^1].DataIndex + 1}");
     }
 
-    /// <summary>Loads the demo as the shell does, with the font kind the desktop host registers, and waits until its table is loaded.</summary>
-    private static IrregularTableView Open(HeadlessHost host, int width, int height, ShellOptions options)
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(360, 640)]
+    public void Scrolled_down_and_back_every_card_in_every_frame_is_as_tall_as_its_text_and_the_first_is_whole(int width, int height)
     {
-        host.Runtime.Services.Device.ScreenWidth = width;
-        host.Runtime.Services.Device.ScreenHeight = height;
-        FontAssetKind.Register(host.Runtime.Services.Assets.Kinds);
-        AppScenes.RegisterAll(host.Runtime.Scenes, options);
-        host.Runtime.Scenes.LoadAsync(AppScenes.TableDemo).Forget();
-        var loaded = Wait.Until(() => SceneObject.Find("Table")?.GetComponent<IrregularTableView>() is { DataCount: > 0 });
-        Assert.True(host.StepUntil(loaded), "the table demo did not load its table");
-        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
-        return SceneObject.Find("Table")!.GetComponent<IrregularTableView>()!;
-    }
+        using var host = new HeadlessHost();
+        var table = TableDemoLayout.Open(host, width, height, new ShellOptions { Scene = AppScenes.TableDemo, DemoScroll = [6000f, -6000f] });
 
-    /// <summary>The active cards, from the top of the list down.</summary>
-    private static List<TableDemoCell> Cards(IrregularTableView table)
-    {
-        var content = table.ScrollArea.Content!;
-        var cards = new List<TableDemoCell>();
-        for (int i = 0; i < content.ChildCount; i++)
+        for (int frame = 0; frame < 24; frame++)
         {
-            if (content.GetChild(i).SceneObject is { ActiveInHierarchy: true } obj && obj.GetComponent<TableDemoCell>() is { } card)
+            host.Step();
+            var view = ((RectTransform)table.Transform).GetScreenRect();
+            foreach (var card in TableDemoLayout.Cards(table).Where(c => c.LayoutRect.GetScreenRect() is var r && r.YMax > view.Y && r.Y < view.YMax))
             {
-                cards.Add(card);
+                float text = card.Title.GetLines(new List<TextLine>()) * card.Title.LineHeight + 8f + card.Body.GetLines(new List<TextLine>()) * card.Body.LineHeight;
+                Assert.True(MathF.Abs(text + 40f - card.LayoutRect.Size.Y) < 0.01f, $"frame {frame}: item {card.DataIndex + 1} is {card.LayoutRect.Size.Y} high, its text needs {text + 40f}");
             }
         }
-        cards.Sort((a, b) => a.DataIndex.CompareTo(b.DataIndex));
-        return cards;
+
+        Assert.Equal(0f, table.ScrollArea.Content!.AnchoredPosition.Y, 1);
+        var first = TableDemoLayout.Cards(table)[0];
+        Assert.Equal(0, first.DataIndex);
+        Assert.Equal(((RectTransform)table.Transform).GetScreenRect().Y, first.LayoutRect.GetScreenRect().Y, 0.5f);
+        Assert.Contains(host.Log.Entries, e => e.Message.StartsWith("Table demo: scrolled -6000 px; the cells show items 1 to ", StringComparison.Ordinal));
     }
 }

@@ -84,7 +84,7 @@ public class AssetCatalogTests
     [InlineData("Text/Missing", "cannot read")]
     [InlineData("Text/Altered", "digest")]
     [InlineData("Images/Broken", "not a PNG")]
-    [InlineData("Audio/Click", "unknown kind audio")]
+    [InlineData("Video/Intro", "unknown kind video")]
     public void A_load_that_fails_yields_null_and_one_error_line_in_a_frame(string address, string reason)
     {
         using var host = HostWithCatalogueRead();

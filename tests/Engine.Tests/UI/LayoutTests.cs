@@ -138,6 +138,72 @@ public class LayoutTests
         Assert.Equal(new Vector2(64, 0), rect.Size);
     }
 
+    public static TheoryData<string, Action<RectTransform>, float> LateChanges => new()
+    {
+        { "longer text", cell => cell.GetChild(0).SceneObject.GetComponent<Text>()!.Content = new string('x', 50), 5 + 3 * 20 + 5 },
+        { "larger font", cell => cell.GetChild(0).SceneObject.GetComponent<Text>()!.FontSize = 40, 5 + 40 + 5 },
+        { "more padding", cell => cell.SceneObject.GetComponent<VerticalLayoutGroup>()!.Padding = new Padding(0, 0, 25, 25), 25 + 20 + 25 },
+        { "second line shown", cell => cell.GetChild(1).SceneObject.SetActive(true), 5 + 20 + 20 + 5 },
+        { "text switched off", cell => cell.GetChild(0).SceneObject.GetComponent<Text>()!.Enabled = false, 5 + 0 + 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LateChanges))]
+    public void Layout_made_stale_as_late_as_LateUpdate_is_rebuilt_before_the_frame_is_drawn(string change, Action<RectTransform> makeStale, float drawnHeight)
+    {
+        using var host = new HeadlessHost();
+        var cell = Ui.Rect("Cell", size: new Vector2(200, 10), pivot: new Vector2(0.5f, 1));
+        cell.SceneObject.AddComponent<VerticalLayoutGroup>().Padding = new Padding(0, 0, 5, 5);
+        cell.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        TextChild(cell, "Text", "short");
+        TextChild(cell, "Hidden", "more").SceneObject.SetActive(false);
+        var late = cell.SceneObject.AddComponent<LateChange>();
+        var renderer = new SizeAtDraw(cell);
+        host.Runtime.Renderer = renderer;
+        host.Step();
+        Assert.Equal(30f, renderer.Height);
+
+        late.Change = () => makeStale(cell);
+        host.Step();
+
+        Assert.True(drawnHeight == renderer.Height, $"{change}: drawn {renderer.Height} high, laid out {drawnHeight}");
+        Assert.Equal(0, host.Runtime.Layout.Pending);
+    }
+
+    [Fact]
+    public void An_unchanged_layout_is_not_rebuilt_again()
+    {
+        using var host = new HeadlessHost();
+        var cell = Ui.Rect("Cell", size: new Vector2(200, 10));
+        cell.SceneObject.AddComponent<VerticalLayoutGroup>();
+        var text = TextChild(cell, "Text", "short");
+        host.Step();
+
+        text.Content = "short";
+
+        Assert.Equal(0, host.Runtime.Layout.Pending);
+    }
+
+    /// <summary>Runs a change in LateUpdate, the last moment a script can touch the frame.</summary>
+    private sealed class LateChange : ScriptComponent
+    {
+        public Action? Change { get; set; }
+
+        protected override void LateUpdate()
+        {
+            Change?.Invoke();
+            Change = null;
+        }
+    }
+
+    /// <summary>Records the rectangle's height as the frame is drawn.</summary>
+    private sealed class SizeAtDraw(RectTransform rect) : IFrameRenderer
+    {
+        public float Height { get; private set; } = float.NaN;
+
+        public void Draw(EngineRuntime runtime) => Height = rect.Size.Y;
+    }
+
     private static Text TextChild(RectTransform parent, string name, string content)
     {
         var text = Ui.Rect(name, parent).SceneObject.AddComponent<Text>();

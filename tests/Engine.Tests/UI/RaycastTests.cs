@@ -82,6 +82,6 @@ public class RaycastTests
 
     private sealed class RefuseAll : ScriptComponent, IRaycastFilter
     {
-        public bool IsRaycastLocationValid(Vector2 screenPoint) => false;
+        public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) => false;
     }
 }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
 
 namespace Vexil.Tests;
@@ -60,8 +61,8 @@ public class AdUnitTableTests
     [Fact]
     public void On_the_first_day_with_test_first_day_both_ranked_tables_come_from_the_test_lists()
     {
-        using var clock = new ManualUtcClock(new DateTime(2026, 3, 1, 12, 0, 0));
-        using var stage = new SdkStage();
+        var clock = new FakeTimeProvider(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
+        using var stage = new SdkStage(wallClock: clock);
         Preferences.SetInt("ExtraGameInstallTimestamp", Vexil.Utils.TimeUtil.DateTimeToUnixTimeStamp(new DateTime(2026, 3, 1, 0, 0, 0, DateTimeKind.Utc)));
         LocalRevenue.Instance.InterEcpm.total_count = 50;
         LocalRevenue.Instance.RvEcpm.total_count = 50;
@@ -77,7 +78,7 @@ public class AdUnitTableTests
         Assert.Equal(["XR"], settings.RvAdsIdHash.Keys);
         Assert.Equal(["TB"], settings.OtherAdsIdHash.Keys);
 
-        clock.Advance(86400);
+        clock.Advance(TimeSpan.FromSeconds(86400));
         settings.ResetAdHash();
         Assert.Equal(["TI"], settings.InterAdsIdHash.Keys);
         Assert.Equal(["TR"], settings.RvAdsIdHash.Keys);

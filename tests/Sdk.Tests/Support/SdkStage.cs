@@ -9,6 +9,7 @@ public sealed class SdkStage : IDisposable
     private readonly string _content;
 
     /// <param name="settingsData">The "data" object of the settings record; null ships no record at all.</param>
+    /// <param name="wallClock">The wall clock of the runtime; tests of dates pass a fake one.</param>
     public SdkStage(string? settingsData = "{}", bool withHost = true, TimeProvider? wallClock = null)
     {
         _content = Path.Combine(Path.GetTempPath(), "vexil-content-" + Guid.NewGuid().ToString("N"));

@@ -34,13 +34,13 @@ public class CellAdapterTests
         feed.SetDatas(Items(domain, 30));
 
         var shown = table.Shown;
-        Assert.Equal(Enumerable.Range(0, 7), shown.Select(c => c.DataIndex));
+        Assert.Equal(Enumerable.Range(0, 8), shown.Select(c => c.DataIndex));
         foreach (var cell in shown)
         {
             Assert.Equal($"{cell.DataIndex}: item {cell.DataIndex}", cell.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Content);
             Assert.Equal("Fixture.Row", cells.GetUIItem(cell)?.GetType().FullName);
         }
-        Assert.Equal(7, hotCells.Field<int>("Created"));
+        Assert.Equal(8, hotCells.Field<int>("Created"));
     }
 
     [Fact]

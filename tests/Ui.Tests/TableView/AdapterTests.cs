@@ -51,7 +51,7 @@ public class AdapterTests
         Assert.Same(f.Table, adapter.TableView);
         Assert.Equal(50, f.Table.DataCount);
         var shown = f.Shown;
-        Assert.Equal(Enumerable.Range(0, 7), shown.Select(c => c.DataIndex));
+        Assert.Equal(Enumerable.Range(0, 8), shown.Select(c => c.DataIndex));
         float top = 0f;
         foreach (var cell in shown)
         {
@@ -78,7 +78,7 @@ public class AdapterTests
         }
         adapter.SetDatas(Texts(100));
 
-        Assert.Equal(7, cells.Created);
+        Assert.Equal(8, cells.Created);
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public class AdapterTests
 
         adapter.SetDatas(Texts(20));
 
-        Assert.Equal(7, adapter.Calls);
+        Assert.Equal(8, adapter.Calls);
         Assert.Equal(0, cells.Created);
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }

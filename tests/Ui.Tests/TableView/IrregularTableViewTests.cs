@@ -11,12 +11,13 @@ public class IrregularTableViewTests
     private static float Varied(int index) => 150f + index * 37 % 120;
 
     [Theory]
-    [InlineData(150f, 7)]
+    [InlineData(150f, 8)]
     [InlineData(60f, 11)]
     [InlineData(100f, 11)]
     [InlineData(250f, 5)]
-    [InlineData(1200f, 1)]
-    public void The_pool_spans_the_viewport_by_the_template_height_plus_one_cell(float templateHeight, int poolSize)
+    [InlineData(300f, 5)]
+    [InlineData(1200f, 2)]
+    public void The_pool_covers_the_viewport_by_the_template_height_rounded_up_plus_one_cell(float templateHeight, int poolSize)
     {
         using var host = new HeadlessHost();
         var f = new TableFixture(host, templateHeight);
@@ -37,7 +38,7 @@ public class IrregularTableViewTests
         f.Table.Load(1_000_000);
         f.ScrollTo(5000, 1f);
 
-        Assert.Equal(7, f.Content.ChildCount);
+        Assert.Equal(8, f.Content.ChildCount);
         Assert.Equal(1_000_000, f.Table.DataCount);
     }
 
@@ -66,19 +67,19 @@ public class IrregularTableViewTests
         var first = f.Table.GetShowCell(0)!;
 
         f.ScrollTo(200, 1f);
-        Assert.Equal(7, first.DataIndex);
+        Assert.Equal(8, first.DataIndex);
         Assert.Equal(new Vector2(0.5f, 1), first.LayoutRect.Pivot);
-        // Below cell 6 (top at -980, 150 high) with the spacing between.
-        Assert.Equal(-1140f, first.LayoutRect.AnchoredPosition.Y);
-        Assert.Equal(Enumerable.Range(1, 7), f.ShownIndices);
+        // Below cell 7 (top at -1140, 150 high) with the spacing between.
+        Assert.Equal(-1300f, first.LayoutRect.AnchoredPosition.Y);
+        Assert.Equal(Enumerable.Range(1, 8), f.ShownIndices);
 
         f.ScrollTo(0, -1f);
         Assert.Equal(0, first.DataIndex);
         Assert.Equal(new Vector2(0.5f, 0), first.LayoutRect.Pivot);
         // Its bottom on the top of cell 1, whose pivot at its top leaves no spacing between them.
         Assert.Equal(-180f, first.LayoutRect.AnchoredPosition.Y);
-        Assert.Equal(Enumerable.Range(0, 7), f.ShownIndices);
-        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 0 }, f.Binds);
+        Assert.Equal(Enumerable.Range(0, 8), f.ShownIndices);
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 0 }, f.Binds);
     }
 
     [Fact]
@@ -90,7 +91,7 @@ public class IrregularTableViewTests
 
         f.ScrollTo(700, 1f);
 
-        Assert.Equal(Enumerable.Range(4, 7), f.ShownIndices);
+        Assert.Equal(Enumerable.Range(4, 8), f.ShownIndices);
         f.AssertFilled(100);
     }
 
@@ -182,8 +183,8 @@ public class IrregularTableViewTests
 
         Assert.Equal(0f, f.Offset);
         Assert.Equal(Vector2.Zero, f.Scroll.Velocity);
-        Assert.Equal(Enumerable.Range(0, 7), f.Binds);
-        Assert.Equal(Enumerable.Range(0, 7), f.ShownIndices);
+        Assert.Equal(Enumerable.Range(0, 8), f.Binds);
+        Assert.Equal(Enumerable.Range(0, 8), f.ShownIndices);
         Assert.Equal(-20f, f.Table.GetShowCell(0)!.LayoutRect.AnchoredPosition.Y + f.Table.GetShowCell(0)!.LayoutRect.Size.Y * (1 - f.Table.GetShowCell(0)!.LayoutRect.Pivot.Y));
     }
 
@@ -220,7 +221,7 @@ public class IrregularTableViewTests
         // The content is now shorter than the offset: it springs back to the end of the list.
         host.StepFrames(120);
         Assert.Equal(1660f - TableFixture.ViewHeight, f.Offset, 1);
-        Assert.Equal(Enumerable.Range(3, 7), f.ShownIndices);
+        Assert.Equal(Enumerable.Range(2, 8), f.ShownIndices);
         f.AssertFilled(10);
     }
 
@@ -233,24 +234,108 @@ public class IrregularTableViewTests
 
         f.Table.Load(100, false, false);
 
-        Assert.Equal(Enumerable.Range(0, 7), f.ShownIndices);
+        Assert.Equal(Enumerable.Range(0, 8), f.ShownIndices);
     }
 
     [Fact]
-    public void Updating_the_layout_lays_the_cells_in_pool_order_from_the_top_margin()
+    public void Cells_of_the_template_height_leave_no_blank_at_any_offset()
     {
         using var host = new HeadlessHost();
-        var f = new TableFixture(host, heights: Fixed150, top: 20, spacing: 10);
+        var f = new TableFixture(host, heights: Fixed150);
+        f.Table.Load(1000);
+
+        for (float offset = 0; offset <= 3000; offset += 10)
+        {
+            f.ScrollTo(offset, 1f);
+            f.AssertFilled(1000);
+        }
+    }
+
+    [Fact]
+    public void A_recycled_cell_is_drawn_at_the_height_of_its_new_item_and_touches_its_neighbours()
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Varied, spacing: 10);
         f.Table.Load(100);
-        f.ScrollTo(200, 1f);
-        f.ScrollTo(200, 0f);
-        var moved = f.Table.GetShowCell(7)!;
 
+        for (float offset = 0; offset <= 6000; offset += 37)
+        {
+            f.ScrollTo(offset, 1f);
+            AssertLaidOut(f, Varied, 10f);
+        }
+        for (float offset = 6000; offset >= 0; offset -= 37)
+        {
+            f.ScrollTo(offset, -1f);
+            AssertLaidOut(f, Varied, 10f);
+        }
+    }
+
+    [Fact]
+    public void Updating_the_layout_while_scrolled_keeps_the_items_in_view_and_measures_them_again()
+    {
+        using var host = new HeadlessHost();
+        float grown = 0f;
+        var f = new TableFixture(host, heights: i => Varied(i) + grown, spacing: 10);
+        f.Table.Load(100);
+        for (float offset = 0; offset <= 2000; offset += 100)
+        {
+            f.ScrollTo(offset, 1f);
+        }
+        f.ScrollTo(2000, 0f);
+        var atTop = TopVisible(f);
+        int first = atTop.DataIndex;
+        float firstTop = TableFixture.TopEdge(atTop);
+
+        grown = 60f;
+        foreach (var cell in f.Shown)
+        {
+            f.Table.SetCellCallback!(cell, cell.DataIndex);
+        }
         f.Table.UpdateLayout();
+        host.Step();
 
-        Assert.Equal(0, moved.Id);
-        Assert.Equal(-20f, TableFixture.TopEdge(moved));
-        Assert.Equal(-180f, TableFixture.TopEdge(f.Table.GetShowCell(1)!));
+        Assert.Equal(first, TopVisible(f).DataIndex);
+        Assert.Equal(firstTop, TableFixture.TopEdge(TopVisible(f)));
+        AssertLaidOut(f, i => Varied(i) + grown, 10f);
+        f.AssertFilled(100);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2000f)]
+    [InlineData(5000f)]
+    public void Reloading_from_the_first_item_without_a_reset_fills_the_view_at_the_kept_offset(float offset)
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Varied, spacing: 10);
+        f.Table.Load(100);
+        f.ScrollTo(offset, 1f);
+
+        f.Table.Load(100, true, false);
+        host.Step();
+
+        Assert.Equal(offset, f.Offset);
+        AssertLaidOut(f, Varied, 10f);
+        f.AssertFilled(100);
+    }
+
+    /// <summary>The cell that shows at the viewport's top edge.</summary>
+    private static IrregularTableViewCell TopVisible(TableFixture f) => f.Shown.First(c => TableFixture.BottomEdge(c) + f.Offset < 0f);
+
+    /// <summary>Every shown cell is as tall as its item wants, and each lies below the one before, at most the spacing apart.</summary>
+    /// <remarks>A cell recycled towards one end is pinned by the edge facing its neighbour, which leaves no spacing where its pivot and its neighbour's differ.</remarks>
+    private static void AssertLaidOut(TableFixture f, Func<int, float> heights, float spacing)
+    {
+        var shown = f.Shown;
+        for (int i = 0; i < shown.Count; i++)
+        {
+            Assert.Equal(heights(shown[i].DataIndex), shown[i].LayoutRect.Size.Y);
+            if (i > 0)
+            {
+                float gap = TableFixture.BottomEdge(shown[i - 1]) - TableFixture.TopEdge(shown[i]);
+                Assert.InRange(gap, -0.001f, spacing + 0.001f);
+            }
+        }
     }
 
     [Fact]
@@ -260,7 +345,7 @@ public class IrregularTableViewTests
         var f = new TableFixture(host, heights: Fixed150);
         f.Table.Load(100);
 
-        Assert.Null(f.Table.GetShowCell(7));
+        Assert.Null(f.Table.GetShowCell(8));
         Assert.Null(f.Table.GetShowCell(-1));
         Assert.Equal(3, f.Table.GetShowCell(3)!.DataIndex);
     }
@@ -289,8 +374,8 @@ public class IrregularTableViewTests
         f.Table.Load(100);
         f.ScrollTo(0, 0f);
 
-        Assert.Equal(7, f.Shown.Count);
-        Assert.Equal(-700f, TableFixture.BottomEdge(f.Shown[^1]));
+        Assert.Equal(8, f.Shown.Count);
+        Assert.Equal(-800f, TableFixture.BottomEdge(f.Shown[^1]));
     }
 
     [Fact]

@@ -6,7 +6,8 @@ namespace Tavrino.Ui.Tests.TableView;
 
 /// <summary>
 /// A table view 600 x 1000 on a canvas of one unit per pixel, its content pinned to its top, with a cell
-/// template of the given height whose cells the callback resizes to each item's height.
+/// template of the given height. The callback gives each cell its item's height the way a cell's content
+/// does: as what its layout element wants, which the cell takes only when its layout is rebuilt.
 /// </summary>
 internal sealed class TableFixture
 {
@@ -38,7 +39,7 @@ internal sealed class TableFixture
         {
             Table.SetCellCallback = (cell, index) =>
             {
-                cell.LayoutRect.SetSizeWithCurrentAnchors(RectAxis.Vertical, heights(index));
+                cell.SceneObject.GetComponent<HeightElement>()!.Height = heights(index);
                 Binds.Add(index);
             };
         }
@@ -120,6 +121,8 @@ internal sealed class TableFixture
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1);
         rect.Pivot = new Vector2(0.5f, 1);
         rect.SizeDelta = new Vector2(600, height);
+        rect.SceneObject.AddComponent<HeightElement>().Height = height;
+        rect.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         rect.SceneObject.AddComponent<T>();
         return rect.SceneObject;
     });

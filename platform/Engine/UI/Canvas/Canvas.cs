@@ -75,6 +75,12 @@ public sealed class Canvas : ScriptComponent
 
     public bool IsRootCanvas => _isRoot;
 
+    /// <summary>The camera the canvas is seen through, or null for the screen overlay.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>The camera pointer positions are read through: <see cref="WorldCamera"/> when set, else the runtime's UI camera.</summary>
+    public Camera EventCamera => EngineObject.Exists(WorldCamera) ? WorldCamera : SceneObject.Runtime.UiCamera;
+
     public RectTransform RectTransform => Transform as RectTransform
         ?? throw new InvalidOperationException($"canvas {SceneObject.Name} needs a layout rectangle; create its object with a RectTransform");
 

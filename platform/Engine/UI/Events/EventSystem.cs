@@ -47,7 +47,7 @@ public sealed class EventSystem : ScriptComponent
             {
                 var graphic = graphics[g];
                 if (graphic.RaycastTarget && graphic.IsActiveAndEnabled
-                    && graphic.RectTransform.ContainsScreenPoint(screenPoint) && PassesFilters(graphic, screenPoint))
+                    && graphic.RectTransform.ContainsScreenPoint(screenPoint) && PassesFilters(graphic, screenPoint, canvases[c].EventCamera))
                 {
                     return new RaycastResult(graphic, screenPoint);
                 }
@@ -243,14 +243,14 @@ public sealed class EventSystem : ScriptComponent
         _data.ScrollDelta = Vector2.Zero;
     }
 
-    private static bool PassesFilters(Graphic graphic, Vector2 screenPoint)
+    private static bool PassesFilters(Graphic graphic, Vector2 screenPoint, Camera eventCamera)
     {
         for (var t = graphic.Transform; t is not null; t = t.Parent)
         {
             var components = t.SceneObject.ComponentList;
             for (int i = 0; i < components.Count; i++)
             {
-                if (components[i] is IRaycastFilter filter && HandlerActivity.IsOn(components[i]) && !filter.IsRaycastLocationValid(screenPoint))
+                if (components[i] is IRaycastFilter filter && HandlerActivity.IsOn(components[i]) && !filter.IsRaycastLocationValid(screenPoint, eventCamera))
                 {
                     return false;
                 }

@@ -37,6 +37,15 @@ public static class LayoutRebuilder
         }
     }
 
+    /// <summary>Marks the layout the rectangle belongs to for rebuild before the next draw; a transform without a rectangle has none.</summary>
+    public static void MarkLayoutForRebuild(Transform transform)
+    {
+        if (transform is RectTransform rect)
+        {
+            rect.SceneObject.Runtime.Layout.Mark(rect);
+        }
+    }
+
     /// <summary>The largest preferred size the object's enabled layout elements give along the axis; 0 when it has none.</summary>
     public static float GetPreferredSize(RectTransform rect, RectAxis axis) => Largest(rect, axis, preferred: true);
 

@@ -12,13 +12,34 @@ public sealed class VerticalLayoutGroup : ScriptComponent, ILayoutElement, ILayo
     private float _minHeight;
     private float _preferredHeight;
 
-    public Padding Padding { get; set; }
+    private Padding _padding;
+    private float _spacing;
+    private bool _childControlWidth = true;
+    private bool _childControlHeight = true;
 
-    public float Spacing { get; set; }
+    public Padding Padding
+    {
+        get => _padding;
+        set { _padding = value; LayoutRebuilder.MarkLayoutForRebuild(Transform); }
+    }
 
-    public bool ChildControlWidth { get; set; } = true;
+    public float Spacing
+    {
+        get => _spacing;
+        set { _spacing = value; LayoutRebuilder.MarkLayoutForRebuild(Transform); }
+    }
 
-    public bool ChildControlHeight { get; set; } = true;
+    public bool ChildControlWidth
+    {
+        get => _childControlWidth;
+        set { _childControlWidth = value; LayoutRebuilder.MarkLayoutForRebuild(Transform); }
+    }
+
+    public bool ChildControlHeight
+    {
+        get => _childControlHeight;
+        set { _childControlHeight = value; LayoutRebuilder.MarkLayoutForRebuild(Transform); }
+    }
 
     public float MinWidth => _minWidth;
 
@@ -97,6 +118,10 @@ public sealed class VerticalLayoutGroup : ScriptComponent, ILayoutElement, ILayo
             y += height + Spacing;
         }
     }
+
+    protected override void OnEnable() => LayoutRebuilder.MarkLayoutForRebuild(Transform);
+
+    protected override void OnDisable() => LayoutRebuilder.MarkLayoutForRebuild(Transform);
 
     private RectTransform? LaidOut(int childIndex) =>
         Transform.GetChild(childIndex) is RectTransform child && child.SceneObject.ActiveInHierarchy ? child : null;

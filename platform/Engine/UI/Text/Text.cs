@@ -14,7 +14,15 @@ public sealed class Text : Graphic, ILayoutElement
     public string Content
     {
         get => _content;
-        set { _content = value ?? string.Empty; Invalidate(); }
+        set
+        {
+            value ??= string.Empty;
+            if (!string.Equals(_content, value, StringComparison.Ordinal))
+            {
+                _content = value;
+                Invalidate();
+            }
+        }
     }
 
     /// <summary>The font; without one the text is measured with <see cref="FixedAdvanceFontMetrics"/>.</summary>
@@ -88,9 +96,22 @@ public sealed class Text : Graphic, ILayoutElement
     {
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LayoutRebuilder.MarkLayoutForRebuild(Transform);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        LayoutRebuilder.MarkLayoutForRebuild(Transform);
+    }
+
     private void Invalidate()
     {
         _measuredWidth = float.NaN;
         _unwrappedWidth = float.NaN;
+        LayoutRebuilder.MarkLayoutForRebuild(Transform);
     }
 }

@@ -1,0 +1,22 @@
+using Platform.Engine;
+using Platform.Engine.UI;
+
+namespace Shell;
+
+/// <summary>The small pieces the demo scenes build their UI from.</summary>
+internal static class SceneUi
+{
+    /// <summary>A new object with a layout rectangle, under the parent when one is given.</summary>
+    public static RectTransform NewRect(string name, Transform? parent)
+    {
+        var rect = (RectTransform)new SceneObject(name, static () => new RectTransform()).Transform;
+        if (parent is not null)
+        {
+            rect.SetParent(parent, worldPositionStays: false);
+        }
+        return rect;
+    }
+
+    /// <summary>An opaque colour from 0xRRGGBB.</summary>
+    public static Color Rgb(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
+}

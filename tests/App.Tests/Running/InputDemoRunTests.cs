@@ -1,0 +1,51 @@
+using Platform.Desktop;
+using Shell;
+using Tests.Shared;
+
+namespace App.Tests.Running;
+
+/// <summary>The input demo in a window, with raylib's audio device opened on ALSA's null output or refused one.</summary>
+public class InputDemoRunTests
+{
+    public static TheoryData<string, string, string> Outputs => new()
+    {
+        // The system's own configuration first, then a default output that takes the sound and plays nothing.
+        { "a silent output", "pcm.!default { type null }", RaylibAudioDevice.OpenedLine },
+        { "no output", "pcm.!default { type hw card 63 }", RaylibAudioDevice.NoOutputWarning },
+    };
+
+    [Theory]
+    [MemberData(nameof(Outputs))]
+    public void The_demo_runs_and_draws_the_same_whether_the_audio_device_opens_or_not(string _, string alsaDefault, string expectedLine)
+    {
+        Assert.True(Display.IsAvailable, Display.MissingMessage);
+        var data = Directory.CreateTempSubdirectory("shell-input-");
+        try
+        {
+            string alsa = Path.Combine(data.FullName, "alsa.conf");
+            File.WriteAllText(alsa, "</usr/share/alsa/alsa.conf>\n" + alsaDefault + "\n");
+            string screenshot = Path.Combine(data.FullName, "frame.png");
+
+            var (exitCode, standardError) = ShellProcess.Run(
+                new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa },
+                "--scene", AppScenes.InputDemo, "--screenshot", screenshot, "--exit-after-seconds", "2", "--data-dir", data.FullName);
+
+            Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
+            Assert.Single(standardError.Split('\n'), line => line.EndsWith(expectedLine, StringComparison.Ordinal));
+            var image = PngImage.Read(screenshot);
+            int starDots = 0;
+            for (int y = 0; y < image.Height; y++)
+            {
+                for (int x = 0; x < image.Width; x++)
+                {
+                    starDots += image.ColourAt(x, y) == InputDemo.StarColour ? 1 : 0;
+                }
+            }
+            Assert.True(starDots > 100, $"the star's outline shows {starDots} pixels");
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+}
