@@ -16,6 +16,8 @@ namespace Platform.Services;
 /// </remarks>
 public sealed class ServiceRuntime : IDisposable
 {
+    private volatile bool _disposed;
+
     private ServiceRuntime(EngineRuntime runtime)
     {
         Runtime = runtime;
@@ -76,6 +78,23 @@ public sealed class ServiceRuntime : IDisposable
     /// <summary>Runs the action on the main thread at the next pump of the frame loop.</summary>
     internal void Post(Action action) => Runtime.MainThread.Post(static state => ((Action)state!)(), action);
 
+    /// <summary>Runs the work on a worker thread, as an outside SDK answers; it is dropped once this runtime has ended, and a fault reaches the log.</summary>
+    internal void OnWorker(Action work) => ThreadPool.QueueUserWorkItem(_ =>
+    {
+        if (_disposed || !ReferenceEquals(EngineRuntime.Current, Runtime))
+        {
+            return;
+        }
+        try
+        {
+            work();
+        }
+        catch (Exception ex)
+        {
+            EngineLog.LogException(ex);
+        }
+    });
+
     /// <summary>A task that completes, on a worker thread, once the wall clock has moved on by the delay.</summary>
     internal Task AfterOnWorker(double seconds)
     {
@@ -86,5 +105,9 @@ public sealed class ServiceRuntime : IDisposable
         return done.Task;
     }
 
-    public void Dispose() => Recorder.Dispose();
+    public void Dispose()
+    {
+        _disposed = true;
+        Recorder.Dispose();
+    }
 }

@@ -25,11 +25,13 @@ public sealed class VexilFirebaseObject
     private bool _isRemoteCfgReady;
     private readonly Dictionary<string, object> _remoteCfgs;
     private readonly Action<string> _advertisingIdCallback;
+    private readonly MainThreadContext? _mainThread;
 
     private VexilFirebaseObject()
     {
         _remoteCfgs = new Dictionary<string, object>(StringComparer.Ordinal);
         _advertisingIdCallback = OnAdvertisingId;
+        _mainThread = EngineRuntime.Current?.MainThread;
         FirebaseApp.CheckAndFixDependenciesAsync().ContinueWith(OnChecked, TaskScheduler.Default);
     }
 
@@ -39,6 +41,9 @@ public sealed class VexilFirebaseObject
     public bool IsInitialized => _isInitialized;
 
     public bool IsInitError => _isInitError;
+
+    /// <summary>Whether a defaults, fetch and activation chain has run to its end.</summary>
+    internal bool IsRemoteCfgReady => _isRemoteCfgReady;
 
     /// <summary>Forgets the instance, so a test's host starts a fresh check.</summary>
     internal static void ResetInstance() => _instance = null;
@@ -108,9 +113,8 @@ public sealed class VexilFirebaseObject
         if (check.IsCompletedSuccessfully && check.Result == DependencyStatus.Available)
         {
             _isInitialized = true;
-            var main = EngineRuntime.Current?.MainThread;
-            main?.Post(_ => RequestTokenAsync().Forget(), null);
-            main?.Post(_ => RequestAdvertisingIdAsync().Forget(), null);
+            _mainThread?.Post(_ => RequestTokenAsync().Forget(), null);
+            _mainThread?.Post(_ => RequestAdvertisingIdAsync().Forget(), null);
         }
         else
         {
@@ -143,6 +147,6 @@ public sealed class VexilFirebaseObject
     }
 
     // On the plug-in's thread.
-    private static void OnAdvertisingId(string id) =>
-        EngineRuntime.Current?.MainThread.Post(_ => ThinkingAnalyticsAPI.UserSet(new Dictionary<string, object?> { ["advertising_id"] = id }), id);
+    private void OnAdvertisingId(string id) =>
+        _mainThread?.Post(_ => ThinkingAnalyticsAPI.UserSet(new Dictionary<string, object?> { ["advertising_id"] = id }), id);
 }

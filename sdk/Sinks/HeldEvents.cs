@@ -85,9 +85,11 @@ internal sealed class HeldEvents
                     continue;
                 }
                 ReportDropped();
-                // Only what was held before this pass: an event a send holds again leaves at the next frame.
-                for (int count = _queue.Count; count > 0 && _queue.TryDequeue(out var held); count--)
+                // Only what was logged in an earlier frame: an event logged in this one, or held again by a send, leaves at the next.
+                int frame = GameTime.FrameCount;
+                while (_queue.TryPeek(out var held) && held.Frame < frame)
                 {
+                    _queue.Dequeue();
                     SendGuarded(held);
                 }
             }

@@ -48,7 +48,7 @@ public sealed class JavaService
                 _services.StorePage.Open(intent.Data);
                 break;
             case (AdvertisingIdFetcherClass, "requestAdvertisingId", [AndroidJavaProxy { JavaInterface: AdvertisingIdCallbackInterface } callback]):
-                ThreadPool.QueueUserWorkItem(_ => callback.Invoke("onResult", [ZeroAdvertisingId]));
+                _services.OnWorker(() => callback.Invoke("onResult", [ZeroAdvertisingId]));
                 break;
             default:
                 throw Unknown($"{target.ClassName}.{methodName}", args);

@@ -67,7 +67,7 @@ public sealed class FirebaseService
         {
             string token = MessagingToken();
             _services.Recorder.Hide(token);
-            ThreadPool.QueueUserWorkItem(_ =>
+            _services.OnWorker(() =>
             {
                 _services.Recorder.Record(Calls, "TokenReceived", ("token", token));
                 EventHandler<TokenReceivedEventArgs>? listeners;

@@ -25,8 +25,11 @@ public class AttributionTests
         sdk.Host.Step();
         var channel = VexilSdk.GetChannel();
         sdk.Clock.Advance(TimeSpan.FromSeconds(1.5));
+        // The conversion comes from a worker thread in real time, which the channel's own limit would race.
+        Assert.True(sdk.Host.StepUntil(Wait.Until(() => sdk.Services.AppsFlyer.Calls.Of("onConversionDataSuccess").Count > 0)));
+        sdk.Host.StepFrames(2);
 
-        Assert.True(sdk.Host.StepUntil(channel));
+        Assert.True(channel.IsCompleted);
         Assert.Equal("m_unknown", channel.Result);
         Assert.Equal("", VexilLogUtil.InstallMediaSource);
     }

@@ -2,6 +2,7 @@ using Platform.Engine;
 using Platform.Services;
 using Platform.Services.Firebase;
 using Tavrino;
+using Vexil.OfficialPluginsBridge;
 
 namespace Vexil.Tests;
 
@@ -10,11 +11,18 @@ public class RemoteConfigTests
     private static Action<ServiceRuntime> Firebase(DependencyStatus status = DependencyStatus.Available, bool fetchFails = false, double checkSeconds = 0.3) =>
         services => services.Firebase.Script = new FirebaseScript { DependencyStatus = status, CheckSeconds = checkSeconds, FetchSeconds = 0.5, FetchFails = fetchFails };
 
+    // The fetch and activation run on worker threads in real time, which the read's own limit would race.
+    private static void FinishFetch(BootedSdk sdk)
+    {
+        sdk.Clock.Advance(TimeSpan.FromSeconds(0.5));
+        Assert.True(sdk.Host.StepUntil(Wait.Until(() => VexilFirebaseObject.Instance.IsRemoteCfgReady)));
+    }
+
     private static string Read(BootedSdk sdk, string key)
     {
         var read = FBRemoteUtils.GetRemoteConfigAsync(key);
-        sdk.Clock.Advance(TimeSpan.FromSeconds(0.5));
-        Assert.True(sdk.Host.StepUntil(read));
+        sdk.Host.Step();
+        Assert.True(read.IsCompleted);
         return read.Result;
     }
 
@@ -62,6 +70,7 @@ public class RemoteConfigTests
         VexilSdk.SetDefaultRemoteCfg(new Dictionary<string, object> { ["remote"] = "local", ["k"] = 1 });
         VexilSdk.SetDefaultRemoteCfg(new Dictionary<string, object> { ["k"] = 2 });
         sdk.EndCheck();
+        FinishFetch(sdk);
 
         Assert.Equal("from the file", Read(sdk, "remote"));
         Assert.Equal("2", Read(sdk, "k"));
@@ -79,6 +88,7 @@ public class RemoteConfigTests
         });
         VexilSdk.SetDefaultRemoteCfg(new Dictionary<string, object> { ["k"] = "local" });
         sdk.EndCheck();
+        FinishFetch(sdk);
 
         Assert.Equal("local", Read(sdk, "k"));
         Assert.Single(sdk.Services.Firebase.Calls.Of("ActivateAsync"));
@@ -96,9 +106,10 @@ public class RemoteConfigTests
         VexilSdk.SetDefaultRemoteCfg(new Dictionary<string, object>());
         sdk.EndCheck();
 
+        FinishFetch(sdk);
         var read = VexilSdk.GetNumberRemoteConfigAsync("n");
-        sdk.Clock.Advance(TimeSpan.FromSeconds(0.5));
-        Assert.True(sdk.Host.StepUntil(read));
+        sdk.Host.StepFrames(2);
+        Assert.True(read.IsCompleted);
         Assert.Equal(15f, read.Result);
     }
 }

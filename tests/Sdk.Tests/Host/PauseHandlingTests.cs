@@ -35,9 +35,10 @@ public class PauseHandlingTests
     public void A_pause_thirty_seconds_after_start_up_sends_thirty_though_the_type_was_first_used_then()
     {
         using var stage = new BootedSdk(bootstrap: false);
-        stage.Host.Advance(12);
+        // Quarter-second frames add up exactly, so the truncation sees 30, not 29.999.
+        stage.Host.Advance(12, frameSeconds: 0.25);
         SdkBridge.Initialize();
-        stage.Host.Advance(30);
+        stage.Host.Advance(30, frameSeconds: 0.25);
         Pause(stage, true);
 
         Assert.Equal([30], Durations(stage));

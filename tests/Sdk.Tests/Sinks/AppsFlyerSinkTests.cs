@@ -14,7 +14,7 @@ public class AppsFlyerSinkTests
         sdk.Host.Step();
         Assert.True(sdk.Bridge.IsEventInitialized);
         Assert.Contains(sdk.Thinking, e => e.Name == "loading_process" && BootedSdk.Act(e.Properties) == "InitAppFlyerFinish");
-        Assert.Empty(sdk.AppsFlyer);
+        Assert.Equal(["early_1", "early_2"], sdk.AppsFlyer.Select(e => e.Name));
 
         sdk.Host.Step();
         Assert.Equal(["early_1", "early_2", "loading_process"], sdk.AppsFlyer.Select(e => e.Name));
