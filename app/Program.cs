@@ -2,6 +2,7 @@ using Platform.Desktop;
 using Platform.Engine;
 using Platform.Services;
 using Vexil;
+using Platform.Services.Notifications;
 
 namespace Shell;
 
@@ -84,6 +85,13 @@ public static class Program
         }
         using (host)
         {
+            // Before the first scene, so notifications that fell due while the app was closed show
+            // before the game can cancel them, and the game finds the one it was opened from.
+            var notifications = NotificationService.Start(AppFonts.Ui);
+            if (options.OpenedFromNotification is { } opened)
+            {
+                notifications.OpenFromNotification(opened.Id);
+            }
             AppScenes.RegisterAll(host.Runtime.Scenes, options);
             // The outside services write what the game sent to "services/calls.jsonl" and read their editable files there.
             ServiceRuntime.Current.UseDataFolder();

@@ -40,7 +40,12 @@ public class EventFanOutBenchmark
             throw new InvalidOperationException("the sinks did not get ready");
         }
         // Past the token, the advertising id and the held start-up milestones, so only the measured events follow.
-        _host.Advance(2);
+        var thinking = _services.ThinkingData.Calls;
+        if (!_host.StepUntil(Wait.Until(() => thinking.Of("UserSet").Any(c => ((Dictionary<string, object?>)c["properties"]!).ContainsKey("advertising_id")))))
+        {
+            throw new InvalidOperationException("the advertising id did not arrive");
+        }
+        _host.StepFrames(3);
         _before = Totals();
     }
 

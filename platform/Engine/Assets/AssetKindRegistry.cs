@@ -24,6 +24,7 @@ public sealed class AssetKindRegistry
         Register(TextureKind, Texture.FromPng);
         Register(AudioKind, AudioClip.FromWav);
         Register(TemplateKind, (_, bytes) => templates.FromFile(bytes));
+        Register(AnimationClip.AssetKind, AnimationClip.FromJson);
     }
 
     /// <summary>Adds a kind; its loader runs on the main thread, once per address, and throws <see cref="InvalidDataException"/> for bytes that are not of the kind.</summary>
