@@ -33,6 +33,8 @@ public class EventFanOutBenchmark
         _host = new HeadlessHost(contentPath: _content);
         _services = ServiceRuntime.Current;
         _services.Firebase.Script = new FirebaseScript { CheckSeconds = 0 };
+        // No install conversion: its callback would add calls of its own, in real time, amid the measured ones.
+        _services.AppsFlyer.Script = new AppsFlyerScript { ConversionData = null };
         SdkBridge.Initialize();
         var bridge = VexilSdk.sdkBridge!;
         if (!_host.StepUntil(Wait.Until(() => bridge.IsEventInitialized && bridge.IsFirebaseInitialized)))

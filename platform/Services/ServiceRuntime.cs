@@ -16,6 +16,7 @@ namespace Platform.Services;
 /// </remarks>
 public sealed class ServiceRuntime : IDisposable
 {
+    private static volatile ServiceRuntime? _last;
     private volatile bool _disposed;
 
     private ServiceRuntime(EngineRuntime runtime)
@@ -37,7 +38,12 @@ public sealed class ServiceRuntime : IDisposable
         get
         {
             var runtime = EngineRuntime.Current ?? throw new InvalidOperationException("no engine runtime is running; the service stand-ins live in one");
-            return runtime.Services.GetOrAddExtra(() => new ServiceRuntime(runtime));
+            // Every stand-in call asks for it, so the last answer is kept; a new runtime misses it once.
+            if (_last is { } last && ReferenceEquals(last.Runtime, runtime) && !last._disposed)
+            {
+                return last;
+            }
+            return _last = runtime.Services.GetOrAddExtra(() => new ServiceRuntime(runtime));
         }
     }
 

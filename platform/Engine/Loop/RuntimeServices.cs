@@ -83,7 +83,11 @@ public sealed class RuntimeServices : IDisposable
     {
         ArgumentNullException.ThrowIfNull(create);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        return (T)_extras.GetOrAdd(typeof(T), _ => new Lazy<object>(create, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        if (!_extras.TryGetValue(typeof(T), out var extra))
+        {
+            extra = _extras.GetOrAdd(typeof(T), new Lazy<object>(create, LazyThreadSafetyMode.ExecutionAndPublication));
+        }
+        return (T)extra.Value;
     }
 
     internal void Attach(EngineRuntime runtime)

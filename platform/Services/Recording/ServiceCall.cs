@@ -1,7 +1,7 @@
 namespace Platform.Services;
 
 /// <summary>One call a stand-in received: when, which service, which operation, and its values as received, with their run-time types.</summary>
-public sealed record ServiceCall(DateTimeOffset At, string Service, string Call, (string Name, object? Value)[] Values)
+public readonly record struct ServiceCall(DateTimeOffset At, string Service, string Call, (string Name, object? Value)[] Values)
 {
     /// <summary>The value given under the name; null when there is none.</summary>
     public object? this[string name]

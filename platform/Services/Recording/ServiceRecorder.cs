@@ -37,19 +37,48 @@ public sealed class ServiceRecorder : IDisposable
         _file?.Append(CallLine.Format(recorded));
     }
 
+    // No allocation unless the text is there: this runs for every call once a token exists.
     private static object? HiddenIn(object? value, string hidden)
     {
         switch (value)
         {
             case string text when text == hidden:
                 return Hidden;
-            case IDictionary<string, object?> map when map.Values.Any(v => v is string s && s == hidden):
-                return map.ToDictionary(e => e.Key, e => e.Value is string s && s == hidden ? Hidden : e.Value);
-            case IDictionary<string, string> texts when texts.Values.Contains(hidden):
-                return texts.ToDictionary(e => e.Key, e => e.Value == hidden ? Hidden : e.Value);
+            case Dictionary<string, object?> map when Holds(map, hidden):
+                var copy = new Dictionary<string, object?>(map);
+                foreach (var (key, v) in map)
+                {
+                    if (v is string s && s == hidden)
+                    {
+                        copy[key] = Hidden;
+                    }
+                }
+                return copy;
+            case Dictionary<string, string> texts when texts.ContainsValue(hidden):
+                var textCopy = new Dictionary<string, string>(texts);
+                foreach (var (key, v) in texts)
+                {
+                    if (v == hidden)
+                    {
+                        textCopy[key] = Hidden;
+                    }
+                }
+                return textCopy;
             default:
                 return value;
         }
+    }
+
+    private static bool Holds(Dictionary<string, object?> map, string hidden)
+    {
+        foreach (var v in map.Values)
+        {
+            if (v is string s && s == hidden)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public void Dispose() => _file?.Dispose();
