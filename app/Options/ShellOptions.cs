@@ -9,9 +9,15 @@ internal sealed record ShellOptions
     public const string DefaultScene = "Launch";
 
     public const string Usage =
-        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-press NAME] [--opened-from-notification ID|last] [--exit-after-seconds S [--screenshot FILE]]";
+        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-language CODE] [--demo-press NAME] [--opened-from-notification ID|last] [--exit-after-seconds S [--screenshot FILE]]";
 
-    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-press", "--opened-from-notification"];
+    /// <summary>The longest side of a window, in pixels.</summary>
+    public const int MaxWindowSide = 16384;
+
+    // Real time to wait, as a time span can hold it (about 29,000 years).
+    private static readonly double MaxExitSeconds = Math.Floor(TimeSpan.MaxValue.TotalSeconds) - 1;
+
+    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-language", "--demo-press", "--opened-from-notification"];
 
     /// <summary>The persistent data folder; null leaves the choice to the environment and the user's data folder.</summary>
     public string? DataDirectory { get; init; }
@@ -29,6 +35,9 @@ internal sealed record ShellOptions
 
     /// <summary>Screen pixels the table demo scrolls its table by once it shows, one amount after the other, down when positive and up when negative; null leaves it still.</summary>
     public IReadOnlyList<float>? DemoScroll { get; init; }
+
+    /// <summary>The code of the language the language demo switches to once it shows; null keeps the stored one.</summary>
+    public string? DemoLanguage { get; init; }
 
     /// <summary>The name of a scene object whose button is pressed once, as a click would press it, as soon as it can be; null presses nothing.</summary>
     public string? DemoPress { get; init; }
@@ -62,9 +71,10 @@ internal sealed record ShellOptions
                 "--data-dir" => options with { DataDirectory = value },
                 "--window" => options with { Window = ParseWindow(value, options.Window) },
                 "--screenshot" => options with { ScreenshotPath = FullPath(name, value) },
-                "--exit-after-seconds" => options with { ExitAfterSeconds = ParseAmount(name, value, "seconds", "2 or 0.5") },
+                "--exit-after-seconds" => options with { ExitAfterSeconds = ParseAmount(name, value, "seconds", "2 or 0.5", MaxExitSeconds) },
                 "--demo-scroll" => options with { DemoScroll = ParseScrolls(name, value) },
                 "--demo-press" => options with { DemoPress = value },
+                "--demo-language" => options with { DemoLanguage = ParseLanguage(value) },
                 "--opened-from-notification" => options with { OpenedFromNotification = ParseNotification(name, value) },
                 _ => options with { Scene = ParseScene(value, sceneNames) },
             };
@@ -77,7 +87,21 @@ internal sealed record ShellOptions
         {
             throw new OptionsException($"--demo-scroll scrolls the {AppScenes.TableDemo} scene only; add --scene {AppScenes.TableDemo}");
         }
+        if (options.DemoLanguage is not null && options.Scene != AppScenes.LanguageDemo)
+        {
+            throw new OptionsException($"--demo-language switches the {AppScenes.LanguageDemo} scene only; add --scene {AppScenes.LanguageDemo}");
+        }
         return options;
+    }
+
+    private static string ParseLanguage(string value)
+    {
+        var codes = Tavrino.LanguageManager.CodeTable.Select(row => row.Code).ToArray();
+        if (codes.Contains(value, StringComparer.Ordinal))
+        {
+            return value;
+        }
+        throw new OptionsException($"--demo-language expects a language code, one of {string.Join(", ", codes)}, not \"{value}\"");
     }
 
     private static WindowSettings ParseWindow(string value, WindowSettings window)
@@ -85,6 +109,11 @@ internal sealed record ShellOptions
         string[] parts = value.Split('x', 'X');
         if (parts.Length == 2 && TryParsePixels(parts[0], out int width) && TryParsePixels(parts[1], out int height))
         {
+            // Larger windows end the process inside the windowing libraries, without a word.
+            if (width > MaxWindowSide || height > MaxWindowSide)
+            {
+                throw new OptionsException($"--window sides go up to {MaxWindowSide} pixels, not \"{value}\"");
+            }
             return window with { Width = width, Height = height };
         }
         throw new OptionsException($"--window expects WIDTHxHEIGHT in pixels, such as 540x960, not \"{value}\"");
@@ -93,14 +122,14 @@ internal sealed record ShellOptions
     private static bool TryParsePixels(string text, out int pixels) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out pixels) && pixels > 0;
 
-    /// <summary>A decimal number of 0 or more, read in the invariant culture.</summary>
-    private static double ParseAmount(string name, string value, string unit, string example)
+    /// <summary>A decimal number from 0 up to the most its use can hold, read in the invariant culture.</summary>
+    private static double ParseAmount(string name, string value, string unit, string example, double max)
     {
-        if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double amount) && double.IsFinite(amount))
+        if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double amount) && double.IsFinite(amount) && amount <= max)
         {
             return amount;
         }
-        throw new OptionsException($"{name} expects a number of {unit} of 0 or more, such as {example}, not \"{value}\"");
+        throw new OptionsException($"{name} expects a number of {unit} from 0 to {max.ToString("G3", CultureInfo.InvariantCulture)}, such as {example}, not \"{value}\"");
     }
 
     private static NotificationToOpen ParseNotification(string name, string value)

@@ -4,7 +4,7 @@ namespace App.Tests.Options;
 
 public class ShellOptionsTests
 {
-    private static readonly string[] Scenes = ["Launch", "Demo", AppScenes.TableDemo];
+    private static readonly string[] Scenes = ["Launch", "Demo", AppScenes.TableDemo, AppScenes.LanguageDemo];
 
     private static ShellOptions Parse(params string[] args) => ShellOptions.Parse(args, Scenes);
 
@@ -73,10 +73,17 @@ public class ShellOptionsTests
     [InlineData("--window expects WIDTHxHEIGHT", "--window", "-540x960")]
     [InlineData("--window expects WIDTHxHEIGHT", "--window", "540x960x2")]
     [InlineData("--window expects WIDTHxHEIGHT", "--window", "99999999999x960")]
+    [InlineData("--window sides go up to 16384 pixels, not \"16385x960\"", "--window", "16385x960")]
+    [InlineData("--window sides go up to 16384 pixels, not \"540x32768\"", "--window", "540x32768")]
+    [InlineData("--window sides go up to 16384 pixels, not \"46341x46341\"", "--window", "46341x46341")]
+    [InlineData("--window sides go up to 16384 pixels, not \"2147483647x2147483647\"", "--window", "2147483647x2147483647")]
+    [InlineData("--exit-after-seconds expects a number of seconds from 0 to 9.22E+11", "--exit-after-seconds", "1e20")]
+    [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "100000000000000000000")]
+    [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "1000000000000000000000000000000000000000")]
     [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "-1")]
     [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "2,5")]
     [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "soon")]
-    [InlineData("no scene is named \"launch\"; the scenes are Launch, Demo, table-demo", "--scene", "launch")]
+    [InlineData("no scene is named \"launch\"; the scenes are Launch, Demo, table-demo, language-demo", "--scene", "launch")]
     [InlineData("--screenshot needs --exit-after-seconds", "--screenshot", "frame.png")]
     [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "6000,,-6000")]
     [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "far")]
@@ -87,6 +94,8 @@ public class ShellOptionsTests
     [InlineData("--opened-from-notification expects a notification id", "--opened-from-notification", "+3")]
     [InlineData("--opened-from-notification expects a notification id", "--opened-from-notification", "99999999999")]
     [InlineData("--demo-scroll scrolls the table-demo scene only", "--scene", "Demo", "--demo-scroll", "3000")]
+    [InlineData("--demo-language expects a language code, one of Zh, Zht, En, De, Es, Fr, Id, It, Jp, Kr, Pt, Ru, Th, Tr, not \"ja\"", "--scene", "language-demo", "--demo-language", "ja")]
+    [InlineData("--demo-language switches the language-demo scene only", "--demo-language", "Jp")]
     public void Unusable_command_lines_are_refused_with_the_reason(string reason, params string[] args)
     {
         var error = Assert.Throws<OptionsException>(() => Parse(args));
