@@ -8,7 +8,7 @@ using Vexil.OfficialPluginsBridge;
 namespace Shell;
 
 /// <summary>Ads to look at before the game shows them: rewarded and interstitial shows, the banner on and off, each format's state, and the messages the SDK hears.</summary>
-/// <remarks>It installs the MAX ads bridge in the SDK host itself, as the ad start will, and starts it.</remarks>
+/// <remarks>It installs the MAX ads bridge in the SDK host that the bootstrap made, as the ad start will, and starts it.</remarks>
 internal sealed class AdsDemo : ScriptComponent
 {
     public const string RewardedPlacement = "desktop_rv";
@@ -45,7 +45,11 @@ internal sealed class AdsDemo : ScriptComponent
 
     protected override void Start()
     {
-        var host = VexilSdk.sdkBridge ?? NewSdkHost();
+        if (VexilSdk.sdkBridge is not { } host)
+        {
+            EngineLog.LogError("Ads demo: the SDK host is missing; the SDK bootstraps before the first scene");
+            return;
+        }
         Bridge = new MaxAdsBridge();
         host.SetUp(adsBridge: Bridge);
         Bridge.InitAds();
@@ -79,14 +83,6 @@ internal sealed class AdsDemo : ScriptComponent
 
     private string State(BridgeAdType adType, string placement) =>
         _showing.Contains(adType) ? "showing" : VexilSdk.IsAdsReady(placement, adType) ? "ready" : "loading";
-
-    // The app's SDK host, where the bootstrap has not made one.
-    private static SdkBridge NewSdkHost()
-    {
-        var sdk = new SceneObject("VexilSdk");
-        sdk.KeepAcrossScenes();
-        return sdk.AddComponent<SdkBridge>();
-    }
 
     private void Heard(AdsCallbackMsg msg)
     {

@@ -5,7 +5,7 @@ namespace Platform.Services.Max;
 /// <summary>The AppLovin MAX SDK's calls; called on the main thread.</summary>
 public static class MaxSdk
 {
-    private static MaxService Service => MaxService.Current;
+    private static MaxService Service => ServiceRuntime.Current.Max;
 
     public static void SetSdkKey(string? sdkKey) => Service.SetSdkKey(sdkKey);
 
@@ -21,17 +21,17 @@ public static class MaxSdk
     /// <param name="placement">The app's name for where the ad shows; reported back, not used.</param>
     /// <param name="customData">Data for the ad's server-side callback; the desktop has none.</param>
     public static void ShowRewardedAd(string adUnitId, string? placement = null, string? customData = null) =>
-        Service.ShowFullScreen(MaxAdFormat.Rewarded, adUnitId);
+        Service.ShowFullScreen(MaxAdFormat.Rewarded, adUnitId, placement);
 
     public static void LoadInterstitial(string adUnitId) => Service.Load(MaxAdFormat.Interstitial, adUnitId);
 
     public static bool IsInterstitialReady(string adUnitId) => Service.IsReady(adUnitId);
 
     public static void ShowInterstitial(string adUnitId, string? placement = null, string? customData = null) =>
-        Service.ShowFullScreen(MaxAdFormat.Interstitial, adUnitId);
+        Service.ShowFullScreen(MaxAdFormat.Interstitial, adUnitId, placement);
 
     /// <summary>Makes the unit's banner, hidden, and starts its load; a second call loads the same banner afresh.</summary>
-    public static void CreateBanner(string adUnitId, MaxBannerPosition position) => Service.CreateBanner(adUnitId);
+    public static void CreateBanner(string adUnitId, MaxBannerPosition position) => Service.CreateBanner(adUnitId, position);
 
     public static void SetBannerBackgroundColor(string adUnitId, Color color) => Service.SetBannerBackgroundColor(adUnitId, color);
 

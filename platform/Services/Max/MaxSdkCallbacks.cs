@@ -5,13 +5,13 @@ public static class MaxSdkCallbacks
 {
     public static event Action<MaxSdkConfiguration>? OnSdkInitializedEvent
     {
-        add => MaxService.Current.OnSdkInitializedEvent += value;
-        remove => MaxService.Current.OnSdkInitializedEvent -= value;
+        add => ServiceRuntime.Current.Max.OnSdkInitializedEvent += value;
+        remove => ServiceRuntime.Current.Max.OnSdkInitializedEvent -= value;
     }
 
-    public static MaxFormatEvents Rewarded => MaxService.Current.Rewarded;
+    public static MaxFormatEvents Rewarded => ServiceRuntime.Current.Max.Rewarded;
 
-    public static MaxFormatEvents Interstitial => MaxService.Current.Interstitial;
+    public static MaxFormatEvents Interstitial => ServiceRuntime.Current.Max.Interstitial;
 
-    public static MaxFormatEvents Banner => MaxService.Current.Banner;
+    public static MaxFormatEvents Banner => ServiceRuntime.Current.Max.Banner;
 }

@@ -21,8 +21,8 @@ public sealed class MaxService : IDisposable
     public static readonly MaxReward Reward = new("coins", 1);
 
     private static readonly TimeSpan IdleLimit = TimeSpan.FromSeconds(30);
-    private static MaxService? _current;
 
+    private readonly ServiceRuntime _services;
     private readonly EngineRuntime _runtime;
     private readonly TimeProvider _clock;
     private readonly MaxNetworkThread _network = new();
@@ -42,27 +42,15 @@ public sealed class MaxService : IDisposable
     private FullScreenAd? _screen;
     private volatile bool _disposed;
 
-    internal MaxService(EngineRuntime runtime)
+    internal MaxService(ServiceRuntime services)
     {
-        _runtime = runtime;
-        _clock = runtime.Services.WallClock;
+        _services = services;
+        _runtime = services.Runtime;
+        _clock = services.WallClock;
     }
 
-    /// <summary>The stand-in of the current runtime, made at the first ask.</summary>
-    public static MaxService Current
-    {
-        get
-        {
-            var runtime = EngineRuntime.Current ?? throw new InvalidOperationException("no engine runtime is running; the MAX stand-in lives in one");
-            var service = _current;
-            if (service is null || !ReferenceEquals(service._runtime, runtime))
-            {
-                service?.Dispose();
-                service = _current = new MaxService(runtime);
-            }
-            return service;
-        }
-    }
+    /// <summary>The calls received and the callbacks raised, in order; the SDK key is never among them.</summary>
+    public CallLog Calls { get; } = new(Name);
 
     /// <summary>Raised on the network's thread once the SDK has started, or failed to.</summary>
     public event Action<MaxSdkConfiguration>? OnSdkInitializedEvent;
@@ -73,7 +61,7 @@ public sealed class MaxService : IDisposable
 
     public MaxFormatEvents Banner => _banner;
 
-    /// <summary>How the network behaves; read when the SDK starts.</summary>
+    /// <summary>How the network behaves, read when the SDK starts; the editable file's when the data folder is used.</summary>
     public MaxScript Script
     {
         get
@@ -127,10 +115,15 @@ public sealed class MaxService : IDisposable
         }
     }
 
-    internal void SetSdkKey(string? sdkKey) => _sdkKey = sdkKey ?? string.Empty;
+    internal void SetSdkKey(string? sdkKey)
+    {
+        _sdkKey = sdkKey ?? string.Empty;
+        Record(nameof(MaxSdk.SetSdkKey), ("keySet", _sdkKey.Length > 0));
+    }
 
     internal void SetExtraParameter(string key, string value)
     {
+        Record(nameof(MaxSdk.SetExtraParameter), ("key", key), ("value", value));
         lock (_lock)
         {
             _extraParameters[key] = value;
@@ -139,10 +132,11 @@ public sealed class MaxService : IDisposable
 
     internal void InitializeSdk()
     {
-        MaxScript script;
+        Record(nameof(MaxSdk.InitializeSdk));
+        var script = _services.Files?.ReadMax();
         lock (_lock)
         {
-            script = _active = _script;
+            script = _active = script ?? _script;
         }
         bool succeeds = _sdkKey.Length > 0 && !script.InitFails;
         After(script.InitSeconds, () => RaiseStarted(succeeds));
@@ -150,6 +144,10 @@ public sealed class MaxService : IDisposable
 
     internal void Load(MaxAdFormat format, string adUnitId)
     {
+        if (format != MaxAdFormat.Banner)
+        {
+            Record(format == MaxAdFormat.Rewarded ? nameof(MaxSdk.LoadRewardedAd) : nameof(MaxSdk.LoadInterstitial), ("adUnitId", adUnitId));
+        }
         double seconds;
         lock (_lock)
         {
@@ -179,8 +177,9 @@ public sealed class MaxService : IDisposable
         }
     }
 
-    internal void ShowFullScreen(MaxAdFormat format, string adUnitId)
+    internal void ShowFullScreen(MaxAdFormat format, string adUnitId, string? placement)
     {
+        Record(format == MaxAdFormat.Rewarded ? nameof(MaxSdk.ShowRewardedAd) : nameof(MaxSdk.ShowInterstitial), ("adUnitId", adUnitId), ("placement", placement));
         string? why = null;
         MaxAdInfo? info;
         MaxUnitScript script;
@@ -223,8 +222,9 @@ public sealed class MaxService : IDisposable
         });
     }
 
-    internal void CreateBanner(string adUnitId)
+    internal void CreateBanner(string adUnitId, MaxBannerPosition position)
     {
+        Record(nameof(MaxSdk.CreateBanner), ("adUnitId", adUnitId), ("position", position));
         if (!_banners.TryGetValue(adUnitId, out var banner) || !EngineObject.Exists(banner.Strip))
         {
             bool shown = banner?.Shown ?? false;
@@ -237,15 +237,24 @@ public sealed class MaxService : IDisposable
 
     internal void SetBannerBackgroundColor(string adUnitId, Color color)
     {
+        Record(nameof(MaxSdk.SetBannerBackgroundColor), ("adUnitId", adUnitId), ("color", new[] { color.R, color.G, color.B, color.A }));
         if (_banners.TryGetValue(adUnitId, out var banner))
         {
             banner.BackgroundColor = color;
         }
     }
 
-    internal void ShowBanner(string adUnitId) => SetBannerShown(adUnitId, shown: true);
+    internal void ShowBanner(string adUnitId)
+    {
+        Record(nameof(MaxSdk.ShowBanner), ("adUnitId", adUnitId));
+        SetBannerShown(adUnitId, shown: true);
+    }
 
-    internal void HideBanner(string adUnitId) => SetBannerShown(adUnitId, shown: false);
+    internal void HideBanner(string adUnitId)
+    {
+        Record(nameof(MaxSdk.HideBanner), ("adUnitId", adUnitId));
+        SetBannerShown(adUnitId, shown: false);
+    }
 
     /// <summary>Decides how the unit's next loads end, in order; later loads go back to its fill rate.</summary>
     public void QueueLoadOutcomes(string adUnitId, params MaxLoadOutcome[] outcomes)
@@ -436,6 +445,11 @@ public sealed class MaxService : IDisposable
     // On the network's thread.
     private void RaiseStarted(bool succeeded)
     {
+        if (_disposed)
+        {
+            return;
+        }
+        Record(nameof(OnSdkInitializedEvent), ("succeeded", succeeded));
         try
         {
             OnSdkInitializedEvent?.Invoke(new MaxSdkConfiguration(succeeded));
@@ -453,8 +467,34 @@ public sealed class MaxService : IDisposable
         {
             return;
         }
-        EventsOf(format).Raise(callback, adUnitId, info, error ?? MaxErrorInfo.NoFill, Reward);
+        var failure = error ?? MaxErrorInfo.NoFill;
+        string call = $"{format}.{EventName(callback)}";
+        if (callback is MaxCallback.LoadFailed or MaxCallback.DisplayFailed)
+        {
+            Record(call, ("adUnitId", adUnitId), ("code", failure.Code), ("message", failure.Message));
+        }
+        else
+        {
+            Record(call, ("adUnitId", adUnitId), ("network", info.NetworkName), ("networkPlacement", info.NetworkPlacement), ("revenue", info.Revenue));
+        }
+        EventsOf(format).Raise(callback, adUnitId, info, failure, Reward);
     }
+
+    private static string EventName(MaxCallback callback) => callback switch
+    {
+        MaxCallback.Loaded => nameof(MaxFormatEvents.OnAdLoadedEvent),
+        MaxCallback.LoadFailed => nameof(MaxFormatEvents.OnAdLoadFailedEvent),
+        MaxCallback.DisplayFailed => nameof(MaxFormatEvents.OnAdDisplayFailedEvent),
+        MaxCallback.Displayed => nameof(MaxFormatEvents.OnAdDisplayedEvent),
+        MaxCallback.Clicked => nameof(MaxFormatEvents.OnAdClickedEvent),
+        MaxCallback.Hidden => nameof(MaxFormatEvents.OnAdHiddenEvent),
+        MaxCallback.ReceivedReward => nameof(MaxFormatEvents.OnAdReceivedRewardEvent),
+        MaxCallback.RevenuePaid => nameof(MaxFormatEvents.OnAdRevenuePaidEvent),
+        MaxCallback.Expanded => nameof(MaxFormatEvents.OnAdExpandedEvent),
+        _ => nameof(MaxFormatEvents.OnAdCollapsedEvent),
+    };
+
+    private void Record(string call, params (string Name, object? Value)[] values) => _services.Recorder.Record(Calls, call, values);
 
     private MaxFormatEvents EventsOf(MaxAdFormat format) => format switch
     {

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Time.Testing;
 using Platform.Desktop;
 using Platform.Engine;
 using Platform.Engine.UI;
+using Platform.Services;
 using Platform.Services.Max;
 using Shell;
 using Vexil;
@@ -23,7 +24,7 @@ public sealed class AdsDemoSceneTests : IDisposable
         _host.Runtime.Services.Device.ScreenWidth = 720;
         _host.Runtime.Services.Device.ScreenHeight = 1280;
         FontAssetKind.Register(_host.Runtime.Services.Assets.Kinds);
-        _max = MaxService.Current;
+        _max = ServiceRuntime.Current.Max;
         _max.Script = new MaxScript
         {
             InitSeconds = 0.5,
@@ -34,6 +35,7 @@ public sealed class AdsDemoSceneTests : IDisposable
             },
         };
         AppScenes.RegisterAll(_host.Runtime.Scenes, new ShellOptions { Scene = AppScenes.AdsDemo });
+        _host.Runtime.Scenes.AddBeforeFirstSceneLoad(SdkBridge.Initialize);
         _host.Runtime.Scenes.LoadAsync(AppScenes.AdsDemo).Forget();
         Assert.True(_host.StepUntil(Wait.Until(() => SceneObject.Find("ShowRewardedButton") is not null)), "the demo did not build");
         _demo = SceneObject.Find("Ads Demo")!.GetComponent<AdsDemo>()!;
@@ -74,6 +76,10 @@ public sealed class AdsDemoSceneTests : IDisposable
         Assert.Equal("Rewards earned: 1", _demo.RewardsText);
         Assert.Equal(AdsDemo.MessagesShown, _demo.Messages.Count);
         Assert.Contains("RewardedVideo Rewarded desktop-rv-a", _demo.Messages);
+        var calls = _max.Calls.Calls.Select(c => c.Call).ToList();
+        Assert.Equal(
+            ["ShowRewardedAd", "Rewarded.OnAdDisplayedEvent", "Rewarded.OnAdRevenuePaidEvent", "Rewarded.OnAdReceivedRewardEvent", "Rewarded.OnAdHiddenEvent"],
+            calls.Skip(calls.IndexOf("ShowRewardedAd")).Where(c => c.StartsWith("Rewarded.", StringComparison.Ordinal) || c == "ShowRewardedAd"));
     }
 
     [Fact]
@@ -114,6 +120,7 @@ public sealed class AdsDemoSceneTests : IDisposable
     private static void ResetSdk()
     {
         VexilSdk.ResetState();
+        SdkBridge.ResetBootstrap();
         VexilSettingsLoader.ResetInstance();
         LocalRevenue.ResetInstance();
         AdsBaseBridge.ResetDelays();
@@ -121,7 +128,6 @@ public sealed class AdsDemoSceneTests : IDisposable
 
     public void Dispose()
     {
-        _max.Dispose();
         _host.Dispose();
         ResetSdk();
     }

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
 using Platform.Engine.UI;
+using Platform.Services;
 using Platform.Services.Max;
 using Vexil.OfficialPluginsBridge;
 
@@ -20,7 +21,7 @@ public sealed class MaxStage : IDisposable
     public MaxStage(string settings = Units, MaxScript? script = null)
     {
         Stage = new SdkStage(settings, wallClock: Clock).WithSinks();
-        Max = MaxService.Current;
+        Max = ServiceRuntime.Current.Max;
         Max.Script = script ?? Script();
         Bridge = Stage.WithAds(new MaxAdsBridge());
         Token = Stage.Bridge!.RegisterAdCallback(string.Empty, BridgeAdType.Unknown, Heard.Callback);
@@ -114,7 +115,6 @@ public sealed class MaxStage : IDisposable
 
     public void Dispose()
     {
-        Max.Dispose();
         Stage.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
+using Platform.Services;
 using Platform.Services.Max;
 
 namespace Platform.Services.Tests.Max;
@@ -15,7 +16,7 @@ public sealed class MaxNetworkTests : IDisposable
     public MaxNetworkTests()
     {
         _host = new HeadlessHost(wallClock: _clock);
-        _max = MaxService.Current;
+        _max = ServiceRuntime.Current.Max;
         _max.Script = new MaxScript
         {
             Units =
@@ -192,9 +193,5 @@ public sealed class MaxNetworkTests : IDisposable
         Assert.True(_max.WaitUntilIdle());
     }
 
-    public void Dispose()
-    {
-        _max.Dispose();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 }
