@@ -9,9 +9,15 @@ internal sealed record ShellOptions
     public const string DefaultScene = "Launch";
 
     public const string Usage =
-        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-press NAME] [--exit-after-seconds S [--screenshot FILE]]";
+        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-press NAME] [--opened-from-notification ID|last] [--exit-after-seconds S [--screenshot FILE]]";
 
-    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-press"];
+    /// <summary>The longest side of a window, in pixels.</summary>
+    public const int MaxWindowSide = 16384;
+
+    // Real time to wait, as a time span can hold it (about 29,000 years).
+    private static readonly double MaxExitSeconds = Math.Floor(TimeSpan.MaxValue.TotalSeconds) - 1;
+
+    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-press", "--opened-from-notification"];
 
     /// <summary>The persistent data folder; null leaves the choice to the environment and the user's data folder.</summary>
     public string? DataDirectory { get; init; }
@@ -32,6 +38,9 @@ internal sealed record ShellOptions
 
     /// <summary>The name of a scene object whose button is pressed once, as a click would press it, as soon as it can be; null presses nothing.</summary>
     public string? DemoPress { get; init; }
+
+    /// <summary>The displayed notification the run is opened from; null opens it as a person starting the app would.</summary>
+    public NotificationToOpen? OpenedFromNotification { get; init; }
 
     /// <exception cref="OptionsException">An option is unknown, repeated, lacks its value or has one it cannot use.</exception>
     public static ShellOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames)
@@ -59,9 +68,10 @@ internal sealed record ShellOptions
                 "--data-dir" => options with { DataDirectory = value },
                 "--window" => options with { Window = ParseWindow(value, options.Window) },
                 "--screenshot" => options with { ScreenshotPath = FullPath(name, value) },
-                "--exit-after-seconds" => options with { ExitAfterSeconds = ParseAmount(name, value, "seconds", "2 or 0.5") },
+                "--exit-after-seconds" => options with { ExitAfterSeconds = ParseAmount(name, value, "seconds", "2 or 0.5", MaxExitSeconds) },
                 "--demo-scroll" => options with { DemoScroll = ParseScrolls(name, value) },
                 "--demo-press" => options with { DemoPress = value },
+                "--opened-from-notification" => options with { OpenedFromNotification = ParseNotification(name, value) },
                 _ => options with { Scene = ParseScene(value, sceneNames) },
             };
         }
@@ -81,6 +91,11 @@ internal sealed record ShellOptions
         string[] parts = value.Split('x', 'X');
         if (parts.Length == 2 && TryParsePixels(parts[0], out int width) && TryParsePixels(parts[1], out int height))
         {
+            // Larger windows end the process inside the windowing libraries, without a word.
+            if (width > MaxWindowSide || height > MaxWindowSide)
+            {
+                throw new OptionsException($"--window sides go up to {MaxWindowSide} pixels, not \"{value}\"");
+            }
             return window with { Width = width, Height = height };
         }
         throw new OptionsException($"--window expects WIDTHxHEIGHT in pixels, such as 540x960, not \"{value}\"");
@@ -89,14 +104,27 @@ internal sealed record ShellOptions
     private static bool TryParsePixels(string text, out int pixels) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out pixels) && pixels > 0;
 
-    /// <summary>A decimal number of 0 or more, read in the invariant culture.</summary>
-    private static double ParseAmount(string name, string value, string unit, string example)
+    /// <summary>A decimal number from 0 up to the most its use can hold, read in the invariant culture.</summary>
+    private static double ParseAmount(string name, string value, string unit, string example, double max)
     {
-        if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double amount) && double.IsFinite(amount))
+        if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double amount) && double.IsFinite(amount) && amount <= max)
         {
             return amount;
         }
-        throw new OptionsException($"{name} expects a number of {unit} of 0 or more, such as {example}, not \"{value}\"");
+        throw new OptionsException($"{name} expects a number of {unit} from 0 to {max.ToString("G3", CultureInfo.InvariantCulture)}, such as {example}, not \"{value}\"");
+    }
+
+    private static NotificationToOpen ParseNotification(string name, string value)
+    {
+        if (value == NotificationToOpen.Last)
+        {
+            return new NotificationToOpen(null);
+        }
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int id) && id > 0)
+        {
+            return new NotificationToOpen(id);
+        }
+        throw new OptionsException($"{name} expects a notification id of 1 or more, or \"{NotificationToOpen.Last}\", not \"{value}\"");
     }
 
     /// <summary>Invariant decimal numbers of pixels, signed, separated by commas.</summary>

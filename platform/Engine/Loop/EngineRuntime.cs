@@ -27,7 +27,9 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly ConcurrentQueue<AppEvent> _events = new();
     private Camera? _uiCamera;
-    private readonly List<Action> _backgroundSteps = new();
+    // Replaced, never changed in place: a step that adds or removes steps while they run leaves
+    // the running pass with the list it started on, so no other step is skipped or run twice.
+    private Action[] _backgroundSteps = [];
     private bool _disposed;
 
     public EngineRuntime(IClock clock, RuntimeServices services)
@@ -94,10 +96,18 @@ public sealed class EngineRuntime : IDisposable
     public void AddBackgroundStep(Action step)
     {
         ArgumentNullException.ThrowIfNull(step);
-        _backgroundSteps.Add(step);
+        _backgroundSteps = [.. _backgroundSteps, step];
     }
 
-    public void RemoveBackgroundStep(Action step) => _backgroundSteps.Remove(step);
+    /// <summary>Removes a step added before; safe from inside a step, where the frame's other steps still run.</summary>
+    public void RemoveBackgroundStep(Action step)
+    {
+        int index = Array.IndexOf(_backgroundSteps, step);
+        if (index >= 0)
+        {
+            _backgroundSteps = [.. _backgroundSteps[..index], .. _backgroundSteps[(index + 1)..]];
+        }
+    }
 
     /// <summary>Takes over add- and get-component for the types it claims; null while none is installed.</summary>
     public IComponentRedirection? ComponentRedirection { get; set; }
@@ -321,9 +331,10 @@ public sealed class EngineRuntime : IDisposable
 
     private void RunBackgroundSteps()
     {
-        for (int i = 0; i < _backgroundSteps.Count; i++)
+        var steps = _backgroundSteps;
+        for (int i = 0; i < steps.Length; i++)
         {
-            Guard(_backgroundSteps[i]);
+            Guard(steps[i]);
         }
     }
 

@@ -20,6 +20,7 @@ public class ShellOptionsTests
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.DemoScroll);
         Assert.Null(options.DemoPress);
+        Assert.Null(options.OpenedFromNotification);
     }
 
     [Fact]
@@ -52,6 +53,13 @@ public class ShellOptionsTests
         Assert.Equal(seconds, Parse("--exit-after-seconds", text).ExitAfterSeconds);
 
     [Theory]
+    [InlineData("1", 1)]
+    [InlineData("42", 42)]
+    [InlineData("last", null)]
+    public void Opened_from_notification_reads_an_id_or_last(string text, int? id) =>
+        Assert.Equal(new NotificationToOpen(id), Parse("--opened-from-notification", text).OpenedFromNotification);
+
+    [Theory]
     [InlineData("unknown option --fullscreen", "--fullscreen")]
     [InlineData("unexpected argument \"Launch\"", "Launch")]
     [InlineData("--scene is given twice", "--scene", "Launch", "--scene", "Demo")]
@@ -65,6 +73,13 @@ public class ShellOptionsTests
     [InlineData("--window expects WIDTHxHEIGHT", "--window", "-540x960")]
     [InlineData("--window expects WIDTHxHEIGHT", "--window", "540x960x2")]
     [InlineData("--window expects WIDTHxHEIGHT", "--window", "99999999999x960")]
+    [InlineData("--window sides go up to 16384 pixels, not \"16385x960\"", "--window", "16385x960")]
+    [InlineData("--window sides go up to 16384 pixels, not \"540x32768\"", "--window", "540x32768")]
+    [InlineData("--window sides go up to 16384 pixels, not \"46341x46341\"", "--window", "46341x46341")]
+    [InlineData("--window sides go up to 16384 pixels, not \"2147483647x2147483647\"", "--window", "2147483647x2147483647")]
+    [InlineData("--exit-after-seconds expects a number of seconds from 0 to 9.22E+11", "--exit-after-seconds", "1e20")]
+    [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "100000000000000000000")]
+    [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "1000000000000000000000000000000000000000")]
     [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "-1")]
     [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "2,5")]
     [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "soon")]
@@ -74,6 +89,10 @@ public class ShellOptionsTests
     [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "far")]
     [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "1e9")]
     [InlineData("--demo-scroll scrolls the table-demo scene only", "--demo-scroll", "3000")]
+    [InlineData("--opened-from-notification expects a notification id of 1 or more, or \"last\"", "--opened-from-notification", "0")]
+    [InlineData("--opened-from-notification expects a notification id", "--opened-from-notification", "Last")]
+    [InlineData("--opened-from-notification expects a notification id", "--opened-from-notification", "+3")]
+    [InlineData("--opened-from-notification expects a notification id", "--opened-from-notification", "99999999999")]
     [InlineData("--demo-scroll scrolls the table-demo scene only", "--scene", "Demo", "--demo-scroll", "3000")]
     public void Unusable_command_lines_are_refused_with_the_reason(string reason, params string[] args)
     {
