@@ -106,6 +106,7 @@ public static class Program
                 notifications.OpenFromNotification(opened.Id);
             }
             AppScenes.RegisterAll(host.Runtime.Scenes, options);
+            LoadingScreenTemplate.Register(host.Runtime.Services.Assets.Templates);
             var demoPress = options.DemoPress is { } buttonName ? DemoPress.Install(buttonName) : null;
             host.Runtime.Scenes.LoadAsync(options.Scene).Forget();
             var timedExit = options.ExitAfterSeconds is { } seconds ? TimedExit.RunAsync(host.Renderer, seconds, options.ScreenshotPath) : null;
