@@ -105,6 +105,10 @@ public static class Program
             {
                 notifications.OpenFromNotification(opened.Id);
             }
+            if (options.ServerUrl is { } serverUrl)
+            {
+                ServerAddress.Apply(serverUrl);
+            }
             AppScenes.RegisterAll(host.Runtime.Scenes, options);
             LoadingScreenTemplate.Register(host.Runtime.Services.Assets.Templates);
             var demoPress = options.DemoPress is { } buttonName ? DemoPress.Install(buttonName) : null;
