@@ -6,8 +6,8 @@ using Platform.Engine.UI;
 namespace Tavrino;
 
 /// <summary>Moves the loading bar through its stages: an automatic stage tweens the fill to its end over its time-out, the manual stage follows the progress its caller reports.</summary>
-/// <remarks>Stages may come in any order; nothing checks it. Main thread only.</remarks>
-public class LoadingProgressProvider
+/// <remarks>Stages may come in any order; nothing checks it. Main thread only. The launch login drives it as its <see cref="ILoginProgress"/>.</remarks>
+public class LoadingProgressProvider : ILoginProgress
 {
     public const string ProgressTextKey = "UI_loading_progress_text";
 
@@ -78,6 +78,8 @@ public class LoadingProgressProvider
         _loadingImg.FillAmount = 1f;
         SetLabel("100");
     }
+
+    void ILoginProgress.EnterSyncServer() => MoveNext(ELoadingStage.ESyncServer, null);
 
     /// <summary>Holds the running stage's tween where it is; it can be played on.</summary>
     public void ForcePause() => _stageTween?.Pause();

@@ -17,13 +17,14 @@ public class LoadingProgressProviderTests
         var view = stage.BuildView();
         var bar = view.progressImage!;
 
-        var provider = new LoadingProgressProvider(view);
+        // Driven as the launch login drives it.
+        ILoginProgress provider = new LoadingProgressProvider(view);
         double begun = GameTime.Time;
         stage.AdvanceTo(begun + 1.0);
         float atSync = bar.FillAmount;
         Assert.Equal(0.2f * Eased(1.0 / 5.0), atSync, Near);
 
-        provider.MoveNext(ELoadingStage.ESyncServer, null);
+        provider.EnterSyncServer();
         stage.AdvanceTo(begun + 3.5);
         Assert.Equal(atSync + (0.99f - atSync) * Eased(2.5 / 5.0), bar.FillAmount, 0.02f);
         // Where the first tween would have ended, the second has long passed.
