@@ -1,5 +1,8 @@
 using Platform.Engine;
 using Platform.Engine.UI;
+using Platform.Services;
+using Qel.Tests;
+using Vexil;
 
 namespace Tavrino.Tests;
 
@@ -34,7 +37,10 @@ public class UIVersionTipsTests
     [Fact]
     public void Update_asks_for_the_store_page_once_and_leaves_the_dialog_open_and_waiting()
     {
-        using var host = new HeadlessHost();
+        using var content = new ContentFolder().Record("VexilSettings", "Vexil.VexilSettings", "{}");
+        using var host = new HeadlessHost(contentPath: content.Path);
+        // The SDK as the app boots it, on the service stand-ins: the store page records what it was asked to open.
+        SdkBridge.Initialize();
         var tips = BuildDialog();
         tips.Show();
         var closed = tips.WaitForClose();
@@ -42,8 +48,8 @@ public class UIVersionTipsTests
         Click(tips._btnUpdate!);
         host.StepFrames(5);
 
-        // No SDK host in this test: the request reaches the SDK's façade, which says it does nothing yet.
-        Assert.Single(host.Log.Messages, m => m == "VexilSdk: RateStars before the SDK host exists does nothing");
+        var opened = Assert.Single(ServiceRuntime.Current.StorePage.Calls.Calls);
+        Assert.Equal("market://details?id=" + Application.Identifier, opened["address"]);
         Assert.True(tips._content!.SceneObject.ActiveSelf);
         Assert.False(closed.IsCompleted);
     }
