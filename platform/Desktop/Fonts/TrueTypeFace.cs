@@ -69,6 +69,14 @@ public sealed class TrueTypeFace : IFontMetrics
 
     public float GetLineHeight(float fontSize) => fontSize;
 
+    /// <summary>Where the glyph's distance-field bitmap lies, scaled from the base size; the renderer maps the bitmap onto exactly this box.</summary>
+    public Rect GetGlyphBox(char character, float fontSize)
+    {
+        var glyph = _glyphs[GlyphIndex(character)];
+        float scale = fontSize / BaseSize;
+        return new Rect(glyph.OffsetX * scale, glyph.OffsetY * scale, glyph.Width * scale, glyph.Height * scale);
+    }
+
     /// <summary>The index in <see cref="Glyphs"/> of the glyph that draws the character, rendering it on its first use.</summary>
     internal int GlyphIndex(char character)
     {

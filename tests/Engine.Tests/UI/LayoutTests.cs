@@ -225,5 +225,7 @@ public class LayoutTests
         public float GetAdvance(char character, float fontSize) => fontSize * 3;
 
         public float GetLineHeight(float fontSize) => fontSize * 2.5f;
+
+        public Rect GetGlyphBox(char character, float fontSize) => new(0f, 0f, GetAdvance(character, fontSize), GetLineHeight(fontSize));
     }
 }
