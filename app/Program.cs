@@ -1,5 +1,6 @@
 using Platform.Desktop;
 using Platform.Engine;
+using Platform.Services.Notifications;
 
 namespace Shell;
 
@@ -82,6 +83,13 @@ public static class Program
         }
         using (host)
         {
+            // Before the first scene, so notifications that fell due while the app was closed show
+            // before the game can cancel them, and the game finds the one it was opened from.
+            var notifications = NotificationService.Start(AppFonts.Ui);
+            if (options.OpenedFromNotification is { } opened)
+            {
+                notifications.OpenFromNotification(opened.Id);
+            }
             AppScenes.RegisterAll(host.Runtime.Scenes, options);
             var demoPress = options.DemoPress is { } buttonName ? DemoPress.Install(buttonName) : null;
             host.Runtime.Scenes.LoadAsync(options.Scene).Forget();

@@ -9,9 +9,9 @@ internal sealed record ShellOptions
     public const string DefaultScene = "Launch";
 
     public const string Usage =
-        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-press NAME] [--exit-after-seconds S [--screenshot FILE]]";
+        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-press NAME] [--opened-from-notification ID|last] [--exit-after-seconds S [--screenshot FILE]]";
 
-    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-press"];
+    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-press", "--opened-from-notification"];
 
     /// <summary>The persistent data folder; null leaves the choice to the environment and the user's data folder.</summary>
     public string? DataDirectory { get; init; }
@@ -32,6 +32,9 @@ internal sealed record ShellOptions
 
     /// <summary>The name of a scene object whose button is pressed once, as a click would press it, as soon as it can be; null presses nothing.</summary>
     public string? DemoPress { get; init; }
+
+    /// <summary>The displayed notification the run is opened from; null opens it as a person starting the app would.</summary>
+    public NotificationToOpen? OpenedFromNotification { get; init; }
 
     /// <exception cref="OptionsException">An option is unknown, repeated, lacks its value or has one it cannot use.</exception>
     public static ShellOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames)
@@ -62,6 +65,7 @@ internal sealed record ShellOptions
                 "--exit-after-seconds" => options with { ExitAfterSeconds = ParseAmount(name, value, "seconds", "2 or 0.5") },
                 "--demo-scroll" => options with { DemoScroll = ParseScrolls(name, value) },
                 "--demo-press" => options with { DemoPress = value },
+                "--opened-from-notification" => options with { OpenedFromNotification = ParseNotification(name, value) },
                 _ => options with { Scene = ParseScene(value, sceneNames) },
             };
         }
@@ -97,6 +101,19 @@ internal sealed record ShellOptions
             return amount;
         }
         throw new OptionsException($"{name} expects a number of {unit} of 0 or more, such as {example}, not \"{value}\"");
+    }
+
+    private static NotificationToOpen ParseNotification(string name, string value)
+    {
+        if (value == NotificationToOpen.Last)
+        {
+            return new NotificationToOpen(null);
+        }
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int id) && id > 0)
+        {
+            return new NotificationToOpen(id);
+        }
+        throw new OptionsException($"{name} expects a notification id of 1 or more, or \"{NotificationToOpen.Last}\", not \"{value}\"");
     }
 
     /// <summary>Invariant decimal numbers of pixels, signed, separated by commas.</summary>

@@ -11,12 +11,16 @@ internal static class AppScenes
     /// <summary>Pointer events, the input blocker, a polygon hit area and the audio channels, to try by hand.</summary>
     public const string InputDemo = "input-demo";
 
+    /// <summary>Tweens, clips and the page and pop animations in motion, on a timeline that repeats.</summary>
+    public const string AnimDemo = "anim-demo";
+
     /// <summary>Each scene's builder, given the command line for what it may take from it.</summary>
     public static readonly IReadOnlyDictionary<string, Action<ShellOptions>> Builders = new Dictionary<string, Action<ShellOptions>>(StringComparer.Ordinal)
     {
         [ShellOptions.DefaultScene] = static _ => new SceneObject("Launch Placeholder").AddComponent<LaunchPlaceholder>(),
         [TableDemo] = static options => new SceneObject("Table Demo").AddComponent<TableDemo>().Scrolls = options.DemoScroll ?? [],
         [InputDemo] = static _ => new SceneObject("Input Demo").AddComponent<InputDemo>(),
+        [AnimDemo] = static _ => new SceneObject("Anim Demo").AddComponent<AnimDemo>(),
     };
 
     public static void RegisterAll(SceneRegistry scenes, ShellOptions options)

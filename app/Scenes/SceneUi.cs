@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Engine;
 using Platform.Engine.UI;
 
@@ -14,6 +15,17 @@ internal static class SceneUi
         {
             rect.SetParent(parent, worldPositionStays: false);
         }
+        return rect;
+    }
+
+    /// <summary>A rectangle of the given size whose centre sits at a point of its parent given from its top-left, in units.</summary>
+    public static RectTransform Place(string name, Transform parent, Vector2 fromTopLeft, Vector2 size)
+    {
+        var rect = NewRect(name, parent);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = new Vector2(fromTopLeft.X, -fromTopLeft.Y);
         return rect;
     }
 

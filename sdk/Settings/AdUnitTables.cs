@@ -70,7 +70,8 @@ internal static class AdUnitTables
         return Ranked(adType, ranked(test ? remote.test_ad_config : remote.target_ad_config), withEcpm: true);
     }
 
-    private static VexilAdRemoteConfig? ValidRemoteConfig()
+    /// <summary>The applied remote ad configuration while it is valid; null before one has been applied or without an SDK host.</summary>
+    public static VexilAdRemoteConfig? ValidRemoteConfig()
     {
         var host = VexilSdk.sdkBridge;
         return host is not null && host.IsAdRemoteConfigValid ? host.RemoteConfig : null;

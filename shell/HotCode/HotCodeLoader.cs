@@ -2,6 +2,7 @@ using System.Collections;
 using System.Runtime.CompilerServices;
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.Tweening;
 using Platform.Engine.UI;
 using Platform.HotCode;
 using Qel.Res;
@@ -131,9 +132,8 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
 
     /// <summary>The shapes and convertors of the delegates hot code hands to the shell, in the order of their tables.</summary>
     /// <remarks>
-    /// Absent for now, as their types are not in the engine yet: the sprite-atlas and animation-event
-    /// shapes, and the tweening library's convertors. The UI system's actions are the runtime's own
-    /// action types, which a hot delegate already is, so they need no convertor.
+    /// Absent for now, as its type is not in the engine yet: the sprite-atlas shape. The UI system's
+    /// actions are the runtime's own action types, which a hot delegate already is, so they need no convertor.
     /// </remarks>
     private void RegisterDelegator()
     {
@@ -162,6 +162,7 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
         delegates.RegisterMethodDelegate<TextAsset[]>();
         delegates.RegisterMethodDelegate<int, int, object>();
         delegates.RegisterMethodDelegate<SceneObject, int>();
+        delegates.RegisterMethodDelegate<AnimationEvent>();
 
         delegates.RegisterFunctionDelegate<int>();
         delegates.RegisterFunctionDelegate<bool>();
@@ -180,9 +181,19 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
         delegates.RegisterFunctionDelegate<int, object, bool>();
         delegates.RegisterFunctionDelegate<ComparableAdapter.Adapter, bool>();
 
+        delegates.RegisterDelegateConvertor<TweenCallback>(ToTweenCallback);
+        delegates.RegisterDelegateConvertor<TweenSetter<int>>(ToIntSetter);
+        delegates.RegisterDelegateConvertor<TweenGetter<int>>(ToIntGetter);
+        delegates.RegisterDelegateConvertor<TweenSetter<float>>(ToFloatSetter);
+        delegates.RegisterDelegateConvertor<TweenGetter<float>>(ToFloatGetter);
         delegates.RegisterDelegateConvertor<Predicate<object>>(ToObjectPredicate);
     }
 
+    private static readonly Func<Delegate, Delegate> ToTweenCallback = static hot => new TweenCallback(((Action)hot).Invoke);
+    private static readonly Func<Delegate, Delegate> ToIntSetter = static hot => new TweenSetter<int>(((Action<int>)hot).Invoke);
+    private static readonly Func<Delegate, Delegate> ToIntGetter = static hot => new TweenGetter<int>(((Func<int>)hot).Invoke);
+    private static readonly Func<Delegate, Delegate> ToFloatSetter = static hot => new TweenSetter<float>(((Action<float>)hot).Invoke);
+    private static readonly Func<Delegate, Delegate> ToFloatGetter = static hot => new TweenGetter<float>(((Func<float>)hot).Invoke);
     private static readonly Func<Delegate, Delegate> ToObjectPredicate = static hot => new Predicate<object>(((Func<object, bool>)hot).Invoke);
 
     private static object? Log(HotCall call) => WriteHotLine(LogLevel.Log, call);

@@ -13,7 +13,7 @@ namespace Shell;
 /// </remarks>
 internal sealed class TableDemo : ScriptComponent
 {
-    public const string FontAddress = "Fonts/NotoSans-Regular";
+    public const string FontAddress = AppFonts.Ui;
 
     public const int ItemCount = 10_000;
 

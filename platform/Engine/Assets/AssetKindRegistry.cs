@@ -27,6 +27,7 @@ public sealed class AssetKindRegistry
         Register(TextureKind, Texture.FromPng);
         Register(AudioKind, AudioClip.FromWav);
         Register(TemplateKind, (_, bytes) => templates.FromFile(bytes));
+        Register(AnimationClip.AssetKind, AnimationClip.FromJson);
         _kinds.TryAdd(AtlasKind, new AssetKind(typeof(UI.SpriteAtlas), async (name, bytes) => await SpriteAtlasDocument.LoadAsync(name, bytes, catalog), Shared: true));
     }
 

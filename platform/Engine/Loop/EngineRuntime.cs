@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Platform.Engine.Tweening;
 using Platform.Engine.UI;
 
 namespace Platform.Engine;
@@ -8,7 +9,7 @@ namespace Platform.Engine;
 /// Each frame: read the real clock; deliver window and app events; run the background steps of
 /// platform services. A frame in which the app is then paused only runs the pre-draw stage, draws and finishes destroys, and
 /// its game clocks hold. Otherwise: advance the clocks; run the pointer stage; Start the components
-/// that have not started; Update; run due waits, routine steps and posted continuations; LateUpdate;
+/// that have not started; Update; step tweens and clip players; run due waits, routine steps and posted continuations; LateUpdate;
 /// the audio device's update; the pre-draw stage (rebuilding the layouts marked dirty); the GUI pass; draw; finish
 /// pending destroys. Exactly one runtime is current at a time; the static façades (<see cref="GameTime"/>,
 /// <see cref="SceneManager"/>, ...) read it.
@@ -26,7 +27,9 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly ConcurrentQueue<AppEvent> _events = new();
     private Camera? _uiCamera;
-    private readonly List<Action> _backgroundSteps = new();
+    // Replaced, never changed in place: a step that adds or removes steps while they run leaves
+    // the running pass with the list it started on, so no other step is skipped or run twice.
+    private Action[] _backgroundSteps = [];
     private bool _disposed;
 
     public EngineRuntime(IClock clock, RuntimeServices services)
@@ -68,6 +71,10 @@ public sealed class EngineRuntime : IDisposable
 
     internal RoutineRunner Routines { get; }
 
+    internal TweenRunner TweenRunner { get; } = new();
+
+    internal ClipPlayerRunner ClipPlayers { get; } = new();
+
     /// <summary>Draws each frame; null when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
@@ -86,10 +93,18 @@ public sealed class EngineRuntime : IDisposable
     public void AddBackgroundStep(Action step)
     {
         ArgumentNullException.ThrowIfNull(step);
-        _backgroundSteps.Add(step);
+        _backgroundSteps = [.. _backgroundSteps, step];
     }
 
-    public void RemoveBackgroundStep(Action step) => _backgroundSteps.Remove(step);
+    /// <summary>Removes a step added before; safe from inside a step, where the frame's other steps still run.</summary>
+    public void RemoveBackgroundStep(Action step)
+    {
+        int index = Array.IndexOf(_backgroundSteps, step);
+        if (index >= 0)
+        {
+            _backgroundSteps = [.. _backgroundSteps[..index], .. _backgroundSteps[(index + 1)..]];
+        }
+    }
 
     /// <summary>Takes over add- and get-component for the types it claims; null while none is installed.</summary>
     public IComponentRedirection? ComponentRedirection { get; set; }
@@ -153,6 +168,7 @@ public sealed class EngineRuntime : IDisposable
             Guard(PointerStage);
             RunStarts();
             RunEach(_updates, static s => s.InvokeUpdate());
+            Animate();
             Waits.Pump();
             Routines.Pump();
             MainThread.Pump();
@@ -209,6 +225,13 @@ public sealed class EngineRuntime : IDisposable
         {
             EngineLog.LogException(ex);
         }
+    }
+
+    /// <summary>Steps the tweens and then the clip players, by this frame's time.</summary>
+    private void Animate()
+    {
+        TweenRunner.Step(Time);
+        ClipPlayers.Step(Time.DeltaTime);
     }
 
     private void UpdateAudio()
@@ -305,9 +328,10 @@ public sealed class EngineRuntime : IDisposable
 
     private void RunBackgroundSteps()
     {
-        for (int i = 0; i < _backgroundSteps.Count; i++)
+        var steps = _backgroundSteps;
+        for (int i = 0; i < steps.Length; i++)
         {
-            Guard(_backgroundSteps[i]);
+            Guard(steps[i]);
         }
     }
 
@@ -402,6 +426,7 @@ public sealed class EngineRuntime : IDisposable
         FinishDestroys();
         Waits.Clear();
         Routines.Clear();
+        TweenRunner.Clear();
         // A save cut off with its worker thread would lose what was played last.
         Services.BackgroundSaves.WaitForAll(BackgroundSaves.QuitLimit);
         Services.Dispose();

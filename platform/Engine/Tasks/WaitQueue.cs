@@ -69,11 +69,13 @@ internal sealed class WaitQueue
 
     public void Clear()
     {
-        foreach (var w in _pending)
+        // Cancelling runs continuations inline, and they may ask for new waits.
+        var pending = _pending.ToArray();
+        _pending.Clear();
+        foreach (var w in pending)
         {
             w.Completion.TrySetCanceled();
         }
-        _pending.Clear();
     }
 
     private static bool IsDue(PendingWait w, FrameTime time, out Exception? failure)

@@ -20,6 +20,7 @@ public class ShellOptionsTests
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.DemoScroll);
         Assert.Null(options.DemoPress);
+        Assert.Null(options.OpenedFromNotification);
     }
 
     [Fact]
@@ -52,6 +53,13 @@ public class ShellOptionsTests
         Assert.Equal(seconds, Parse("--exit-after-seconds", text).ExitAfterSeconds);
 
     [Theory]
+    [InlineData("1", 1)]
+    [InlineData("42", 42)]
+    [InlineData("last", null)]
+    public void Opened_from_notification_reads_an_id_or_last(string text, int? id) =>
+        Assert.Equal(new NotificationToOpen(id), Parse("--opened-from-notification", text).OpenedFromNotification);
+
+    [Theory]
     [InlineData("unknown option --fullscreen", "--fullscreen")]
     [InlineData("unexpected argument \"Launch\"", "Launch")]
     [InlineData("--scene is given twice", "--scene", "Launch", "--scene", "Demo")]
@@ -74,6 +82,10 @@ public class ShellOptionsTests
     [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "far")]
     [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "1e9")]
     [InlineData("--demo-scroll scrolls the table-demo scene only", "--demo-scroll", "3000")]
+    [InlineData("--opened-from-notification expects a notification id of 1 or more, or \"last\"", "--opened-from-notification", "0")]
+    [InlineData("--opened-from-notification expects a notification id", "--opened-from-notification", "Last")]
+    [InlineData("--opened-from-notification expects a notification id", "--opened-from-notification", "+3")]
+    [InlineData("--opened-from-notification expects a notification id", "--opened-from-notification", "99999999999")]
     [InlineData("--demo-scroll scrolls the table-demo scene only", "--scene", "Demo", "--demo-scroll", "3000")]
     public void Unusable_command_lines_are_refused_with_the_reason(string reason, params string[] args)
     {

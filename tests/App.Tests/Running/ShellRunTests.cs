@@ -259,10 +259,39 @@ public class ShellRunTests
         return moved / whole;
     }
 
+    [Fact]
+    public void The_anim_demo_shows_its_dialog_at_full_size_once_it_has_popped()
+    {
+        Assert.True(Display.IsAvailable, Display.MissingMessage);
+        var data = Directory.CreateTempSubdirectory("shell-run-");
+        try
+        {
+            string screenshot = Path.Combine(data.FullName, "frame.png");
+
+            var (exitCode, standardError) = ShellProcess.Run(
+                "--scene", AppScenes.AnimDemo, "--screenshot", screenshot, "--exit-after-seconds", "2",
+                "--data-dir", data.FullName, "--window", "540x960");
+
+            Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
+            Assert.Contains("Anim demo: page opened", standardError);
+            var image = PngImage.Read(screenshot);
+            // The dialog is 500 x 300 canvas units 60 units above the centre; a unit is 0.75 px in this window.
+            const int dialog = 0xF4F1E8;
+            int row = 480 - 45;
+            Assert.True(Enumerable.Range(86, 368).All(x => image.ColourAt(x, row) == dialog), "the dialog does not span its full width");
+            Assert.False(RowHas(image, row, 70, 79, rgb => rgb == dialog), "the dialog is wider than its full size");
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("--window", "wide")]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--screenshot", "frame.png")]
+    [InlineData("--opened-from-notification", "first")]
     public void Bad_options_are_refused_with_exit_code_2_before_a_window_opens(params string[] args)
     {
         var (exitCode, standardError) = ShellProcess.Run(args);

@@ -161,4 +161,24 @@ public class PauseTests
         Assert.Equal(new[] { (false, 0), (true, 1), (true, 1), (false, 1) }, seen);
         Assert.Equal(5, host.Log.Of(LogLevel.Error).Count(m => m.Contains("step failed")));
     }
+
+    [Fact]
+    public void A_step_that_removes_itself_or_adds_another_leaves_the_frames_other_steps_running_once()
+    {
+        using var host = new HeadlessHost();
+        var ran = new List<string>();
+        Action? once = null;
+        once = () =>
+        {
+            ran.Add("once");
+            host.Runtime.RemoveBackgroundStep(once!);
+            host.Runtime.AddBackgroundStep(() => ran.Add("added"));
+        };
+        host.Runtime.AddBackgroundStep(once);
+        host.Runtime.AddBackgroundStep(() => ran.Add("next"));
+
+        host.StepFrames(2);
+
+        Assert.Equal(new[] { "once", "next", "next", "added" }, ran);
+    }
 }

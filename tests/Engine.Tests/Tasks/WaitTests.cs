@@ -175,4 +175,17 @@ public class WaitTests
         host.Step(1.0);
         Assert.Equal(new[] { 1, 4, 2, 3 }, order);
     }
+
+    [Fact]
+    public void Ending_the_runtime_cancels_waits_even_when_a_cancelled_one_asks_for_another()
+    {
+        var host = new HeadlessHost();
+        Task? second = null;
+        var first = Wait.Delay(TimeSpan.FromSeconds(1)).ContinueWith(_ => second = Wait.Delay(TimeSpan.FromSeconds(1)), TaskContinuationOptions.ExecuteSynchronously);
+
+        host.Dispose();
+
+        Assert.True(first.IsCompletedSuccessfully);
+        Assert.NotNull(second);
+    }
 }

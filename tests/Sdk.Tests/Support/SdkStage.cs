@@ -53,6 +53,19 @@ public sealed class SdkStage : IDisposable
         return this;
     }
 
+    /// <summary>Puts the ads bridge into the host's slot, where the façade and the show waiter find it.</summary>
+    public T WithAds<T>(T adsBridge) where T : IAdsBridge
+    {
+        Bridge!.SetUp(adsBridge: adsBridge);
+        return adsBridge;
+    }
+
+    /// <summary>The debug texts sent so far, as one sink received them.</summary>
+    public List<string> DebugTexts() =>
+        Events.Where(e => e.Sink == "Firebase" && e.Key == Log.VexilLogDefine.DebugLogEventKey)
+            .Select(e => (string)e.Args!["vexil_log_message"]!)
+            .ToList();
+
     /// <summary>Applies a remote ad configuration that must read.</summary>
     public void ApplyRemote(string json)
     {
@@ -78,5 +91,6 @@ public sealed class SdkStage : IDisposable
         VexilSdk.ResetState();
         VexilSettingsLoader.ResetInstance();
         LocalRevenue.ResetInstance();
+        AdsBaseBridge.ResetDelays();
     }
 }

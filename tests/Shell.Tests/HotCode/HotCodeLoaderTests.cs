@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Tweening;
 using Qel.Tests;
 
 namespace Tavrino.Tests.HotCode;
@@ -208,5 +209,27 @@ public class HotCodeLoaderTests
         Assert.False(HotCodeLoader.Instance.IsLoadedAssembly);
         Assert.True(HotCodeLoader.Instance.AwaitEntry("Hotfix.Tavrino.LogicEntrance", "OnApplicationQuit").IsCompletedSuccessfully);
         Assert.Equal("Tavrino.HotCodeLoader", HotCodeLoader.Instance.SceneObject.Name);
+    }
+
+    [Fact]
+    public void Hot_delegates_convert_to_each_tweening_delegate_and_the_animation_event_is_the_last_method_shape()
+    {
+        using var content = new ContentFolder();
+        Ship(content, "no asset");
+        using var host = new HeadlessHost(contentPath: content.Path);
+        var loader = HotCodeLoader.Instance;
+        Assert.True(host.StepUntil(loader.InitLoad()));
+        var delegates = loader.ILEnv!.Delegates;
+        var heard = new List<string>();
+
+        delegates.Convert<TweenCallback>(new Action(() => heard.Add("callback")))();
+        delegates.Convert<TweenSetter<int>>(new Action<int>(v => heard.Add($"int {v}")))(3);
+        delegates.Convert<TweenSetter<float>>(new Action<float>(v => heard.Add($"float {v}")))(0.5f);
+        int intRead = delegates.Convert<TweenGetter<int>>(new Func<int>(() => 7))();
+        float floatRead = delegates.Convert<TweenGetter<float>>(new Func<float>(() => 2.5f))();
+
+        Assert.Equal(["callback", "int 3", "float 0.5"], heard);
+        Assert.Equal((7, 2.5f), (intRead, floatRead));
+        Assert.Equal(typeof(Action<AnimationEvent>), delegates.MethodShapes[^1]);
     }
 }

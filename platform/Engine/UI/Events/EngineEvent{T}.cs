@@ -2,7 +2,7 @@ namespace Platform.Engine.UI;
 
 /// <summary>An event with one argument that components raise and code listens to.</summary>
 /// <remarks>Raising copies nothing: the listener array is replaced on change, so listeners may add or remove during a raise.</remarks>
-public sealed class EngineEvent<T>
+public class EngineEvent<T>
 {
     private Action<T>[] _listeners = [];
 

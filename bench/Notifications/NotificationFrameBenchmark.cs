@@ -1,0 +1,40 @@
+using BenchmarkDotNet.Attributes;
+using Notification;
+using Platform.Engine;
+using Platform.Services.Notifications;
+
+namespace Bench.Notifications;
+
+/// <summary>One frame with 100 notifications held by the manager and 100 scheduled with the service, none of them due; the goal is no allocation per frame.</summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class NotificationFrameBenchmark
+{
+    private const int Count = 100;
+
+    private HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        _host = new HeadlessHost();
+        var service = NotificationService.Start();
+        var manager = NotificationManager.Instance;
+        manager.Initialize(() => { }, () => { });
+        var far = DateTime.Now.AddDays(1);
+        for (int i = 0; i < Count; i++)
+        {
+            manager.SendNotification("held", "in the foreground", far, "daily_bonus");
+            service.SendNotification(new NotificationRecord { Title = "scheduled", FireTime = far }, NotificationManager.DefaultChannelID);
+        }
+        _host.Runtime.Services.BackgroundSaves.WaitForAll(TimeSpan.FromSeconds(30));
+        // The first frame starts the manager; the frames measured are the steady state after it.
+        _host.Step();
+    }
+
+    [Benchmark]
+    public void RunFrame() => _host.Step();
+
+    [GlobalCleanup]
+    public void TearDown() => _host.Dispose();
+}

@@ -1,0 +1,139 @@
+namespace Platform.Engine.Tweening;
+
+/// <summary>Tweens and callbacks laid out on one timeline and stepped together.</summary>
+/// <remarks>
+/// Appending places at the sequence's end, joining at the start of the tween appended or inserted
+/// last, inserting at a given time. The sequence runs its timeline without an ease of its own; its
+/// tweens keep theirs. Callbacks run when the timeline passes their time going forwards, once per pass.
+/// A sequence is built before its first step; a tween in it must have a finite number of loops.
+/// </remarks>
+public sealed class Sequence : Tween
+{
+    private readonly List<Entry> _entries = new();
+    private double _lastPlaced;
+    private float _renderedAt = -1f;
+
+    internal Sequence()
+        : base(0f)
+    {
+        Ease = Ease.Linear;
+    }
+
+    public Sequence Append(Tween tween) => Place(Duration, tween);
+
+    /// <summary>Runs the tween alongside the one appended or inserted last.</summary>
+    public Sequence Join(Tween tween) => Place(_lastPlaced, tween);
+
+    public Sequence Insert(float atTime, Tween tween)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(atTime);
+        return Place(atTime, tween);
+    }
+
+    public Sequence AppendInterval(float seconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
+        RequireUnstarted();
+        Duration += seconds;
+        return this;
+    }
+
+    public Sequence AppendCallback(TweenCallback callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        RequireUnstarted();
+        _entries.Add(new Entry(Duration, null, callback));
+        return this;
+    }
+
+    private Sequence Place(double atTime, Tween tween)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        RequireUnstarted();
+        if (ReferenceEquals(tween, this) || tween.Owner is not null || tween.Started || !tween.IsActive)
+        {
+            throw new InvalidOperationException("only a tween that has not begun and belongs to no sequence can be placed in a sequence");
+        }
+        if (tween.Loops < 0)
+        {
+            throw new InvalidOperationException("a tween that loops forever cannot be placed in a sequence");
+        }
+        tween.Owner = this;
+        _entries.Add(new Entry(atTime, tween, null));
+        _lastPlaced = atTime;
+        Duration = (float)Math.Max(Duration, atTime + tween.FullDuration);
+        return this;
+    }
+
+    private void RequireUnstarted()
+    {
+        if (Started)
+        {
+            throw new InvalidOperationException("a sequence cannot change once it has begun");
+        }
+    }
+
+    private protected override void Startup() { }
+
+    private protected override void Render(float passTime)
+    {
+        float previous = _renderedAt;
+        _renderedAt = passTime;
+        var entries = _entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if (entry.Tween is { } tween)
+            {
+                RenderChild(entry, tween, passTime);
+            }
+            else if (previous < entry.Start && entry.Start <= passTime)
+            {
+                entry.Callback!();
+            }
+        }
+    }
+
+    private static void RenderChild(Entry entry, Tween tween, float passTime)
+    {
+        if (!tween.IsActive)
+        {
+            return;
+        }
+        if (tween.IsTargetGone)
+        {
+            tween.Kill();
+            return;
+        }
+        double local = passTime - entry.Start;
+        if (local < 0 && !tween.Started)
+        {
+            return;
+        }
+        double at = Math.Clamp(local, 0.0, tween.FullDuration);
+        if (at == entry.RenderedAt)
+        {
+            return;
+        }
+        entry.RenderedAt = at;
+        tween.GoTo(at, forceComplete: false);
+    }
+
+    private protected override void Restarted() => _renderedAt = -1f;
+
+    private protected override void Ended()
+    {
+        foreach (var entry in _entries)
+        {
+            entry.Tween?.Kill();
+        }
+    }
+
+    private sealed class Entry(double start, Tween? tween, TweenCallback? callback)
+    {
+        public double Start { get; } = start;
+        public Tween? Tween { get; } = tween;
+        public TweenCallback? Callback { get; } = callback;
+        public double RenderedAt { get; set; } = -1.0;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Platform.Engine.Tweening;
+
+/// <summary>Writes the value a tween animates; called at every step.</summary>
+public delegate void TweenSetter<in T>(T value);

@@ -1,0 +1,378 @@
+using System.Globalization;
+using Platform.Engine;
+using Vexil.Log;
+
+namespace Vexil;
+
+// The waterfall: which unit to request next, when to retry, when to try a dearer unit, which unit to show.
+// Nothing is cached: the tables hold a few units, and every question walks them afresh.
+public abstract partial class AdsBaseBridge
+{
+    private const int FirstRetrySeconds = 2;
+    private const int HighOfferDelaySeconds = 2;
+    private const int ManualCloseReloadSeconds = 2;
+
+    /// <summary>True when the bridge is initialised and at least one unit of the format is loaded; the placement is not compared.</summary>
+    public bool IsAdsReady(string placement, BridgeAdType adType) => IsInitialized && GetLoadedAdItem(adType).Count > 0;
+
+    /// <summary>Requests the format's next unit: the waterfall's, or with <paramref name="loadHighOffer"/> a dearer one than the unit loaded; the placement is not used.</summary>
+    /// <remarks>A unit already loading is never requested again.</remarks>
+    public void LoadAd(string placement, BridgeAdType adType, bool loadHighOffer = false)
+    {
+        var item = GetNextLoadAdItem(adType, loadHighOffer);
+        if (item is null)
+        {
+            return;
+        }
+        if (loadHighOffer)
+        {
+            if (GetLoadedAdItem(adType).Exists(loaded => loaded.adId == item.adId))
+            {
+                return;
+            }
+            if (adType == BridgeAdType.Interstitial)
+            {
+                _highRetryInterCount++;
+            }
+            else
+            {
+                _highRetryRvCount++;
+            }
+        }
+        if (_loadingAdItems.Exists(loading => loading.adId == item.adId))
+        {
+            return;
+        }
+        if (!HasLoadPrimitive(adType))
+        {
+            return;
+        }
+        if (loadHighOffer)
+        {
+            _loadingHighOffer.Add(item.adId ?? string.Empty);
+            SendDebugEvent($"request high offer, id={item.adId}, ecpm={Number(item.ecpm)}");
+        }
+        _loadingAdItems.Add(item);
+        Load(adType, item.placement ?? string.Empty);
+    }
+
+    /// <summary>Removes every banner or native unit of the format; the placement is not used, and other formats do nothing.</summary>
+    public void CloseAd(string placement, BridgeAdType adType = BridgeAdType.Banner)
+    {
+        if (!IsInitialized || adType is not (BridgeAdType.Banner or BridgeAdType.Native))
+        {
+            return;
+        }
+        foreach (var item in VexilSdk.Settings.OtherAdsIdHash.Values)
+        {
+            if (item.adType != adType)
+            {
+                continue;
+            }
+            if (adType == BridgeAdType.Banner)
+            {
+                RemoveBanner(item.placement ?? string.Empty);
+            }
+            else
+            {
+                RemoveNative(item.placement ?? string.Empty);
+            }
+        }
+    }
+
+    /// <summary>The units of the format whose adapter says they are ready, in table order.</summary>
+    internal List<VexilAdItem> GetLoadedAdItem(BridgeAdType adType)
+    {
+        var loaded = new List<VexilAdItem>();
+        foreach (var item in UnitTable(adType).Values)
+        {
+            if (item.adType == adType && IsReady(adType, item.placement ?? string.Empty))
+            {
+                loaded.Add(item);
+            }
+        }
+        return loaded;
+    }
+
+    /// <summary>The waterfall of the format, dearest first: the floor ladder over the device's eCPM history when the ranked mode applies, else the whole table in its order.</summary>
+    internal List<VexilAdItem> GetCandidateList(BridgeAdType adType)
+    {
+        var pool = new List<VexilAdItem>();
+        foreach (var item in UnitTable(adType).Values)
+        {
+            if (item.adType == adType)
+            {
+                pool.Add(item);
+            }
+        }
+        var config = AdUnitTables.ValidRemoteConfig();
+        var rec = EcpmRecordOf(adType);
+        if (config is null || rec is null || !config.IsRankedMode
+            || (config.test_first_day && Utils.TimeUtil.IsFirstDay())
+            || rec.total_count < (float)TestCountOf(adType, config))
+        {
+            return pool;
+        }
+        // The average is per impression in dollars while the others are per thousand: kept so, as the servers' tuning expects it.
+        float v = MathF.Max(MathF.Max((rec.max_ecpm + rec.min_ecpm) * 0.5f, rec.max_ecpm * 0.5f), rec.total_revenue / rec.total_count);
+        var result = new List<VexilAdItem>();
+        // The ladder climbs from the cheapest unit: each pick must beat a higher multiple of v.
+        for (int i = pool.Count - 1; i >= 0; i--)
+        {
+            if (pool[i].ecpm >= v * (result.Count + 1) * config.ecpm_factor)
+            {
+                result.Add(pool[i]);
+                pool.RemoveAt(i);
+                if (result.Count >= config.max_floor)
+                {
+                    break;
+                }
+            }
+        }
+        for (int i = 0; i < pool.Count && result.Count < config.max_floor; i++)
+        {
+            if (pool[i].ecpm < v && pool[i].ecpm > rec.min_ecpm)
+            {
+                result.Add(pool[i]);
+            }
+        }
+        foreach (var floor in VexilSdk.Settings.FloorAdsIdHash.Values)
+        {
+            if (floor.adType == adType)
+            {
+                result.Add(floor);
+            }
+        }
+        result.Sort(static (a, b) => b.ecpm.CompareTo(a.ecpm));
+        return result;
+    }
+
+    /// <summary>The unit to request next, or null when there is none.</summary>
+    internal VexilAdItem? GetNextLoadAdItem(BridgeAdType adType, bool highOffer)
+    {
+        if (highOffer)
+        {
+            return GetHighOfferItem(adType);
+        }
+        var candidates = GetCandidateList(adType);
+        if (candidates.Count == 0)
+        {
+            return null;
+        }
+        int index = LoadingIndex(adType);
+        if (index >= candidates.Count || index < 0)
+        {
+            index = 0;
+            SetLoadingIndex(adType, 0);
+        }
+        return candidates[index];
+    }
+
+    // The cheapest unit whose eCPM beats the loaded unit's last revenue, per thousand, scaled by the factor.
+    private VexilAdItem? GetHighOfferItem(BridgeAdType adType)
+    {
+        var config = AdUnitTables.ValidRemoteConfig();
+        var loaded = GetLoadedAdItem(adType);
+        if (config is null || loaded.Count == 0 || adType is not (BridgeAdType.Interstitial or BridgeAdType.RewardedVideo))
+        {
+            return null;
+        }
+        double revenue = _adRevenues.GetValueOrDefault(loaded[0].adId ?? string.Empty);
+        double threshold = revenue * 1000 * config.high_offer_factor;
+        var units = UnitTable(adType).Values.ToList();
+        for (int i = units.Count - 1; i >= 0; i--)
+        {
+            if (threshold < units[i].ecpm)
+            {
+                return units[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>True when a dearer unit may be tried: one unit of the format is loaded and the high-offer requests since its last Ready are fewer than allowed.</summary>
+    internal bool AllowHighOfferMode(BridgeAdType adType)
+    {
+        if (adType is not (BridgeAdType.Interstitial or BridgeAdType.RewardedVideo))
+        {
+            return false;
+        }
+        var config = AdUnitTables.ValidRemoteConfig();
+        int count = adType == BridgeAdType.Interstitial ? _highRetryInterCount : _highRetryRvCount;
+        if (config is null || count >= config.try_high_offer_time)
+        {
+            return false;
+        }
+        var loaded = GetLoadedAdItem(adType);
+        if (loaded.Count != 1)
+        {
+            return false;
+        }
+        SendDebugEvent($"loaded item, id={loaded[0].adId}");
+        return true;
+    }
+
+    /// <summary>Removes every loading-list entry of the unit.</summary>
+    protected void AdLoadReadyOrFail(string adID) => _loadingAdItems.RemoveAll(item => item.adId == adID);
+
+    /// <summary>The loading-list entries of the unit, in list order, as a new list.</summary>
+    internal List<VexilAdItem> GetLoadingAdItem(string adID) => _loadingAdItems.FindAll(item => item.adId == adID);
+
+    /// <summary>The first showing-list entry of the unit, or null.</summary>
+    internal VexilAdItem? GetShowingAdItem(string adID) => _showingAdItems.Find(item => item.adId == adID);
+
+    /// <summary>The first unit with that placement: interstitials first, then rewarded videos, then the other formats.</summary>
+    internal static VexilAdItem? GetAdItem(string placement)
+    {
+        var settings = VexilSdk.Settings;
+        return Find(settings.InterAdsIdHash) ?? Find(settings.RvAdsIdHash) ?? Find(settings.OtherAdsIdHash);
+
+        VexilAdItem? Find(IReadOnlyDictionary<string, VexilAdItem> table)
+        {
+            foreach (var item in table.Values)
+            {
+                if (item.placement == placement)
+                {
+                    return item;
+                }
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The ad unit id of the unit with that placement; null when no unit has it.</summary>
+    internal static string? GetAdID(string placement) => GetAdItem(placement)?.adId;
+
+    /// <summary>Shows the format's first loaded unit and marks it showing; returns it, or null when none is loaded.</summary>
+    /// <remarks>The chance name is written into the table's own record, where it stays until the unit's next show.</remarks>
+    internal VexilAdItem? _ShowAd(BridgeAdType adType, string chanceName)
+    {
+        var loaded = GetLoadedAdItem(adType);
+        if (loaded.Count == 0)
+        {
+            return null;
+        }
+        var item = loaded[0];
+        for (int i = _showingAdItems.Count - 1; i >= 0; i--)
+        {
+            if (_showingAdItems[i].adId == item.adId && _showingAdItems[i].adType == item.adType)
+            {
+                _showingAdItems.RemoveAt(i);
+            }
+        }
+        item.chanceName = chanceName;
+        _showingAdItems.Add(item);
+        Show(adType, item.placement ?? string.Empty);
+        return item;
+    }
+
+    // Applied by the drain to each message before its callbacks hear it.
+    private void ApplyStateReaction(AdsCallbackMsg msg)
+    {
+        switch (msg.adState)
+        {
+            case BridgeAdState.Ready:
+                OnReady(msg);
+                break;
+            case BridgeAdState.Closed:
+                OnClosed(msg);
+                break;
+            case BridgeAdState.Error:
+                OnError(msg);
+                break;
+            case BridgeAdState.LoadFail:
+                AdLoadReadyOrFail(msg.adId);
+                break;
+        }
+    }
+
+    private void OnReady(AdsCallbackMsg msg)
+    {
+        var adType = msg.adType;
+        _delaySecondsHash.Remove(adType);
+        AdLoadReadyOrFail(msg.adId);
+        if (_loadingHighOffer.Remove(msg.adId))
+        {
+            SendDebugEvent($"high offer loaded, id={msg.adId}, value={Number(msg.revenue)}");
+        }
+        if (adType == BridgeAdType.RewardedVideo)
+        {
+            _highRetryRvCount = 0;
+            _loadingRewardAdIndex = 0;
+        }
+        else if (adType == BridgeAdType.Interstitial)
+        {
+            _highRetryInterCount = 0;
+            _loadingInterAdIndex = 0;
+        }
+        _adRevenues[msg.adId] = msg.revenue;
+        if (AllowHighOfferMode(adType))
+        {
+            LoadHighOffer(adType, HighOfferDelaySeconds).Forget();
+        }
+    }
+
+    private void OnClosed(AdsCallbackMsg msg)
+    {
+        var adType = msg.adType;
+        SetLoadingIndex(adType, 0);
+        _delaySecondsHash.Remove(adType);
+        if (!VexilSdk.IsAdsAutoLoadToggle() || AllowHighOfferMode(adType))
+        {
+            return;
+        }
+        if (msg.errorCode == AdsCallbackMsg.ErrorManualCloseEvent)
+        {
+            // The resume check closed it: give the ad network a moment before asking again.
+            LoadAd(msg.placement, adType, ManualCloseReloadSeconds).Forget();
+        }
+        else
+        {
+            LoadAd(msg.placement, adType, loadHighOffer: false);
+        }
+    }
+
+    private void OnError(AdsCallbackMsg msg)
+    {
+        var adType = msg.adType;
+        int cap = VexilSdk.Settings.ADRetryMaxInternal;
+        int delay = !_delaySecondsHash.TryGetValue(adType, out int previous) ? FirstRetrySeconds
+            : 2L * previous >= cap ? cap
+            : 2 * previous;
+        if (delay <= 0)
+        {
+            delay = FirstRetrySeconds;
+        }
+        _delaySecondsHash[adType] = delay;
+        SetLoadingIndex(adType, LoadingIndex(adType) + 1);
+        if (AllowHighOfferMode(adType))
+        {
+            LoadHighOffer(adType, delay).Forget();
+        }
+        else
+        {
+            LoadAd(msg.placement, adType, delay).Forget();
+        }
+    }
+
+    // Each delayed load decides afresh when it runs; nothing cancels it.
+    private async Task LoadHighOffer(BridgeAdType adType, int delaySeconds)
+    {
+        await Wait.Delay(TimeSpan.FromSeconds(delaySeconds));
+        LoadAd(string.Empty, adType, loadHighOffer: true);
+    }
+
+    private async Task LoadAd(string placement, BridgeAdType adType, int delaySeconds)
+    {
+        await Wait.Delay(TimeSpan.FromSeconds(delaySeconds));
+        LoadAd(placement, adType, loadHighOffer: false);
+    }
+
+    private static void SendDebugEvent(string text) =>
+        VexilSdk.LogEvent(VexilLogDefine.DebugLogEventKey, new Dictionary<string, object?> { ["vexil_log_message"] = text }, true);
+
+    // The shortest text that reads back as the same number, whatever the device's culture.
+    private static string Number(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    private static string Number(float value) => value.ToString("R", CultureInfo.InvariantCulture);
+}
