@@ -4,7 +4,7 @@ using Platform.Engine.UI;
 
 namespace Tavrino;
 
-/// <summary>A 3D preview set up on a template object: its own camera and a set of sprite renderers whose sprites are swapped as a whole from named atlases (skins).</summary>
+/// <summary>A 3D preview set up on a template object: its own camera, an animator and a set of sprite renderers whose sprites are swapped as a whole from named atlases (skins).</summary>
 /// <remarks>
 /// Each rig takes the next id when it is made and stands at its own spot, ids 0 to 99 in a column 10 units
 /// apart and each hundred in the next column, so that previews side by side never see each other. Ids are
@@ -23,6 +23,9 @@ public class Photo3DRig : ScriptComponent
 
     /// <summary>The rig's camera.</summary>
     public Camera? cam;
+
+    /// <summary>The rig's animator.</summary>
+    public Animator? animator;
 
     /// <summary>Root of the skin sprite renderers.</summary>
     public Transform? skinRoot;
@@ -49,6 +52,8 @@ public class Photo3DRig : ScriptComponent
     }
 
     public Camera? Cam => cam;
+
+    public Animator? Anim => animator;
 
     public float Asp => asp;
 
