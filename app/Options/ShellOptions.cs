@@ -9,9 +9,9 @@ internal sealed record ShellOptions
     public const string DefaultScene = "Launch";
 
     public const string Usage =
-        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-press NAME] [--opened-from-notification ID|last] [--exit-after-seconds S [--screenshot FILE]]";
+        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-press NAME] [--demo-skin NAME] [--opened-from-notification ID|last] [--exit-after-seconds S [--screenshot FILE]]";
 
-    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-press", "--opened-from-notification"];
+    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-press", "--demo-skin", "--opened-from-notification"];
 
     /// <summary>The persistent data folder; null leaves the choice to the environment and the user's data folder.</summary>
     public string? DataDirectory { get; init; }
@@ -32,6 +32,9 @@ internal sealed record ShellOptions
 
     /// <summary>The name of a scene object whose button is pressed once, as a click would press it, as soon as it can be; null presses nothing.</summary>
     public string? DemoPress { get; init; }
+
+    /// <summary>The skin the preview demo's first rig takes, facing the camera; null lets it spin in its first skin.</summary>
+    public string? DemoSkin { get; init; }
 
     /// <summary>The displayed notification the run is opened from; null opens it as a person starting the app would.</summary>
     public NotificationToOpen? OpenedFromNotification { get; init; }
@@ -65,6 +68,7 @@ internal sealed record ShellOptions
                 "--exit-after-seconds" => options with { ExitAfterSeconds = ParseAmount(name, value, "seconds", "2 or 0.5") },
                 "--demo-scroll" => options with { DemoScroll = ParseScrolls(name, value) },
                 "--demo-press" => options with { DemoPress = value },
+                "--demo-skin" => options with { DemoSkin = ParseSkin(value) },
                 "--opened-from-notification" => options with { OpenedFromNotification = ParseNotification(name, value) },
                 _ => options with { Scene = ParseScene(value, sceneNames) },
             };
@@ -77,7 +81,20 @@ internal sealed record ShellOptions
         {
             throw new OptionsException($"--demo-scroll scrolls the {AppScenes.TableDemo} scene only; add --scene {AppScenes.TableDemo}");
         }
+        if (options.DemoSkin is not null && options.Scene != AppScenes.PreviewDemo)
+        {
+            throw new OptionsException($"--demo-skin applies to the {AppScenes.PreviewDemo} scene only; add --scene {AppScenes.PreviewDemo}");
+        }
         return options;
+    }
+
+    private static string ParseSkin(string value)
+    {
+        if (PreviewDemo.SkinNames.Contains(value, StringComparer.Ordinal))
+        {
+            return value;
+        }
+        throw new OptionsException($"--demo-skin: no skin is named \"{value}\"; the skins are {string.Join(", ", PreviewDemo.SkinNames)}");
     }
 
     private static WindowSettings ParseWindow(string value, WindowSettings window)

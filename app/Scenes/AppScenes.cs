@@ -14,6 +14,9 @@ internal static class AppScenes
     /// <summary>Tweens, clips and the page and pop animations in motion, on a timeline that repeats.</summary>
     public const string AnimDemo = "anim-demo";
 
+    /// <summary>Two spinning 3D previews of one rig template that switch skins, under curved banners.</summary>
+    public const string PreviewDemo = "preview-demo";
+
     /// <summary>Each scene's builder, given the command line for what it may take from it.</summary>
     public static readonly IReadOnlyDictionary<string, Action<ShellOptions>> Builders = new Dictionary<string, Action<ShellOptions>>(StringComparer.Ordinal)
     {
@@ -21,6 +24,7 @@ internal static class AppScenes
         [TableDemo] = static options => new SceneObject("Table Demo").AddComponent<TableDemo>().Scrolls = options.DemoScroll ?? [],
         [InputDemo] = static _ => new SceneObject("Input Demo").AddComponent<InputDemo>(),
         [AnimDemo] = static _ => new SceneObject("Anim Demo").AddComponent<AnimDemo>(),
+        [PreviewDemo] = static options => new SceneObject("Preview Demo").AddComponent<PreviewDemo>().DemoSkin = options.DemoSkin,
     };
 
     public static void RegisterAll(SceneRegistry scenes, ShellOptions options)

@@ -4,7 +4,7 @@ namespace App.Tests.Options;
 
 public class ShellOptionsTests
 {
-    private static readonly string[] Scenes = ["Launch", "Demo", AppScenes.TableDemo];
+    private static readonly string[] Scenes = ["Launch", "Demo", AppScenes.TableDemo, AppScenes.PreviewDemo];
 
     private static ShellOptions Parse(params string[] args) => ShellOptions.Parse(args, Scenes);
 
@@ -46,6 +46,12 @@ public class ShellOptionsTests
         Assert.Equal(pixels, Parse("--scene", AppScenes.TableDemo, "--demo-scroll", text).DemoScroll);
 
     [Theory]
+    [InlineData("Red")]
+    [InlineData("Green")]
+    public void Demo_skin_names_one_of_the_preview_demo_skins(string skin) =>
+        Assert.Equal(skin, Parse("--scene", AppScenes.PreviewDemo, "--demo-skin", skin).DemoSkin);
+
+    [Theory]
     [InlineData("0", 0.0)]
     [InlineData("2", 2.0)]
     [InlineData("0.25", 0.25)]
@@ -76,7 +82,7 @@ public class ShellOptionsTests
     [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "-1")]
     [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "2,5")]
     [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "soon")]
-    [InlineData("no scene is named \"launch\"; the scenes are Launch, Demo, table-demo", "--scene", "launch")]
+    [InlineData("no scene is named \"launch\"; the scenes are Launch, Demo, table-demo, preview-demo", "--scene", "launch")]
     [InlineData("--screenshot needs --exit-after-seconds", "--screenshot", "frame.png")]
     [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "6000,,-6000")]
     [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "far")]
@@ -87,6 +93,8 @@ public class ShellOptionsTests
     [InlineData("--opened-from-notification expects a notification id", "--opened-from-notification", "+3")]
     [InlineData("--opened-from-notification expects a notification id", "--opened-from-notification", "99999999999")]
     [InlineData("--demo-scroll scrolls the table-demo scene only", "--scene", "Demo", "--demo-scroll", "3000")]
+    [InlineData("--demo-skin: no skin is named \"red\"; the skins are Red, Blue, Green", "--scene", "preview-demo", "--demo-skin", "red")]
+    [InlineData("--demo-skin applies to the preview-demo scene only", "--demo-skin", "Red")]
     public void Unusable_command_lines_are_refused_with_the_reason(string reason, params string[] args)
     {
         var error = Assert.Throws<OptionsException>(() => Parse(args));
