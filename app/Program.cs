@@ -34,7 +34,8 @@ public static class Program
             {
                 return Failed;
             }
-            var (dataPath, fileLog) = opened.Value;
+            var (dataPath, folderLock, fileLog) = opened.Value;
+            using (folderLock)
             using (fileLog)
             {
                 EngineLog.AddSink(fileLog);
@@ -54,13 +55,27 @@ public static class Program
         }
     }
 
-    /// <summary>The data folder, created if needed, and the log file in it; null when either cannot be had.</summary>
-    private static (string Path, FileLogSink Log)? OpenDataFolder(string? commandLineValue)
+    /// <summary>The data folder, created if needed and held for this instance, and the log file in it; null when any of them cannot be had.</summary>
+    private static (string Path, DataFolderLock Lock, FileLogSink Log)? OpenDataFolder(string? commandLineValue)
     {
         try
         {
             string dataPath = DataFolder.Resolve(commandLineValue);
-            return (dataPath, new FileLogSink(Path.Combine(dataPath, FileLogSink.FileName)));
+            // Taken before the log is opened, which would empty the log of an instance already running.
+            if (DataFolderLock.TryAcquire(dataPath) is not { } folderLock)
+            {
+                EngineLog.LogError($"Cannot use the data folder {dataPath}: it is in use by another instance");
+                return null;
+            }
+            try
+            {
+                return (dataPath, folderLock, new FileLogSink(Path.Combine(dataPath, FileLogSink.FileName)));
+            }
+            catch
+            {
+                folderLock.Dispose();
+                throw;
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

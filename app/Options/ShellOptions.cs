@@ -11,6 +11,12 @@ internal sealed record ShellOptions
     public const string Usage =
         "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-press NAME] [--demo-skin NAME] [--opened-from-notification ID|last] [--exit-after-seconds S [--screenshot FILE]]";
 
+    /// <summary>The longest side of a window, in pixels.</summary>
+    public const int MaxWindowSide = 16384;
+
+    // Real time to wait, as a time span can hold it (about 29,000 years).
+    private static readonly double MaxExitSeconds = Math.Floor(TimeSpan.MaxValue.TotalSeconds) - 1;
+
     private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-press", "--demo-skin", "--opened-from-notification"];
 
     /// <summary>The persistent data folder; null leaves the choice to the environment and the user's data folder.</summary>
@@ -65,7 +71,7 @@ internal sealed record ShellOptions
                 "--data-dir" => options with { DataDirectory = value },
                 "--window" => options with { Window = ParseWindow(value, options.Window) },
                 "--screenshot" => options with { ScreenshotPath = FullPath(name, value) },
-                "--exit-after-seconds" => options with { ExitAfterSeconds = ParseAmount(name, value, "seconds", "2 or 0.5") },
+                "--exit-after-seconds" => options with { ExitAfterSeconds = ParseAmount(name, value, "seconds", "2 or 0.5", MaxExitSeconds) },
                 "--demo-scroll" => options with { DemoScroll = ParseScrolls(name, value) },
                 "--demo-press" => options with { DemoPress = value },
                 "--demo-skin" => options with { DemoSkin = ParseSkin(value) },
@@ -102,6 +108,11 @@ internal sealed record ShellOptions
         string[] parts = value.Split('x', 'X');
         if (parts.Length == 2 && TryParsePixels(parts[0], out int width) && TryParsePixels(parts[1], out int height))
         {
+            // Larger windows end the process inside the windowing libraries, without a word.
+            if (width > MaxWindowSide || height > MaxWindowSide)
+            {
+                throw new OptionsException($"--window sides go up to {MaxWindowSide} pixels, not \"{value}\"");
+            }
             return window with { Width = width, Height = height };
         }
         throw new OptionsException($"--window expects WIDTHxHEIGHT in pixels, such as 540x960, not \"{value}\"");
@@ -110,14 +121,14 @@ internal sealed record ShellOptions
     private static bool TryParsePixels(string text, out int pixels) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out pixels) && pixels > 0;
 
-    /// <summary>A decimal number of 0 or more, read in the invariant culture.</summary>
-    private static double ParseAmount(string name, string value, string unit, string example)
+    /// <summary>A decimal number from 0 up to the most its use can hold, read in the invariant culture.</summary>
+    private static double ParseAmount(string name, string value, string unit, string example, double max)
     {
-        if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double amount) && double.IsFinite(amount))
+        if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double amount) && double.IsFinite(amount) && amount <= max)
         {
             return amount;
         }
-        throw new OptionsException($"{name} expects a number of {unit} of 0 or more, such as {example}, not \"{value}\"");
+        throw new OptionsException($"{name} expects a number of {unit} from 0 to {max.ToString("G3", CultureInfo.InvariantCulture)}, such as {example}, not \"{value}\"");
     }
 
     private static NotificationToOpen ParseNotification(string name, string value)

@@ -48,7 +48,18 @@ public class AssetManager : Singleton<AssetManager>
 
     private static async Task Complete<T>(string address, TaskCompletionSource<T?> completion, Action<T?>? callback) where T : EngineObject
     {
-        var result = await Assets.LoadAsync<T>(address);
+        T? result;
+        try
+        {
+            result = await Assets.LoadAsync<T>(address);
+        }
+        catch (Exception ex)
+        {
+            // Whatever failed underneath (no address, no running engine, a loader of its own kind),
+            // the caller's awaitable still completes, as a failed load does.
+            EngineLog.LogError($"asset {address ?? "(no address)"}: {ex.Message}");
+            result = null;
+        }
         completion.SetResult(result);
         Invoke(callback, result);
     }

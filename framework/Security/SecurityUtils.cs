@@ -13,7 +13,7 @@ namespace Qel;
 /// </remarks>
 public static class SecurityUtils
 {
-    private const string KeyAlphabet = "abcdefghijkmnopqrstuvwxyzABCDEFGHJKLMNPQRSTUVWXYZ0123456789_";
+    private const string KeyAlphabet = "abcdefghijkmnopqrstuvwxyzABCDEFGHJKLMNOPQRSTUVWXYZ0123456789";
 
     /// <summary>MD5 of the UTF-8 bytes, as 32 lowercase hexadecimal digits.</summary>
     public static string GetMd5Hash(string input)
@@ -72,7 +72,20 @@ public static class SecurityUtils
     public static string CreateAesDecryptKey() => RandomNumberGenerator.GetString(KeyAlphabet, 16);
 
     /// <summary>The AES key of the shipped encrypted assets, from the encryption settings record.</summary>
-    private static string Key => Setting().AesEncryptKey;
+    /// <exception cref="ArgumentException">The configured key is not 16 printable ASCII characters: other text would make a key of another length, or none.</exception>
+    private static string Key
+    {
+        get
+        {
+            string key = Setting().AesEncryptKey;
+            if (key is not { Length: 16 } || !key.All(c => char.IsAscii(c) && !char.IsControl(c)))
+            {
+                // Names the setting, never its value.
+                throw new ArgumentException("the encryption setting EncryptSetting.AesEncryptKey is not 16 ASCII characters");
+            }
+            return key;
+        }
+    }
 
     private static EncryptSetting Setting() =>
         SettingBase.GetSetting<EncryptSetting>() ?? throw new InvalidOperationException("the encryption settings record \"Setting/EncryptSetting\" is missing");

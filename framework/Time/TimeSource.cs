@@ -48,6 +48,8 @@ public class TimeSource : IDisposable
             {
                 return;
             }
+            // Refused before the callback: with immediate set, the tick would otherwise run before the wait refuses.
+            ArgumentOutOfRangeException.ThrowIfNegative(milliseconds, "second");
             if (immediate)
             {
                 callBack?.Invoke(i);

@@ -11,7 +11,8 @@ public static class TimeUtil
     public static int DateTimeToTimeStamp(DateTime time)
     {
         var utc = time.Kind == DateTimeKind.Utc ? time : time.ToUniversalTime();
-        long seconds = (long)Math.Truncate((utc - Epoch).TotalSeconds);
+        // Whole ticks, not a double: TotalSeconds rounds a time just before a second up onto it.
+        long seconds = (utc - Epoch).Ticks / TimeSpan.TicksPerSecond;
         return unchecked((int)seconds);
     }
 

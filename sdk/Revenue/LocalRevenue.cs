@@ -32,6 +32,9 @@ public sealed class LocalRevenue
         }
     }
 
+    /// <summary>The largest file read: anything longer counts as unparsable rather than being read whole.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     public static string FilePath => Path.Combine(Application.PersistentDataPath, "LocalRevenue");
 
     public static string FileName => Path.Combine(FilePath, "data.json");
@@ -53,6 +56,11 @@ public sealed class LocalRevenue
             {
                 File.Create(FileName).Dispose();
             }
+            long length = new FileInfo(FileName).Length;
+            if (length > MaxFileBytes)
+            {
+                throw new JsonException($"the file is {length} bytes, more than its {MaxFileBytes}");
+            }
             string text = File.ReadAllText(FileName, Encoding.UTF8);
             // An empty file is a first run: the records keep what they have.
             if (text.Length > 0)
@@ -63,7 +71,15 @@ public sealed class LocalRevenue
                 InterEcpm = file.InterEcpm ?? InterEcpm;
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException ex)
+        {
+            // Both at zero: a half-taken file, or a value that has no JSON form again (1e39 reads as an
+            // infinite float), would otherwise stop every later save.
+            RvEcpm = new EcpmRecord();
+            InterEcpm = new EcpmRecord();
+            EngineLog.LogError($"LocalRevenue: {FileName} could not be parsed and counts as empty: {ex.Message}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             EngineLog.LogError($"LocalRevenue: {FileName} could not be read and counts as empty: {ex.Message}");
         }
@@ -72,6 +88,12 @@ public sealed class LocalRevenue
     /// <summary>Writes both records to the file in the background; returns at once.</summary>
     public void SaveLocalRevenue()
     {
+        // The save chain is ordered by its one caller; a second thread would race it.
+        if (EngineRuntime.Current is not { } runtime || !runtime.MainThread.IsMainThread)
+        {
+            EngineLog.LogError("LocalRevenue: a save from another thread than the main thread is refused");
+            return;
+        }
         byte[] content;
         try
         {

@@ -27,6 +27,17 @@ internal sealed class LocalRevenueFile
     public static byte[] Write(LocalRevenueFile file) => JsonSerializer.SerializeToUtf8Bytes(file, Options);
 
     /// <summary>Reads the file's text; JSON null reads as a file without records.</summary>
-    /// <exception cref="JsonException">The text is not such a file.</exception>
-    public static LocalRevenueFile Read(string json) => JsonSerializer.Deserialize<LocalRevenueFile>(json, Options) ?? new LocalRevenueFile();
+    /// <exception cref="JsonException">The text is not such a file, or a number in it is out of range for a float.</exception>
+    public static LocalRevenueFile Read(string json)
+    {
+        var file = JsonSerializer.Deserialize<LocalRevenueFile>(json, Options) ?? new LocalRevenueFile();
+        if (!IsFinite(file.RvEcpm) || !IsFinite(file.InterEcpm))
+        {
+            throw new JsonException("a number is out of range for a float");
+        }
+        return file;
+    }
+
+    private static bool IsFinite(EcpmRecord? record) => record is null
+        || (float.IsFinite(record.max_ecpm) && float.IsFinite(record.min_ecpm) && float.IsFinite(record.total_revenue) && float.IsFinite(record.total_count));
 }

@@ -76,9 +76,11 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
             using var stream = new MemoryStream(asset.Bytes, writable: false);
             _appDomain.LoadAssembly(stream);
         }
-        catch (HotAssemblyException)
+        catch (Exception ex)
         {
+            // Whatever made the image unloadable, the boot goes on with an empty domain.
             EngineLog.LogError("[Shell] load assembly failed !!!");
+            EngineLog.LogError($"[Shell] the hot assembly cannot be loaded: {ex.Message}");
             return;
         }
         EngineLog.Log("[Shell] load assembly success !!!");
@@ -215,7 +217,7 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
     private static object? AddScriptComponent(HotCall call)
     {
         var target = AbsentIsNull(call.Instance);
-        var hot = (ScriptComponent)RuntimeHelpers.GetUninitializedObject(call.Method.GetGenericArguments()[0]);
+        var hot = (ScriptComponent)RuntimeHelpers.GetUninitializedObject(call.TypeArgument!);
         var adaptor = target.AddComponent<ScriptComponentAdapter.Adaptor>();
         adaptor.ILInstance = hot;
         adaptor.AppDomain = call.Domain;
@@ -231,16 +233,28 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
     private static object? GetScriptComponent(HotCall call)
     {
         var target = AbsentIsNull(call.Instance);
-        var type = call.Method.GetGenericArguments()[0];
-        foreach (var adaptor in target.GetComponents<ScriptComponentAdapter.Adaptor>())
+        var adaptors = _adaptorsFound ??= new();
+        try
         {
-            if (adaptor.ILInstance?.GetType() == type)
+            target.GetComponents(adaptors);
+            foreach (var adaptor in adaptors)
             {
-                return adaptor.ILInstance;
+                if (adaptor.ILInstance?.GetType() == call.TypeArgument)
+                {
+                    return adaptor.ILInstance;
+                }
             }
+            return null;
         }
-        return null;
+        finally
+        {
+            adaptors.Clear();
+        }
     }
+
+    // Reused by every hot get-component of the thread, so that one allocates nothing.
+    [ThreadStatic]
+    private static List<ScriptComponentAdapter.Adaptor>? _adaptorsFound;
 
     // To hot code a destroyed scene object is as absent as a null one.
     private static SceneObject AbsentIsNull(object? instance) =>

@@ -36,6 +36,11 @@ public class ServerManger : SingletonComponent<ServerManger>
 
     internal IEnumerator InnerSendMsg<T>(string api, string content, Action<T?>? callback, int timeout) where T : class
     {
+        if (Refusal(Setting()) is { } refusal)
+        {
+            EngineLog.LogError("[Shell] the request is not sent: " + refusal);
+            yield break;
+        }
         string url = Setting().Url + api;
         EngineLog.Log("[Shell] begin request " + url);
         EngineLog.Log("[Shell] begin request content\n" + content);
@@ -50,15 +55,20 @@ public class ServerManger : SingletonComponent<ServerManger>
 
         if (result.Kind != HttpResultKind.Completed)
         {
-            EngineLog.LogError($"[Shell] errorCode: {result.StatusCode} Request fail url : {url} Response :{result.Text}");
+            EngineLog.LogError($"[Shell] errorCode: {result.StatusCode} Request fail url : {url} Response :{Cut(result.Text)}");
+            // A status of 400 or more says why already; anything else needs the transport's reason.
+            if (result.Kind == HttpResultKind.ConnectionError || result.StatusCode < 400)
+            {
+                EngineLog.LogError("[Shell] request failed: " + result.Error);
+            }
             yield break;
         }
         if (result.StatusCode != (int)EResponseCode.ESuccess)
         {
-            EngineLog.LogError("[Shell] request failed, error msg : " + result.Text);
+            EngineLog.LogError("[Shell] request failed, error msg : " + Cut(result.Text));
             yield break;
         }
-        EngineLog.Log("[Shell] response success !!! url : " + url + "," + result.Text);
+        EngineLog.Log("[Shell] response success !!! url : " + url + "," + Cut(result.Text));
         // An answer that is not JSON throws here: the routine ends and the failure reaches the log.
         var envelope = JsonSerializer.Deserialize<ResponseDataBase<T>>(result.Text, ServerJson.Options);
         if (envelope is null)
@@ -81,6 +91,47 @@ public class ServerManger : SingletonComponent<ServerManger>
 
     /// <summary>The request signature: the MD5 of the content, the salt and the time stamp, as 32 lowercase hexadecimal digits.</summary>
     internal string ConvertMD5Content(string content, string timeStamp) => SecurityUtils.GetMd5Hash(content + Setting().TokenSalt + timeStamp);
+
+    /// <summary>The longest answer text a log line carries, in UTF-8 bytes.</summary>
+    internal const int LoggedAnswerBytes = 4096;
+
+    /// <summary>The answer text as a log line carries it: whole up to <see cref="LoggedAnswerBytes"/>, else its head and how many bytes were left out.</summary>
+    internal static string Cut(string text)
+    {
+        int total = Encoding.UTF8.GetByteCount(text);
+        if (total <= LoggedAnswerBytes)
+        {
+            return text;
+        }
+        int bytes = 0;
+        int chars = 0;
+        while (chars < text.Length)
+        {
+            int width = char.IsSurrogatePair(text, chars) ? 2 : 1;
+            int size = Encoding.UTF8.GetByteCount(text.AsSpan(chars, width));
+            if (bytes + size > LoggedAnswerBytes)
+            {
+                break;
+            }
+            bytes += size;
+            chars += width;
+        }
+        return text[..chars] + $"… ({total - bytes} bytes more)";
+    }
+
+    /// <summary>Why the settings cannot make a request, or null when they can; never quotes the salt.</summary>
+    private static string? Refusal(ServerSetting setting)
+    {
+        if (string.IsNullOrEmpty(setting.TokenSalt))
+        {
+            return "the server settings have no signing salt";
+        }
+        if (string.IsNullOrEmpty(setting.Url) || setting.Url.Any(char.IsControl))
+        {
+            return "the server settings' base address is empty or holds control characters";
+        }
+        return null;
+    }
 
     private static ServerSetting Setting() =>
         SettingBase.GetSetting<ServerSetting>() ?? throw new InvalidOperationException("the server settings record \"Setting/ServerSetting\" is missing");

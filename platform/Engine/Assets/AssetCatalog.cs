@@ -17,7 +17,10 @@ public sealed class AssetCatalog
 {
     private readonly string _contentRoot;
     private readonly MainThreadContext _mainThread;
+    private const int MaxLinkDepth = 40;
+
     private readonly Lazy<IReadOnlyDictionary<string, CatalogItem>> _items;
+    private string? _realContentRoot;
     private readonly Dictionary<string, Task<Made>> _shared = new(StringComparer.Ordinal);
 
     internal AssetCatalog(string contentPath, MainThreadContext mainThread)
@@ -175,11 +178,50 @@ public sealed class AssetCatalog
         {
             return "sha256 is not 64 hexadecimal digits";
         }
-        if (entry.File.Contains('\0') || Path.IsPathRooted(entry.File)
-            || !Path.GetFullPath(Path.Join(_contentRoot, entry.File)).StartsWith(_contentRoot, StringComparison.Ordinal))
+        if (entry.File.Contains('\0') || Path.IsPathRooted(entry.File) || !IsInside(Path.GetFullPath(Path.Join(_contentRoot, entry.File))))
         {
             return $"file {entry.File} is not inside the content folder";
         }
         return null;
+    }
+
+    /// <summary>Whether the path lies inside the content folder, both as written and once its links are followed, so that a link inside cannot point out.</summary>
+    private bool IsInside(string fullPath)
+    {
+        if (!fullPath.StartsWith(_contentRoot, StringComparison.Ordinal))
+        {
+            return false;
+        }
+        try
+        {
+            _realContentRoot ??= Path.TrimEndingDirectorySeparator(RealPath(_contentRoot)) + Path.DirectorySeparatorChar;
+            return RealPath(fullPath).StartsWith(_realContentRoot, StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            // A loop of links, or one that cannot be read, leads nowhere that can be checked.
+            return false;
+        }
+    }
+
+    /// <summary>The full path with every link along it followed; parts that do not exist stay as written.</summary>
+    private static string RealPath(string fullPath, int depth = 0)
+    {
+        if (depth > MaxLinkDepth)
+        {
+            throw new IOException("too many levels of links");
+        }
+        string root = Path.GetPathRoot(fullPath)!;
+        string current = root;
+        foreach (var part in fullPath[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            current = Path.Join(current, part);
+            FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
+            if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target)
+            {
+                current = RealPath(Path.GetFullPath(target.FullName), depth + 1);
+            }
+        }
+        return current;
     }
 }

@@ -47,7 +47,9 @@ public abstract class EngineObject
 
     public static implicit operator bool(EngineObject? obj) => Exists(obj);
 
-    public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && !IsAlive;
+    // Identity, as .NET's contract asks: two destroyed objects are both absent to the operators, yet a
+    // list look-up must still find the one it holds, not the first destroyed one.
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
 
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 

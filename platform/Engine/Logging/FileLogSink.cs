@@ -7,10 +7,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public const string FileName = "engine.log";
 
     private readonly StreamWriter _writer;
+    private readonly TextWriter _errors;
     private readonly object _gate = new();
+    private bool _failureReported;
 
-    public FileLogSink(string path)
+    /// <param name="path">The log file; made anew.</param>
+    /// <param name="errors">Where the first failure to write the file is reported; null is standard error.</param>
+    public FileLogSink(string path, TextWriter? errors = null)
     {
+        _errors = errors ?? Console.Error;
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         FilePath = path;
@@ -22,7 +27,20 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_gate)
         {
-            _writer.WriteLine($"{DateTime.UtcNow:O} {LogFormat.Line(level, message)}");
+            try
+            {
+                _writer.WriteLine($"{DateTime.UtcNow:O} {LogFormat.Line(level, message)}");
+            }
+            catch (IOException ex)
+            {
+                // A full disk: every later line would vanish in silence, so it is said once where a person looks.
+                // Later lines are still tried, and reach the file again once there is room.
+                if (!_failureReported)
+                {
+                    _failureReported = true;
+                    _errors.WriteLine($"the log file {FilePath} cannot be written, its lines are lost until it can: {ex.Message}");
+                }
+            }
         }
     }
 
@@ -30,7 +48,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_gate)
         {
-            _writer.Dispose();
+            try
+            {
+                _writer.Dispose();
+            }
+            catch (IOException)
+            {
+                // What could not be written was reported when it failed.
+            }
         }
     }
 }

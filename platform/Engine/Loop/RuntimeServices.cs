@@ -4,7 +4,8 @@ namespace Platform.Engine;
 /// <remarks>The preference store opens at its first use and closes with the runtime.</remarks>
 public sealed class RuntimeServices : IDisposable
 {
-    private readonly Lazy<PreferenceStore> _preferences;
+    private readonly object _preferencesGate = new();
+    private PreferenceStore? _preferences;
     private AssetCatalog? _assets;
     private HttpTransport? _http;
     private IAudioDevice _audio = new NullAudioDevice(record: true);
@@ -19,7 +20,6 @@ public sealed class RuntimeServices : IDisposable
         ContentPath = contentPath;
         Identity = identity;
         WallClock = wallClock ?? TimeProvider.System;
-        _preferences = new(() => PreferenceStore.Open(Path.Combine(persistentDataPath, PreferenceStore.FileName)), LazyThreadSafetyMode.ExecutionAndPublication);
         Resources = new BuiltinResources(contentPath);
         Device = new DeviceInfo(() => Preferences);
     }
@@ -40,13 +40,14 @@ public sealed class RuntimeServices : IDisposable
     /// <summary>Saves still being written in the background; the runtime waits for them when it ends.</summary>
     public BackgroundSaves BackgroundSaves { get; } = new();
 
-    /// <summary>The preference store in the persistent data folder.</summary>
+    /// <summary>The preference store in the persistent data folder, opened at the first access that succeeds.</summary>
+    /// <exception cref="IOException">The store cannot be opened now (logged); the next access tries again.</exception>
     public PreferenceStore Preferences
     {
         get
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            return _preferences.Value;
+            return Volatile.Read(ref _preferences) ?? OpenPreferences();
         }
     }
 
@@ -82,11 +83,33 @@ public sealed class RuntimeServices : IDisposable
 
     public void Dispose()
     {
-        _disposed = true;
         _audio.Dispose();
-        if (_preferences.IsValueCreated)
+        lock (_preferencesGate)
         {
-            _preferences.Value.Dispose();
+            _disposed = true;
+            _preferences?.Dispose();
+        }
+    }
+
+    private PreferenceStore OpenPreferences()
+    {
+        lock (_preferencesGate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_preferences is null)
+            {
+                try
+                {
+                    Volatile.Write(ref _preferences, PreferenceStore.Open(Path.Combine(PersistentDataPath, PreferenceStore.FileName)));
+                }
+                catch (IOException ex)
+                {
+                    // Not kept: a store another process held a moment ago may open at the next access.
+                    EngineLog.LogError("preferences: " + ex.Message);
+                    throw;
+                }
+            }
+            return _preferences!;
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Text;
 
 namespace Platform.Engine;
 
@@ -26,12 +27,21 @@ public sealed class HttpTransport
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
 
+    /// <summary>The default of <see cref="MaxAnswerBytes"/>: 16 MB.</summary>
+    public const int DefaultMaxAnswerBytes = 16 * 1024 * 1024;
+
+    // CancelAfter takes whole milliseconds in an int; a longer limit is as good as none.
+    private const int LongestTimeoutSeconds = int.MaxValue / 1000;
+
     private readonly MainThreadContext _mainThread;
 
     internal HttpTransport(MainThreadContext mainThread)
     {
         _mainThread = mainThread;
     }
+
+    /// <summary>The largest answer body read; a longer one ends as a protocol error, not as memory spent on it.</summary>
+    public int MaxAnswerBytes { get; set; } = DefaultMaxAnswerBytes;
 
     /// <summary>Sends the request; the task never completes inside this call.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The time-out is negative.</exception>
@@ -60,7 +70,8 @@ public sealed class HttpTransport
             message.Dispose();
             throw;
         }
-        return Complete(Task.Run(() => Exchange(message, request.TimeoutSeconds)));
+        int maxAnswerBytes = MaxAnswerBytes;
+        return Complete(Task.Run(() => Exchange(message, request.TimeoutSeconds, maxAnswerBytes)));
     }
 
     /// <summary>Whether a request to the address may go out: https, or http to 127.0.0.0/8, ::1 or "localhost".</summary>
@@ -80,30 +91,100 @@ public sealed class HttpTransport
         return result;
     }
 
-    private static async Task<HttpResult> Exchange(HttpRequestMessage message, int timeoutSeconds)
+    private static async Task<HttpResult> Exchange(HttpRequestMessage message, int timeoutSeconds, int maxAnswerBytes)
     {
         using var owned = message;
         using var limit = new CancellationTokenSource();
-        if (timeoutSeconds > 0)
+        if (timeoutSeconds > 0 && timeoutSeconds <= LongestTimeoutSeconds)
         {
             limit.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
         }
         try
         {
-            using var response = await Client.SendAsync(message, limit.Token).ConfigureAwait(false);
-            string text = await response.Content.ReadAsStringAsync(limit.Token).ConfigureAwait(false);
+            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
+            if (!TryGetEncoding(response.Content.Headers.ContentType?.CharSet, out var encoding))
+            {
+                return new HttpResult(HttpResultKind.ProtocolError, status, string.Empty, $"the answer's charset {response.Content.Headers.ContentType?.CharSet} is unknown");
+            }
+            var body = await ReadCapped(response.Content, maxAnswerBytes, limit.Token).ConfigureAwait(false);
+            if (body is null)
+            {
+                return new HttpResult(HttpResultKind.ProtocolError, status, string.Empty, $"the answer is over {maxAnswerBytes} bytes");
+            }
+            string text = Decode(body, encoding);
             return status >= 400
                 ? new HttpResult(HttpResultKind.ProtocolError, status, text, $"HTTP {status} {response.ReasonPhrase}")
                 : new HttpResult(HttpResultKind.Completed, status, text, string.Empty);
         }
         catch (OperationCanceledException) when (limit.IsCancellationRequested)
         {
-            return new HttpResult(HttpResultKind.ConnectionError, 0, string.Empty, $"no answer within {timeoutSeconds} s");
+            return new HttpResult(HttpResultKind.ConnectionError, 0, string.Empty, $"time-out: no answer within {timeoutSeconds} s");
         }
-        catch (Exception ex) when (ex is HttpRequestException or IOException)
+        catch (HttpRequestException ex)
         {
-            return new HttpResult(HttpResultKind.ConnectionError, 0, string.Empty, ex.Message);
+            return new HttpResult(HttpResultKind.ConnectionError, 0, string.Empty, $"{Describe(ex.HttpRequestError)}: {ex.Message}");
         }
+        catch (IOException ex)
+        {
+            return new HttpResult(HttpResultKind.ConnectionError, 0, string.Empty, $"the connection broke: {ex.Message}");
+        }
+    }
+
+    private static string Describe(HttpRequestError error) => error switch
+    {
+        HttpRequestError.NameResolutionError => "name not found",
+        HttpRequestError.ConnectionError => "refused or unreachable",
+        HttpRequestError.SecureConnectionError => "TLS failed",
+        HttpRequestError.ResponseEnded => "the connection closed without an answer",
+        _ => "the exchange failed",
+    };
+
+    private static bool TryGetEncoding(string? charset, out Encoding encoding)
+    {
+        encoding = Encoding.UTF8;
+        if (string.IsNullOrWhiteSpace(charset))
+        {
+            return true;
+        }
+        try
+        {
+            encoding = Encoding.GetEncoding(charset.Trim().Trim('"'));
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The body's bytes, or null as soon as it is known to be longer than the cap (from its declared length or from what arrived).</summary>
+    private static async Task<byte[]?> ReadCapped(HttpContent content, int maxBytes, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength > maxBytes)
+        {
+            return null;
+        }
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > maxBytes)
+            {
+                return null;
+            }
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+
+    private static string Decode(byte[] body, Encoding encoding)
+    {
+        // A byte order mark names the encoding, as the platform's own reading of a body does.
+        var preamble = encoding.Preamble;
+        int skip = body.AsSpan().StartsWith(preamble) ? preamble.Length : 0;
+        return encoding.GetString(body, skip, body.Length - skip);
     }
 }

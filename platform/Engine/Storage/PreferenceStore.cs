@@ -19,6 +19,9 @@ public sealed class PreferenceStore : IDisposable
         "INSERT INTO preferences (key, kind, value) VALUES ($key, $kind, $value) " +
         "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
 
+    /// <summary>Seconds an access waits for another process that holds the file.</summary>
+    public const int BusyTimeoutSeconds = 2;
+
     private readonly object _writeLock = new();
     private readonly SqliteConnection _connection;
     private readonly ConcurrentDictionary<string, object> _values;
@@ -40,6 +43,8 @@ public sealed class PreferenceStore : IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // A pooled connection would keep the file open after Dispose.
             Pooling = false,
+            // Another process holding the file waits this long, then the access fails, instead of 30 s.
+            DefaultTimeout = BusyTimeoutSeconds,
         }.ToString();
         var connection = new SqliteConnection(connectionString);
         try
@@ -48,6 +53,11 @@ public sealed class PreferenceStore : IDisposable
             Execute(connection, "PRAGMA synchronous = FULL");
             Execute(connection, "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
             return new PreferenceStore(connection, ReadAll(connection));
+        }
+        catch (SqliteException ex)
+        {
+            connection.Dispose();
+            throw new IOException($"the preference store {path} cannot be opened: {ex.Message}", ex);
         }
         catch
         {
@@ -135,7 +145,14 @@ public sealed class PreferenceStore : IDisposable
             command.Parameters.AddWithValue("$key", key);
             command.Parameters.AddWithValue("$kind", (int)kind);
             command.Parameters.AddWithValue("$value", stored);
-            command.ExecuteNonQuery();
+            try
+            {
+                command.ExecuteNonQuery();
+            }
+            catch (SqliteException ex)
+            {
+                throw new IOException($"the preference {key} cannot be written: {ex.Message}", ex);
+            }
             _values[key] = value;
         }
     }
@@ -149,16 +166,18 @@ public sealed class PreferenceStore : IDisposable
         while (reader.Read())
         {
             string key = reader.GetString(0);
-            object? value = (PreferenceKind)reader.GetInt32(1) switch
+            // Read as stored and checked here, so that one row written by something else cannot fail the open.
+            object stored = reader.GetValue(2);
+            object? value = (PreferenceKind)reader.GetInt64(1) switch
             {
-                PreferenceKind.Int => reader.GetInt32(2),
-                PreferenceKind.Float => BitConverter.Int32BitsToSingle(reader.GetInt32(2)),
-                PreferenceKind.String => reader.GetString(2),
+                PreferenceKind.Int => stored is long l && l is >= int.MinValue and <= int.MaxValue ? (int)l : null,
+                PreferenceKind.Float => stored is long bits && bits is >= int.MinValue and <= int.MaxValue ? BitConverter.Int32BitsToSingle((int)bits) : null,
+                PreferenceKind.String => stored as string,
                 _ => null,
             };
             if (value is null)
             {
-                EngineLog.LogWarning($"preferences: the value of key {key} has an unknown kind and is ignored");
+                EngineLog.LogWarning($"preferences: the value of key {key} cannot be read as its kind and reads as the default");
                 continue;
             }
             values[key] = value;

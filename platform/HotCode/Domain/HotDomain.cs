@@ -56,7 +56,13 @@ public sealed class HotDomain
         {
             throw new HotAssemblyException("the image is empty");
         }
-        foreach (var reference in ReadReferences(bytes))
+        var (name, references) = ReadIdentity(bytes);
+        if (IsHostAssemblyName(name))
+        {
+            // Loaded here it would be a second copy of host types, which host code never looks in.
+            throw new HotAssemblyException($"the image is the host assembly {name.Name}, not a hot one");
+        }
+        foreach (var reference in references)
         {
             if (!Resolves(reference))
             {
@@ -191,7 +197,28 @@ public sealed class HotDomain
         return null;
     }
 
-    private static List<AssemblyName> ReadReferences(byte[] bytes)
+    private static bool IsHostAssemblyName(AssemblyName name)
+    {
+        foreach (var loaded in AssemblyLoadContext.Default.Assemblies)
+        {
+            if (string.Equals(loaded.GetName().Name, name.Name, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+        // Host assemblies not loaded yet are those the runtime would resolve from the app's own list.
+        var trusted = AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES") as string ?? string.Empty;
+        foreach (var path in trusted.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (string.Equals(Path.GetFileNameWithoutExtension(path), name.Name, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static (AssemblyName Name, List<AssemblyName> References) ReadIdentity(byte[] bytes)
     {
         try
         {
@@ -205,9 +232,10 @@ public sealed class HotDomain
             {
                 throw new HotAssemblyException("the image is a module without an assembly manifest");
             }
-            return metadata.AssemblyReferences.Select(handle => metadata.GetAssemblyReference(handle).GetAssemblyName()).ToList();
+            return (metadata.GetAssemblyDefinition().GetAssemblyName(),
+                metadata.AssemblyReferences.Select(handle => metadata.GetAssemblyReference(handle).GetAssemblyName()).ToList());
         }
-        catch (BadImageFormatException ex)
+        catch (Exception ex) when (ex is BadImageFormatException or ArgumentException or InvalidOperationException)
         {
             throw new HotAssemblyException($"the image is not a .NET assembly: {ex.Message}", ex);
         }

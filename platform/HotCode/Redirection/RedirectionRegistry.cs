@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Collections.Immutable;
 using System.Reflection;
 using Platform.Engine;
 
@@ -19,7 +21,13 @@ public sealed class RedirectionRegistry : IComponentRedirection, ILogRedirection
     private static readonly MethodInfo LogError = LogMethod(nameof(EngineLog.LogError));
 
     private readonly HotDomain _domain;
-    private readonly Dictionary<MethodInfo, RedirectionHandler> _handlers = new();
+    // Log calls come from any thread while the main thread registers, so the table is swapped whole, never changed in place.
+    private ImmutableDictionary<MethodInfo, RedirectionHandler> _handlers = ImmutableDictionary<MethodInfo, RedirectionHandler>.Empty;
+    // One generic form per component type, made once, so that a redirected call in steady state allocates nothing.
+    private readonly ConcurrentDictionary<Type, MethodInfo> _addForms = new();
+    private readonly ConcurrentDictionary<Type, MethodInfo> _getForms = new();
+
+    private ImmutableDictionary<MethodInfo, RedirectionHandler> Handlers => Volatile.Read(ref _handlers);
 
     internal RedirectionRegistry(HotDomain domain)
     {
@@ -34,43 +42,45 @@ public sealed class RedirectionRegistry : IComponentRedirection, ILogRedirection
         ArgumentNullException.ThrowIfNull(handler);
         var key = method.IsGenericMethod ? method.GetGenericMethodDefinition() : method;
         var runtime = EngineRuntime.Current ?? throw new InvalidOperationException("no engine runtime is running");
-        if (key == AddComponent || key == GetComponent)
-        {
-            runtime.ComponentRedirection = this;
-        }
-        else if (key == Log || key == LogWarning || key == LogError)
-        {
-            runtime.LogRedirection = this;
-        }
-        else
+        bool component = key == AddComponent || key == GetComponent;
+        if (!component && key != Log && key != LogWarning && key != LogError)
         {
             throw new NotSupportedException($"the engine has no redirection hook for {method.DeclaringType?.FullName}.{method.Name}");
         }
-        _handlers[key] = handler;
+        // The handler is in the table before the hook that reads it is installed.
+        ImmutableInterlocked.Update(ref _handlers, static (table, entry) => table.SetItem(entry.Key, entry.Value), KeyValuePair.Create(key, handler));
+        if (component)
+        {
+            runtime.ComponentRedirection = this;
+        }
+        else
+        {
+            runtime.LogRedirection = this;
+        }
     }
 
     /// <summary>Whether calls of the method (a generic one by its definition) are redirected.</summary>
-    public bool IsRedirected(MethodInfo method) => _handlers.ContainsKey(method.IsGenericMethod ? method.GetGenericMethodDefinition() : method);
+    public bool IsRedirected(MethodInfo method) => Handlers.ContainsKey(method.IsGenericMethod ? method.GetGenericMethodDefinition() : method);
 
     bool IComponentRedirection.TryAddComponent(SceneObject target, Type type, out Component? added)
     {
         added = null;
-        if (!_domain.IsHotType(type) || !_handlers.TryGetValue(AddComponent, out var handler))
+        if (!_domain.IsHotType(type) || !Handlers.TryGetValue(AddComponent, out var handler))
         {
             return false;
         }
-        added = (Component?)handler(new HotCall(_domain, AddComponent.MakeGenericMethod(type), target, []));
+        added = (Component?)handler(new HotCall(_domain, Form(_addForms, AddComponent, type), target, []) { TypeArgument = type });
         return true;
     }
 
     bool IComponentRedirection.TryGetComponent(SceneObject target, Type type, out object? found)
     {
         found = null;
-        if (!_domain.IsHotType(type) || !_handlers.TryGetValue(GetComponent, out var handler))
+        if (!_domain.IsHotType(type) || !Handlers.TryGetValue(GetComponent, out var handler))
         {
             return false;
         }
-        found = handler(new HotCall(_domain, GetComponent.MakeGenericMethod(type), target, []));
+        found = handler(new HotCall(_domain, Form(_getForms, GetComponent, type), target, []) { TypeArgument = type });
         return true;
     }
 
@@ -82,13 +92,16 @@ public sealed class RedirectionRegistry : IComponentRedirection, ILogRedirection
             LogLevel.Error => LogError,
             _ => Log,
         };
-        if (!_domain.IsHotAssembly(caller) || !_handlers.TryGetValue(method, out var handler))
+        if (!_domain.IsHotAssembly(caller) || !Handlers.TryGetValue(method, out var handler))
         {
             return false;
         }
         handler(new HotCall(_domain, method, null, [message]));
         return true;
     }
+
+    private static MethodInfo Form(ConcurrentDictionary<Type, MethodInfo> forms, MethodInfo definition, Type type) =>
+        forms.TryGetValue(type, out var form) ? form : forms.GetOrAdd(type, definition.MakeGenericMethod(type));
 
     private static MethodInfo GenericSceneObjectMethod(string name) =>
         typeof(SceneObject).GetMethod(name, genericParameterCount: 1, BindingFlags.Public | BindingFlags.Instance, binder: null, Type.EmptyTypes, modifiers: null)!;

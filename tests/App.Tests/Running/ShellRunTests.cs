@@ -109,6 +109,29 @@ public class ShellRunTests
     }
 
     [Fact]
+    public void A_second_instance_on_a_data_folder_in_use_exits_1_and_leaves_the_first_ones_log_alone()
+    {
+        var data = Directory.CreateTempSubdirectory("shell-run-");
+        try
+        {
+            string log = Path.Combine(data.FullName, FileLogSink.FileName);
+            File.WriteAllText(log, "a line of the running instance\n");
+            using var running = DataFolderLock.TryAcquire(data.FullName);
+            Assert.NotNull(running);
+
+            var (exitCode, standardError) = ShellProcess.Run("--data-dir", data.FullName, "--exit-after-seconds", "0");
+
+            Assert.Equal(1, exitCode);
+            Assert.Contains($"Cannot use the data folder {data.FullName}: it is in use by another instance", standardError);
+            Assert.Equal("a line of the running instance\n", File.ReadAllText(log));
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_table_demo_scrolled_down_and_back_up_shows_whole_cards_each_as_tall_as_its_text()
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);
@@ -288,6 +311,9 @@ public class ShellRunTests
     }
 
     [Theory]
+    [InlineData("--window", "16385x960")]
+    [InlineData("--window", "2147483647x2147483647")]
+    [InlineData("--exit-after-seconds", "100000000000000000000")]
     [InlineData("--window", "wide")]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--screenshot", "frame.png")]

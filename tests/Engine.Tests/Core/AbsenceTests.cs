@@ -16,7 +16,6 @@ public class AbsenceTests
         EngineObject.Destroy(obj);
 
         Assert.False(obj.IsAlive);
-        Assert.True(obj.Equals(null));
         Assert.True(obj == null);
         Assert.True(probe == null);
         Assert.False(child);
@@ -37,6 +36,26 @@ public class AbsenceTests
         host.Step();
         Assert.Equal(new[] { second }, obj.GetComponents<Probe>());
         Assert.True(obj.IsAlive);
+    }
+
+    [Fact]
+    public void Equality_stays_identity_for_destroyed_objects_so_look_ups_find_the_one_held()
+    {
+        using var host = new HeadlessHost();
+        var first = new SceneObject("first");
+        var second = new SceneObject("second");
+        EngineObject.Destroy(first);
+        EngineObject.Destroy(second);
+        var list = new List<SceneObject> { first, second };
+
+        Assert.Equal(1, list.IndexOf(second));
+        Assert.False(first.Equals(second));
+        Assert.False(first.Equals(null));
+        Assert.True(first.Equals(first));
+        Assert.True(first == second, "to the operators both are absent");
+        var set = new HashSet<SceneObject> { first };
+        Assert.Contains(first, set);
+        Assert.DoesNotContain(second, set);
     }
 
     [Fact]

@@ -102,7 +102,7 @@ public class HttpTransportTests
         Assert.Equal(expected, result.Kind);
         if (expected == HttpResultKind.ConnectionError)
         {
-            Assert.Equal(new HttpResult(HttpResultKind.ConnectionError, 0, "", "no answer within 1 s"), result);
+            Assert.Equal(new HttpResult(HttpResultKind.ConnectionError, 0, "", "time-out: no answer within 1 s"), result);
         }
     }
 
@@ -116,7 +116,7 @@ public class HttpTransportTests
 
         // Well before any default of a few seconds could end it.
         Assert.True(host.StepUntil(sending, TimeSpan.FromSeconds(2.5)), "the time-out did not end the request");
-        Assert.Equal(new HttpResult(HttpResultKind.ConnectionError, 0, "", "no answer within 1 s"), sending.Result);
+        Assert.Equal(new HttpResult(HttpResultKind.ConnectionError, 0, "", "time-out: no answer within 1 s"), sending.Result);
     }
 
     [Fact]
@@ -209,5 +209,42 @@ public class HttpTransportTests
         using var made = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
         // Reloaded so that the server side holds a key it can use on every platform.
         return X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pkcs12), null);
+    }
+
+    public static TheoryData<ServerAnswer, int, HttpResult> OddAnswers => new()
+    {
+        { ServerAnswer.With(200, "OK", new string('x', 1025)), 1024, new(HttpResultKind.ProtocolError, 200, "", "the answer is over 1024 bytes") },
+        { ServerAnswer.With(200, "OK", new string('x', 1024)), 1024, new(HttpResultKind.Completed, 200, new string('x', 1024), "") },
+        { ServerAnswer.With(200, "OK", "text") with { ContentType = "text/plain; charset=klingon-8" }, 1024, new(HttpResultKind.ProtocolError, 200, "", "the answer's charset klingon-8 is unknown") },
+        { ServerAnswer.With(200, "OK", "ünï") with { ContentType = "application/json; charset=\"utf-8\"" }, 1024, new(HttpResultKind.Completed, 200, "ünï", "") },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddAnswers))]
+    public void An_answer_over_the_cap_or_in_an_unknown_charset_is_a_protocol_error(ServerAnswer answer, int cap, HttpResult expected)
+    {
+        using var host = new HeadlessHost();
+        using var server = new LoopbackServer(answer);
+        host.Runtime.Services.Http.MaxAnswerBytes = cap;
+
+        Assert.Equal(expected, Complete(host, Http.SendAsync(Post(server.BaseUrl + "/a"))));
+    }
+
+    [Fact]
+    public void The_cap_defaults_to_sixteen_megabytes()
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(16 * 1024 * 1024, host.Runtime.Services.Http.MaxAnswerBytes);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(2_147_484)]
+    public void A_time_out_beyond_the_longest_limit_means_no_limit(int seconds)
+    {
+        using var host = new HeadlessHost();
+        using var server = new LoopbackServer(ServerAnswer.With(200, "OK", "fine"));
+
+        Assert.Equal(new HttpResult(HttpResultKind.Completed, 200, "fine", ""), Complete(host, Http.SendAsync(Post(server.BaseUrl + "/a", timeoutSeconds: seconds))));
     }
 }

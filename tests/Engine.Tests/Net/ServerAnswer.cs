@@ -23,11 +23,15 @@ public sealed record ServerAnswer(int Status, string Reason, string Body, TimeSp
 
     public static ServerAnswer Holding { get; } = new(0, "", "", TimeSpan.Zero, Ending.Hold);
 
-    /// <summary>The answer as it goes on the wire: status line, length, "Connection: close", then the body's UTF-8 bytes.</summary>
+    /// <summary>The Content-Type header sent, if any.</summary>
+    public string? ContentType { get; init; }
+
+    /// <summary>The answer as it goes on the wire: status line, the content type when set, length, "Connection: close", then the body's UTF-8 bytes.</summary>
     public byte[] Bytes()
     {
         byte[] body = Encoding.UTF8.GetBytes(Body);
-        byte[] head = Encoding.ASCII.GetBytes($"HTTP/1.1 {Status} {Reason}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
+        string type = ContentType is null ? string.Empty : $"Content-Type: {ContentType}\r\n";
+        byte[] head = Encoding.ASCII.GetBytes($"HTTP/1.1 {Status} {Reason}\r\n{type}Content-Length: {body.Length}\r\nConnection: close\r\n\r\n");
         return [.. head, .. body];
     }
 }

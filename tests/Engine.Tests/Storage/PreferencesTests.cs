@@ -155,4 +155,68 @@ public class PreferencesTests
 
         Assert.Throws<ObjectDisposedException>(() => services.Preferences);
     }
+
+    public static TheoryData<string, string> UnreadableRows => new()
+    {
+        // key, the row as SQL values (kind, value)
+        { "an int out of range", "0, 1000000000000" },
+        { "a null string", "2, NULL" },
+        { "text as an int", "0, 'seven'" },
+        { "a real as a float", "1, 0.5" },
+        { "an unknown kind", "9, 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableRows))]
+    public void A_row_that_cannot_be_read_as_its_kind_reads_as_the_default_with_one_warning_naming_it(string key, string row)
+    {
+        using var folder = new TempFolder();
+        string file = folder.Sub(PreferenceStore.FileName);
+        using (var store = PreferenceStore.Open(file))
+        {
+            store.SetInt("kept", 3);
+        }
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+        {
+            connection.Open();
+            using var insert = connection.CreateCommand();
+            insert.CommandText = $"INSERT INTO preferences (key, kind, value) VALUES ($key, {row})";
+            insert.Parameters.AddWithValue("$key", key);
+            insert.ExecuteNonQuery();
+        }
+
+        using var host = new HeadlessHost(folder.Path);
+
+        Assert.Equal(-1, Preferences.GetInt(key, -1));
+        Assert.Equal("default", Preferences.GetString(key, "default"));
+        Assert.Equal(3, Preferences.GetInt("kept"));
+        Assert.Equal([$"preferences: the value of key {key} cannot be read as its kind and reads as the default"], host.Log.Of(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_store_another_process_holds_fails_after_a_short_wait_and_the_next_access_tries_again()
+    {
+        using var folder = new TempFolder();
+        string file = folder.Sub(PreferenceStore.FileName);
+        using (var store = PreferenceStore.Open(file))
+        {
+            store.SetInt("coins", 12);
+        }
+        using var host = new HeadlessHost(folder.Path);
+        using (var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+        {
+            holder.Open();
+            using var exclusive = holder.CreateCommand();
+            exclusive.CommandText = "BEGIN EXCLUSIVE";
+            exclusive.ExecuteNonQuery();
+
+            Assert.Equal(-1, Preferences.GetInt("coins", -1));
+            Assert.Throws<IOException>(() => Preferences.SetInt("coins", 13));
+        }
+
+        Assert.Equal(12, Preferences.GetInt("coins"));
+        var errors = host.Log.Of(LogLevel.Error).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, line => Assert.StartsWith($"preferences: the preference store {file} cannot be opened: ", line));
+    }
 }

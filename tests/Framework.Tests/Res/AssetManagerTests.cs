@@ -88,4 +88,44 @@ public class AssetManagerTests
         Assert.Null(unknown.Result);
         Assert.Single(host.Log.Of(LogLevel.Error));
     }
+
+    public static TheoryData<string?, string> UnderlyingFailures => new()
+    {
+        { null, "asset (no address): " },
+        { "Config/Broken", "asset Config/Broken: the loader broke" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnderlyingFailures))]
+    public void Whatever_the_load_throws_it_completes_with_null_and_one_error_line(string? address, string line)
+    {
+        using var content = new ContentFolder();
+        content.Catalog(("Config/Broken", "broken.bin", "broken", "x"));
+        using var host = new HeadlessHost(contentPath: content.Path);
+        host.Runtime.Services.Assets.Kinds.Register<TextAsset>("broken", (_, _) => throw new NotSupportedException("the loader broke"));
+        bool calledBack = false;
+        var load = AssetManager.Instance.LoadAsync<TextAsset>(address!, asset => calledBack = asset is null);
+        Assert.True(host.StepUntil(load));
+        Assert.Null(load.Result);
+        Assert.True(calledBack);
+        Assert.StartsWith(line, Assert.Single(host.Log.Of(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void Without_a_running_engine_a_load_completes_with_null_and_a_line()
+    {
+        var sink = new MemoryLogSink();
+        EngineLog.AddSink(sink);
+        try
+        {
+            var load = AssetManager.Instance.LoadAsync<TextAsset>("Config/NoEngine-" + Guid.NewGuid());
+            Assert.True(load.IsCompletedSuccessfully);
+            Assert.Null(load.Result);
+            Assert.Contains(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Config/NoEngine-"));
+        }
+        finally
+        {
+            EngineLog.RemoveSink(sink);
+        }
+    }
 }

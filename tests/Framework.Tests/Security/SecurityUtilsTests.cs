@@ -132,6 +132,24 @@ public class SecurityUtilsTests
         Assert.DoesNotContain(TestKey, line);
     }
 
+    [Theory]
+    [InlineData("ключключключключ")]
+    [InlineData("short")]
+    [InlineData("")]
+    [InlineData("seventeen chars!!")]
+    [InlineData("tab\\tin the key16")]
+    public void A_configured_key_that_is_not_16_ascii_characters_is_refused_naming_the_setting(string key)
+    {
+        using var content = new ContentFolder();
+        content.Record("Setting/EncryptSetting", "Qel.Setting.EncryptSetting", $"{{\"IsAesEncrypted\": true, \"AesEncryptKey\": \"{key}\"}}");
+        using var host = new HeadlessHost(contentPath: content.Path);
+
+        Assert.Equal("tips", SecurityUtils.ForceAesEncrypt("tips"));
+
+        var line = Assert.Single(host.Log.Of(LogLevel.Error));
+        Assert.Equal("encrypt fail !!! -> the encryption setting EncryptSetting.AesEncryptKey is not 16 ASCII characters", line);
+    }
+
     [Fact]
     public void Without_the_encryption_record_the_gated_forms_fail_to_their_caller()
     {
@@ -148,11 +166,11 @@ public class SecurityUtilsTests
         Assert.Equal(text, SecurityUtils.Base64Decode(SecurityUtils.Base64Encode(text)));
 
     [Fact]
-    public void New_keys_are_sixteen_characters_of_a_sixty_character_alphabet()
+    public void New_keys_are_sixteen_ascii_letters_and_digits_of_a_sixty_character_alphabet()
     {
         var keys = Enumerable.Range(0, 200).Select(_ => SecurityUtils.CreateAesDecryptKey()).ToList();
         Assert.All(keys, k => Assert.Equal(16, k.Length));
-        Assert.All(keys, k => Assert.Equal(16, System.Text.Encoding.UTF8.GetByteCount(k)));
+        Assert.All(keys, k => Assert.All(k, c => Assert.True(char.IsAsciiLetterOrDigit(c), $"'{c}' is not an ASCII letter or digit")));
         var alphabet = keys.SelectMany(k => k).Distinct().Count();
         Assert.InRange(alphabet, 50, 60);
         Assert.Equal(keys.Count, keys.Distinct().Count());

@@ -122,10 +122,13 @@ public class TimeMgrTests
         bool called = false;
         var delay = TimeMgr.Instance.Delay(-1f, () => called = true);
         TimeMgr.Instance.Timer(-1f, () => called = true);
+        TimeMgr.Instance.Interval(-1f, true, 3, _ => called = true);
+        TimeMgr.Instance.IntervalFrame(-60, true, 3, _ => called = true);
+        TimeMgr.Instance.Interval(-1f, false, -1, _ => called = true);
         host.StepFrames(3);
         Assert.IsType<ArgumentOutOfRangeException>(delay.Exception!.InnerException);
         Assert.False(called);
-        Assert.Contains(host.Log.Of(LogLevel.Error), m => m.Contains(nameof(ArgumentOutOfRangeException)));
+        Assert.Equal(4, host.Log.Of(LogLevel.Error).Count(m => m.Contains(nameof(ArgumentOutOfRangeException)))); // the delay fails to its awaiter
     }
 
     [Fact]

@@ -14,6 +14,18 @@ public class TimeUtilTests
         Assert.Equal(expected, TimeUtil.DateTimeToTimeStamp(date));
     }
 
+    [Theory]
+    [InlineData(-1, 1710057599)]
+    [InlineData(0, 1710057600)]
+    [InlineData(1, 1710057600)]
+    [InlineData(-10_000_000, 1710057599)]
+    [InlineData(-10_000_001, 1710057598)]
+    public void Stamps_truncate_whole_ticks_never_rounding_up_to_the_next_second(long ticks, int expected)
+    {
+        var date = new DateTime(2024, 3, 10, 8, 0, 0, DateTimeKind.Utc).AddTicks(ticks);
+        Assert.Equal(expected, TimeUtil.DateTimeToTimeStamp(date));
+    }
+
     [Fact]
     public void A_local_date_is_taken_as_device_local_time()
     {

@@ -120,4 +120,86 @@ public class RedirectionRegistryTests
         Assert.Null(second.Runtime.ComponentRedirection);
         Assert.Null(second.Runtime.LogRedirection);
     }
+
+    [Fact]
+    public void A_hot_get_or_add_component_allocates_nothing_per_call_once_warm()
+    {
+        using var host = new HeadlessHost();
+        var domain = Hot.BasicsDomain();
+        var calls = domain.FindType("Fixture.Calls")!;
+        var get = domain.FindMethod(calls, "Get", 1)!.CreateDelegate<Func<SceneObject, object?>>();
+        var add = domain.FindMethod(calls, "Add", 1)!.CreateDelegate<Func<SceneObject, object?>>();
+        var answer = (Component)Activator.CreateInstance(domain.FindType("Fixture.Marker")!)!;
+        Type? asked = null;
+        domain.Redirections.RegisterMethodRedirection(GetComponent, call =>
+        {
+            asked = call.TypeArgument;
+            return answer;
+        });
+        domain.Redirections.RegisterMethodRedirection(AddComponent, _ => answer);
+        var target = new SceneObject("Target");
+        get(target);
+        add(target);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            get(target);
+            add(target);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(answer, get(target));
+        Assert.Same(answer.GetType(), asked);
+    }
+
+    [Fact]
+    public void Log_calls_from_worker_threads_meet_registrations_on_the_main_thread_and_none_is_lost()
+    {
+        using var host = new HeadlessHost();
+        EngineLog.RemoveSink(host.Log);
+        var levels = new[] { nameof(EngineLog.Log), nameof(EngineLog.LogWarning), nameof(EngineLog.LogError) };
+        for (int round = 0; round < 50; round++)
+        {
+            var domain = Hot.BasicsDomain();
+            var hotLog = domain.FindMethod(domain.FindType("Fixture.Calls")!, "Log", 1)!.CreateDelegate<Action<object?>>();
+            int handled = 0;
+            int written = 0;
+            var counter = new CountingSink(() => Interlocked.Increment(ref written));
+            EngineLog.AddSink(counter);
+            try
+            {
+                using var go = new ManualResetEventSlim();
+                var workers = Enumerable.Range(0, 4).Select(_ => Task.Factory.StartNew(() =>
+                {
+                    go.Wait();
+                    for (int i = 0; i < 200; i++)
+                    {
+                        hotLog("line");
+                    }
+                }, TaskCreationOptions.LongRunning)).ToArray();
+                go.Set();
+                foreach (var level in levels)
+                {
+                    domain.Redirections.RegisterMethodRedirection(typeof(EngineLog).GetMethod(level, [typeof(object)])!, _ =>
+                    {
+                        Interlocked.Increment(ref handled);
+                        return null;
+                    });
+                }
+                Task.WaitAll(workers);
+                Assert.Equal(4 * 200, handled + written);
+            }
+            finally
+            {
+                EngineLog.RemoveSink(counter);
+            }
+        }
+    }
+
+    private sealed class CountingSink(Action onLine) : ILogSink
+    {
+        public void Write(LogLevel level, string message) => onLine();
+    }
 }

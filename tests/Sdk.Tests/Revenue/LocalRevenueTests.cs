@@ -39,6 +39,8 @@ public class LocalRevenueTests
     [InlineData("""{"RvEcpm":{"max_ecpm":"20"}}""", Zero, Zero, true)]
     [InlineData("[1,2]", Zero, Zero, true)]
     [InlineData("not json at all", Zero, Zero, true)]
+    [InlineData("""{"RvEcpm":{"max_ecpm":1e39},"InterEcpm":{"max_ecpm":5}}""", Zero, Zero, true)]
+    [InlineData("""{"RvEcpm":{"max_ecpm":5},"InterEcpm":{"total_revenue":-1e39}}""", Zero, Zero, true)]
     public void Loading_takes_what_the_file_holds_and_counts_what_it_cannot_parse_as_empty(string content, string rv, string inter, bool logged)
     {
         using var host = new HeadlessHost();
@@ -50,6 +52,53 @@ public class LocalRevenueTests
         Assert.Equal(rv, Describe(revenue.RvEcpm));
         Assert.Equal(inter, Describe(revenue.InterEcpm));
         Assert.Equal(logged, host.Log.Of(LogLevel.Error).Any(line => line.StartsWith("LocalRevenue: ", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(LocalRevenue.MaxFileBytes, "20 4 0.3 30", false)]
+    [InlineData(LocalRevenue.MaxFileBytes + 1, Zero, true)]
+    public void A_file_over_a_megabyte_counts_as_unparsable_instead_of_being_read_whole(int size, string rv, bool logged)
+    {
+        using var host = new HeadlessHost();
+        Directory.CreateDirectory(LocalRevenue.FilePath);
+        // Valid JSON at any size: the rest is white space.
+        File.WriteAllText(LocalRevenue.FileName, RvOnly + new string(' ', size - RvOnly.Length));
+
+        var revenue = Fresh();
+
+        Assert.Equal(rv, Describe(revenue.RvEcpm));
+        Assert.Equal(logged, host.Log.Of(LogLevel.Error).Any(line => line.StartsWith("LocalRevenue: ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void After_an_unparsable_file_the_next_save_writes_a_whole_file_again()
+    {
+        using var host = new HeadlessHost();
+        Directory.CreateDirectory(LocalRevenue.FilePath);
+        File.WriteAllText(LocalRevenue.FileName, """{"RvEcpm":{"max_ecpm":1e39}}""");
+        var revenue = Fresh();
+
+        revenue.RvEcpm.max_ecpm = 3;
+        revenue.SaveLocalRevenue();
+        Flush(revenue);
+
+        Assert.Equal("3 0 0 0", Describe(Fresh().RvEcpm));
+    }
+
+    [Fact]
+    public void A_save_from_another_thread_is_refused_with_an_error_and_writes_nothing()
+    {
+        using var host = new HeadlessHost();
+        var revenue = Fresh();
+        revenue.RvEcpm.max_ecpm = 9;
+
+        var worker = new Thread(revenue.SaveLocalRevenue);
+        worker.Start();
+        worker.Join();
+        Flush(revenue);
+
+        Assert.Equal(0, new FileInfo(LocalRevenue.FileName).Length);
+        Assert.Equal(["LocalRevenue: a save from another thread than the main thread is refused"], host.Log.Of(LogLevel.Error));
     }
 
     [Theory]

@@ -31,12 +31,32 @@ public class HotCodeLoaderTests
                 content.Catalog((HotCodeLoader.AssemblyAddress, AssetFile, "text", HotImages.Entrance));
                 content.File(AssetFile, HotImages.ThrowingInit);
                 break;
+            case "a copy of a host assembly":
+                content.Catalog((HotCodeLoader.AssemblyAddress, AssetFile, "text", File.ReadAllBytes(typeof(IrregularTableView).Assembly.Location)));
+                break;
+            case "an image cut short":
+                content.Catalog((HotCodeLoader.AssemblyAddress, AssetFile, "text", HotImages.Entrance[..1024]));
+                break;
+            case "an image with its metadata scrambled":
+                content.Catalog((HotCodeLoader.AssemblyAddress, AssetFile, "text", Scrambled(HotImages.Entrance)));
+                break;
             case "a hot assembly":
                 content.Catalog((HotCodeLoader.AssemblyAddress, AssetFile, "text", HotImages.Entrance));
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(shipped));
         }
+    }
+
+    /// <summary>The image with every byte after its headers inverted: the PE headers read, what they point at does not.</summary>
+    private static byte[] Scrambled(byte[] image)
+    {
+        var bytes = (byte[])image.Clone();
+        for (int i = 0x200; i < bytes.Length; i++)
+        {
+            bytes[i] = (byte)~bytes[i];
+        }
+        return bytes;
     }
 
     /// <summary>Each frame's state of the preparation, until it completes.</summary>
@@ -71,6 +91,9 @@ public class HotCodeLoaderTests
     [InlineData("a text file", false)]
     [InlineData("a missing reference", false)]
     [InlineData("bytes other than the catalogue's digest", false)]
+    [InlineData("a copy of a host assembly", false)]
+    [InlineData("an image cut short", false)]
+    [InlineData("an image with its metadata scrambled", false)]
     [InlineData("a hot assembly", true)]
     public void The_load_logs_its_outcome_and_prepares_the_domain_either_way(string shipped, bool loads)
     {
@@ -88,6 +111,27 @@ public class HotCodeLoaderTests
         var last = frames[^1];
         Assert.True(last.Adaptors && last.Redirections && last.Bindings && last.Delegates);
         Assert.Equal(loads, loader.ILEnv!.TryInvoke("Hotfix.Tavrino.LogicEntrance", "InitAccessDataWhenLaunch", null, [new object(), () => { }], out _));
+    }
+
+    [Theory]
+    [InlineData("zero bytes", "the image is empty")]
+    [InlineData("a text file", "not a .NET assembly")]
+    [InlineData("a missing reference", "HotHelperNotShipped")]
+    [InlineData("a copy of a host assembly", "the host assembly Tavrino.Ui")]
+    [InlineData("an image cut short", "")]
+    [InlineData("an image with its metadata scrambled", "")]
+    public void Bytes_that_match_their_digest_but_do_not_load_are_followed_by_the_reason(string shipped, string reason)
+    {
+        using var content = new ContentFolder();
+        Ship(content, shipped);
+        using var host = new HeadlessHost(contentPath: content.Path);
+        Assert.True(host.StepUntil(HotCodeLoader.Instance.InitLoad()));
+
+        var errors = host.Log.Of(LogLevel.Error).ToList();
+        int failed = errors.IndexOf(Failure);
+        Assert.Equal(failed + 2, errors.Count);
+        Assert.StartsWith("[Shell] the hot assembly cannot be loaded: ", errors[failed + 1]);
+        Assert.Contains(reason, errors[failed + 1]);
     }
 
     [Theory]

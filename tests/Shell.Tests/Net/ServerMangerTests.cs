@@ -93,6 +93,22 @@ public class ServerMangerTests
         Assert.Equal(expectedToken, request.Header("Sign-Token"));
     }
 
+    [Fact]
+    public void The_signing_vector_holds_on_the_wall_clock_and_each_second_signs_anew()
+    {
+        using var content = new ContentFolder().Record("Setting/ServerSetting", "Qel.Net.ServerSetting", "{\"_url\": \"https://game.example.com\", \"_tokenSalt\": \"00112233445566778899aabbccddeeff\"}");
+        var clock = new FakeTimeProvider(DateTimeOffset.FromUnixTimeSeconds(1700000000));
+        using var host = new HeadlessHost(contentPath: content.Path, wallClock: clock);
+
+        var first = ServerManger.Instance.WrapWebRequest("/a", "{}");
+        clock.Advance(TimeSpan.FromSeconds(1));
+        var second = ServerManger.Instance.WrapWebRequest("/a", "{}");
+
+        Assert.Equal([("Sign-Token", "5a518046a92bc5b245273606c67b5ae8"), ("Sign-Timestamp", "1700000000")], first.Headers);
+        Assert.Equal("1700000001", second.Headers[1].Value);
+        Assert.NotEqual(first.Headers[0].Value, second.Headers[0].Value);
+    }
+
     /// <summary>A log line the test expects; with <paramref name="Prefix"/> only its start is fixed (an exception's text and trace follow).</summary>
     public sealed record Line(LogLevel Level, string Text, bool Prefix = false);
 
@@ -141,12 +157,20 @@ public class ServerMangerTests
         },
         {
             "connection refused", null, -1,
-            [new(LogLevel.Error, "[Shell] errorCode: 0 Request fail url : {url} Response :")], false, null
+            [new(LogLevel.Error, "[Shell] errorCode: 0 Request fail url : {url} Response :"), new(LogLevel.Error, "[Shell] request failed: refused or unreachable: ", Prefix: true)], false, null
         },
         {
             // Ends well before the default 3 s would: the caller's time-out replaces it.
             "slower than the time-out", ServerAnswer.Holding, 1,
-            [new(LogLevel.Error, "[Shell] errorCode: 0 Request fail url : {url} Response :")], false, null
+            [new(LogLevel.Error, "[Shell] errorCode: 0 Request fail url : {url} Response :"), new(LogLevel.Error, "[Shell] request failed: time-out: no answer within 1 s")], false, null
+        },
+        {
+            "200 longer than a log line carries", ServerAnswer.With(200, "OK", "{\"data\":null,\"pad\":\"" + new string('é', 3000) + "\"}"), -1,
+            [new(LogLevel.Log, "[Shell] response success !!! url : {url},{\"data\":null,\"pad\":\"" + new string('é', 2038) + "… (1926 bytes more)")], true, null
+        },
+        {
+            "404 longer than a log line carries", ServerAnswer.With(404, "Not Found", new string('x', 50_000)), -1,
+            [new(LogLevel.Error, "[Shell] errorCode: 404 Request fail url : {url} Response :" + new string('x', 4096) + "… (45904 bytes more)")], false, null
         },
     };
 
@@ -207,17 +231,34 @@ public class ServerMangerTests
         using var host = new HeadlessHost(contentPath: content.Path);
         string url = "http://game.example.com/prod" + Api;
 
-        var outcome = Send(host, linesAfterBegin: 2);
+        var outcome = Send(host, linesAfterBegin: 3);
 
         AssertBeginLines(host, url, received: null);
         Assert.Equal(
             [
                 new LogEntry(LogLevel.Error, $"http: POST {url} refused: only https, or plain http to a loopback address, is sent"),
                 new LogEntry(LogLevel.Error, $"[Shell] errorCode: 0 Request fail url : {url} Response :"),
+                new LogEntry(LogLevel.Error, "[Shell] request failed: only https, or plain http to a loopback address, is sent"),
             ],
             host.Log.Entries.Skip(3));
         Assert.False(outcome.Called);
         AssertNoSecretLogged(host, received: null);
+    }
+
+    [Theory]
+    [InlineData("{\"_url\": \"http://127.0.0.1:1/prod\", \"_tokenSalt\": \"\"}", "[Shell] the request is not sent: the server settings have no signing salt")]
+    [InlineData("{\"_url\": \"http://127.0.0.1:1/prod\"}", "[Shell] the request is not sent: the server settings have no signing salt")]
+    [InlineData("{\"_url\": \"http://127.0.0.1:1/prod\\r\\nX-Injected: 1\", \"_tokenSalt\": \"" + Salt + "\"}", "[Shell] the request is not sent: the server settings' base address is empty or holds control characters")]
+    [InlineData("{\"_url\": \"\", \"_tokenSalt\": \"" + Salt + "\"}", "[Shell] the request is not sent: the server settings' base address is empty or holds control characters")]
+    public void Settings_that_cannot_sign_or_address_a_request_send_nothing_and_say_why(string record, string line)
+    {
+        using var content = new ContentFolder().Record("Setting/ServerSetting", "Qel.Net.ServerSetting", record);
+        using var host = new HeadlessHost(contentPath: content.Path);
+
+        ServerManger.Instance.SendMsg<AccessDataWhenRuntimeResponse>(Api, Content, _ => Assert.Fail("called back"));
+        host.StepFrames(5);
+
+        Assert.Equal([new LogEntry(LogLevel.Error, line)], host.Log.Entries);
     }
 
     [Fact]
