@@ -72,7 +72,7 @@ internal sealed class CanvasRenderer : IDisposable
             case RawImage raw:
                 DrawRaw(raw, area);
                 break;
-            case Text text:
+            case TextGraphic text:
                 _text.Draw(text, visible);
                 break;
         }

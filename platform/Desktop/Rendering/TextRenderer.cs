@@ -1,25 +1,28 @@
 using System.Numerics;
 using Platform.Engine.UI;
 using Raylib_cs;
+using Font = Platform.Engine.UI.Font;
+using Material = Platform.Engine.UI.Material;
 using Rect = Platform.Engine.UI.Rect;
 
 namespace Platform.Desktop;
 
 /// <summary>Draws texts from their glyph meshes through their world matrices, so scaled, turned and bent texts come out as laid out.</summary>
 /// <remarks>
-/// A text whose font is a TrueType face is drawn from that face's distance-field atlas through the SDF shader;
-/// its glyph boxes are the bitmaps' own, so each glyph's atlas place maps onto its quad whole. One without (no
-/// font, or metrics of no file) is drawn with raylib's built-in font, each glyph at its place inside the cell
-/// its metrics give. Glyphs outside the visible area are skipped. Nothing here allocates once every face's
-/// atlas is built and every text's mesh is.
+/// A text whose font is a TrueType face is drawn from the distance-field atlases through the SDF shader: an SDF
+/// text with its material's face, outline and underlay, a plain text with a white face, each character of it
+/// from the font or fallback that has it. Glyph boxes are the bitmaps' own, so each glyph's atlas place maps onto
+/// its quad whole. A glyph of no face (no font, or metrics of no file) is drawn with raylib's built-in font at its
+/// place inside the cell its metrics give. Glyphs outside the visible area are skipped. Nothing here allocates
+/// once every face's atlas is built and every text's mesh is.
 /// </remarks>
 internal sealed class TextRenderer : IDisposable
 {
     private readonly Dictionary<TrueTypeFace, SdfFontAtlas> _atlases = new(ReferenceEqualityComparer.Instance);
-    private readonly Shader _shader = SdfShader.Load();
+    private readonly SdfShader _shader = new();
 
     /// <summary>Draws the text's glyphs that fall inside the visible screen area.</summary>
-    public void Draw(Text text, Rect visible)
+    public void Draw(TextGraphic text, Rect visible)
     {
         var color = text.Color.ToRaylib();
         if (color.A == 0)
@@ -31,31 +34,31 @@ internal sealed class TextRenderer : IDisposable
         {
             return;
         }
-        if (text.Metrics is not TrueTypeFace face)
+        if (text.Font?.Metrics is not TrueTypeFace)
         {
-            DrawGlyphs(text, mesh, null, null, visible, color);
+            DrawGlyphs(text, mesh, visible, color);
             return;
         }
-        // The mesh was built with the face's metrics, so it has rendered every glyph the mesh holds.
-        var atlas = AtlasOf(face);
-        Raylib.BeginShaderMode(_shader);
+        // The mesh was built with the faces' metrics, so they have rendered every glyph the mesh holds.
+        _shader.Begin();
         try
         {
-            DrawGlyphs(text, mesh, face, atlas, visible, color);
+            _shader.Use((text as SdfText)?.FontMaterial);
+            DrawGlyphs(text, mesh, visible, color);
         }
         finally
         {
-            Raylib.EndShaderMode();
+            _shader.End();
         }
     }
 
-    private static void DrawGlyphs(Text text, IReadOnlyList<TextVertex> mesh, TrueTypeFace? face, SdfFontAtlas? atlas, Rect visible, Raylib_cs.Color color)
+    private void DrawGlyphs(TextGraphic text, IReadOnlyList<TextVertex> mesh, Rect visible, Raylib_cs.Color color)
     {
         var world = text.RectTransform.WorldMatrix;
-        var builtIn = Raylib.GetFontDefault();
-        var texture = atlas?.Texture ?? builtIn.Texture;
-        float fontSize = text.FontSize;
-        var metrics = text.Metrics;
+        var font = text.Font;
+        bool fallbacks = text is Text;
+        TrueTypeFace? lastFace = null;
+        SdfFontAtlas? lastAtlas = null;
         for (int i = 0; i + 5 < mesh.Count; i += 6)
         {
             // Each glyph is two triangles: bottom-left, top-left, top-right, then top-right, bottom-right, bottom-left.
@@ -67,21 +70,37 @@ internal sealed class TextRenderer : IDisposable
                 continue;
             }
             char character = mesh[i].Character;
-            if (face is not null)
+            if (FaceOf(font, fallbacks, character) is { } face)
             {
-                DrawQuad(texture, atlas!.PlaceOf(face.GlyphIndex(character)), corners, new Rect(0f, 0f, 1f, 1f), color);
+                if (!ReferenceEquals(face, lastFace))
+                {
+                    lastFace = face;
+                    lastAtlas = AtlasOf(face);
+                }
+                DrawQuad(lastAtlas!.Texture, lastAtlas.PlaceOf(face.GlyphIndex(character)), corners, new Rect(0f, 0f, 1f, 1f), color);
                 continue;
             }
-            int index = Raylib.GetGlyphIndex(builtIn, character);
-            var place = BuiltInPlace(builtIn, index);
-            var glyph = BuiltInGlyph(builtIn, index);
-            var cell = metrics.GetGlyphBox(character, fontSize);
-            float scale = fontSize / builtIn.BaseSize;
-            var inner = new Rect(
-                (glyph.OffsetX * scale - cell.X) / cell.Width, (glyph.OffsetY * scale - cell.Y) / cell.Height,
-                place.Width * scale / cell.Width, place.Height * scale / cell.Height);
-            DrawQuad(texture, place, corners, inner, color);
+            DrawBuiltIn(text, character, corners, color);
         }
+    }
+
+    /// <summary>The face that draws the character: the font's, or for a plain text its first fallback's that has it; null for metrics of no file.</summary>
+    private static TrueTypeFace? FaceOf(Font? font, bool fallbacks, char character) =>
+        (fallbacks ? font?.FontFor(character) : font)?.Metrics as TrueTypeFace;
+
+    private static void DrawBuiltIn(TextGraphic text, char character, GlyphQuad corners, Raylib_cs.Color color)
+    {
+        var builtIn = Raylib.GetFontDefault();
+        float fontSize = text.FontSize;
+        int index = Raylib.GetGlyphIndex(builtIn, character);
+        var place = BuiltInPlace(builtIn, index);
+        var glyph = BuiltInGlyph(builtIn, index);
+        var cell = text.Metrics.GetGlyphBox(character, fontSize);
+        float scale = fontSize / builtIn.BaseSize;
+        var inner = new Rect(
+            (glyph.OffsetX * scale - cell.X) / cell.Width, (glyph.OffsetY * scale - cell.Y) / cell.Height,
+            place.Width * scale / cell.Width, place.Height * scale / cell.Height);
+        DrawQuad(builtIn.Texture, place, corners, inner, color);
     }
 
     private static unsafe Rectangle BuiltInPlace(Raylib_cs.Font font, int index) => font.Recs[index];
@@ -139,7 +158,7 @@ internal sealed class TextRenderer : IDisposable
             atlas.Dispose();
         }
         _atlases.Clear();
-        Raylib.UnloadShader(_shader);
+        _shader.Dispose();
     }
 
     /// <summary>A glyph's four corners on the screen, which a bent or turned text leaves no rectangle.</summary>

@@ -14,4 +14,8 @@ public sealed class FixedAdvanceFontMetrics : IFontMetrics
 
     /// <summary>The whole cell of the character: its advance by the line's height.</summary>
     public Rect GetGlyphBox(char character, float fontSize) => new(0f, 0f, GetAdvance(character, fontSize), GetLineHeight(fontSize));
+
+    public bool HasGlyph(char character) => true;
+
+    public Task PrepareCharactersAsync(string characters) => Task.CompletedTask;
 }
