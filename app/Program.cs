@@ -112,6 +112,7 @@ public static class Program
                 ServerAddress.Apply(serverUrl);
             }
             AppScenes.RegisterAll(host.Runtime.Scenes, options);
+            LoadingScreenTemplate.Register(host.Runtime.Services.Assets.Templates);
             // The outside services write what the game sent to "services/calls.jsonl" and read their editable files there.
             ServiceRuntime.Current.UseDataFolder();
             // A person closes each ad in the window; headless runs let them close themselves.

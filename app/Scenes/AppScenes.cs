@@ -20,6 +20,9 @@ internal static class AppScenes
     /// <summary>Rewarded and interstitial ads to watch, skip and close, and the banner to switch, before the game shows them.</summary>
     public const string AdsDemo = "ads-demo";
 
+    /// <summary>The loading screen walking its stages with rotating tips, then the new-version dialog.</summary>
+    public const string LoadingDemo = "loading-demo";
+
     /// <summary>Each scene's builder, given the command line for what it may take from it.</summary>
     public static readonly IReadOnlyDictionary<string, Action<ShellOptions>> Builders = new Dictionary<string, Action<ShellOptions>>(StringComparer.Ordinal)
     {
@@ -29,6 +32,7 @@ internal static class AppScenes
         [LanguageDemo] = static options => new SceneObject("Language Demo").AddComponent<LanguageDemo>().SwitchTo = options.DemoLanguage,
         [AnimDemo] = static _ => new SceneObject("Anim Demo").AddComponent<AnimDemo>(),
         [AdsDemo] = static _ => new SceneObject("Ads Demo").AddComponent<AdsDemo>(),
+        [LoadingDemo] = static _ => new SceneObject("Loading Demo").AddComponent<LoadingDemo>(),
     };
 
     public static void RegisterAll(SceneRegistry scenes, ShellOptions options)
