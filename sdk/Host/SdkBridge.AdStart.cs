@@ -61,7 +61,7 @@ public sealed partial class SdkBridge
         }
         catch (Exception ex)
         {
-            EngineLog.LogError($"VexilSdk: the ad start ended with an error: {ex}");
+            EngineLog.LogError($"VexilSdk: the ad start ended with an error, so ads stay off for this run: {ex.GetType().Name}: {ex.Message}");
         }
     }
 

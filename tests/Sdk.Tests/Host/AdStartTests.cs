@@ -85,6 +85,22 @@ public sealed class AdStartTests
     }
 
     [Fact]
+    public void A_failing_remote_read_ends_the_start_with_one_error_line_and_leaves_ads_answering_not_ready()
+    {
+        using var start = new AdStartStage();
+        start.Utils.Remote[SdkBridge.AdConfigRemoteKey] = () => Task.FromException<string>(new IOException("remote config store is gone"));
+
+        VexilSdk.InitAds();
+        start.Host.Advance(6);
+
+        Assert.Contains("remote config store is gone", Assert.Single(start.Host.Log.Of(LogLevel.Error)));
+        Assert.False(start.Bridge.IsAdsBridgeOk);
+        Assert.Empty(start.Mediations);
+        Assert.Equal(0, start.FacebookStarts);
+        Assert.Equal(BridgeAdState.NotReady, VexilSdk.TryShowAdAsync("ui_main", BridgeAdType.RewardedVideo, "ui_main").Result);
+    }
+
+    [Fact]
     public void A_second_InitAds_during_the_start_or_after_it_only_warns()
     {
         using var start = new AdStartStage(firebaseReady: false);
