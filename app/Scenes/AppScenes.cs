@@ -23,6 +23,9 @@ internal static class AppScenes
     /// <summary>The loading screen walking its stages with rotating tips, then the new-version dialog.</summary>
     public const string LoadingDemo = "loading-demo";
 
+    /// <summary>The loading screen checking the big version and updating the content from the content endpoint (see --content-url).</summary>
+    public const string UpdateDemo = "update-demo";
+
     /// <summary>Each scene's builder, given the command line for what it may take from it.</summary>
     public static readonly IReadOnlyDictionary<string, Action<ShellOptions>> Builders = new Dictionary<string, Action<ShellOptions>>(StringComparer.Ordinal)
     {
@@ -33,6 +36,7 @@ internal static class AppScenes
         [AnimDemo] = static _ => new SceneObject("Anim Demo").AddComponent<AnimDemo>(),
         [AdsDemo] = static _ => new SceneObject("Ads Demo").AddComponent<AdsDemo>(),
         [LoadingDemo] = static _ => new SceneObject("Loading Demo").AddComponent<LoadingDemo>(),
+        [UpdateDemo] = static _ => new SceneObject("Update Demo").AddComponent<UpdateDemo>(),
     };
 
     public static void RegisterAll(SceneRegistry scenes, ShellOptions options)

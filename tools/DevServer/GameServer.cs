@@ -49,7 +49,7 @@ public sealed class GameServer : IAsyncDisposable
     /// <summary>"http://127.0.0.1:PORT": the base address the shell's content record takes; empty until started.</summary>
     public string ContentAddress { get; private set; } = string.Empty;
 
-    /// <summary>When set, each listed content file is sent up to half its bytes, then held until this task completes, so a test can end the client mid-file.</summary>
+    /// <summary>When set, each served file (not the catalogue, its hash or signature) is sent up to half its bytes, then held until this task completes, so a test can hold an answer or end the client mid-file.</summary>
     public Task? HalfwayGate { get; set; }
 
     /// <summary>Raised with a file's path once its first half went out under <see cref="HalfwayGate"/>.</summary>
@@ -186,7 +186,7 @@ public sealed class GameServer : IAsyncDisposable
         context.Response.StatusCode = StatusCodes.Status200OK;
         context.Response.ContentType = "application/octet-stream";
         context.Response.ContentLength = body.Length;
-        if (HalfwayGate is { } gate && !signed && path != ContentSource.CatalogFile && top == "Content")
+        if (HalfwayGate is { } gate && !signed && path != ContentSource.CatalogFile)
         {
             int half = body.Length / 2;
             await context.Response.Body.WriteAsync(body.AsMemory(0, half), token);

@@ -8,6 +8,9 @@ public static class Assets
     /// <summary>Loads the asset at the address; completes on the main thread with the asset, or null (and one error line) when it cannot be had as a T.</summary>
     public static Task<T?> LoadAsync<T>(string address) where T : EngineObject => Catalog.LoadAsync<T>(address);
 
+    /// <summary>Takes content from this remote endpoint too, from the next initialisation on.</summary>
+    public static void UseRemote(RemoteContentOptions options) => Catalog.UseRemote(options);
+
     /// <summary>Reads the catalogues off the main thread, the stored remote one included; completes on the main thread.</summary>
     public static Task InitializeAsync() => Catalog.InitializeAsync();
 
