@@ -26,6 +26,9 @@ internal static class AppScenes
     /// <summary>The loading screen checking the big version and updating the content from the content endpoint (see --content-url).</summary>
     public const string UpdateDemo = "update-demo";
 
+    /// <summary>Two spinning 3D previews of one rig template that switch skins, under curved banners.</summary>
+    public const string PreviewDemo = "preview-demo";
+
     /// <summary>Each scene's builder, given the command line for what it may take from it.</summary>
     public static readonly IReadOnlyDictionary<string, Action<ShellOptions>> Builders = new Dictionary<string, Action<ShellOptions>>(StringComparer.Ordinal)
     {
@@ -37,6 +40,7 @@ internal static class AppScenes
         [AdsDemo] = static _ => new SceneObject("Ads Demo").AddComponent<AdsDemo>(),
         [LoadingDemo] = static _ => new SceneObject("Loading Demo").AddComponent<LoadingDemo>(),
         [UpdateDemo] = static _ => new SceneObject("Update Demo").AddComponent<UpdateDemo>(),
+        [PreviewDemo] = static options => new SceneObject("Preview Demo").AddComponent<PreviewDemo>().DemoSkin = options.DemoSkin,
     };
 
     public static void RegisterAll(SceneRegistry scenes, ShellOptions options)

@@ -34,13 +34,11 @@ public class ResourceCheckerTests
             @"^\[Shell\] get hash file use \d+ms$",
             @"^\[Shell\] catalog update start \.\.\. Count -> 1$",
             @"^\[Shell\] catalog update use \d+ms$",
-            @"^TEMP event catalog_update_finish$",
             @"^\[Shell\] ResDownloader Working \.\.\.$",
             @"^\[Shell\] need download total bytes size : 20$",
             @"^\[Shell\] resource download use \d+ms$",
-            @"^TEMP event resource_download_finish$",
         ];
-        var shell = lines.Where(l => (l.StartsWith("[Shell] ") && !l.StartsWith(ProgressPrefix)) || l.StartsWith("TEMP event")).ToList();
+        var shell = lines.Where(l => (l.StartsWith("[Shell] ") && !l.StartsWith(ProgressPrefix))).ToList();
         Assert.Equal(expected.Length, shell.Count);
         Assert.All(expected.Zip(shell), pair => Assert.Matches(pair.First, pair.Second));
         Assert.Equal(0, stage.Host.Runtime.Services.Assets.OpenOperations);

@@ -4,6 +4,7 @@ using DevServer;
 using Platform.Engine;
 using Platform.Engine.UI;
 using Qel.Tests;
+using Vexil.Tests;
 
 namespace Tavrino.Tests;
 
@@ -14,6 +15,7 @@ internal sealed class UpdateStage : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("update-stage-").FullName;
     private readonly ECDsa _key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+    private readonly List<RecordingSink.Received> _events = [];
 
     /// <param name="localVersion">The built-in version text; null ships none.</param>
     /// <param name="serve">Whether a server answers; when not, the content address is a port where nothing listens.</param>
@@ -34,6 +36,8 @@ internal sealed class UpdateStage : IDisposable
                 content.Resource("big_version.txt", localVersion);
             }
         }, dataPath: DataPath);
+        // The SDK's host with a recording analytics sink, so the events show in the order they were sent.
+        SdkStage.AddHost().SetUp(thinking: new RecordingSink("ThinkingData", _events));
         View = Loading.BuildView();
         Provider = new LoadingProgressProvider(View);
         Dialog = BuildDialog();
@@ -79,8 +83,8 @@ internal sealed class UpdateStage : IDisposable
         File.WriteAllText(Path.Combine(RemoteContentPath, ContentSource.CatalogFile), $$"""{"assets": [{{string.Join(",", entries)}}]}""");
     }
 
-    /// <summary>The "loading_process" acts sent so far, in order.</summary>
-    public IReadOnlyList<string> Acts => Log.Messages.Where(m => m.StartsWith("TEMP event ")).Select(m => m["TEMP event ".Length..]).ToList();
+    /// <summary>The acts of the "loading_process" events sent so far, in order.</summary>
+    public IReadOnlyList<string> Acts => _events.Where(e => e.Key == "loading_process").Select(e => (string)e.Args!["act"]!).ToList();
 
     /// <summary>Steps frames of no game time until the task completes, so waiting on sockets and files moves no clock.</summary>
     public void Complete(Task task) => Assert.True(Host.StepUntil(task, TimeSpan.FromSeconds(20), seconds: 0), "the task did not complete: " + string.Join(" | ", Log.Messages));
