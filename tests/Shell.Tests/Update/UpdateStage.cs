@@ -2,7 +2,6 @@ using System.Security.Cryptography;
 using System.Text;
 using DevServer;
 using Platform.Engine;
-using Platform.Engine.UI;
 using Qel.Tests;
 using Vexil.Tests;
 
@@ -40,7 +39,7 @@ internal sealed class UpdateStage : IDisposable
         SdkStage.AddHost().SetUp(thinking: new RecordingSink("ThinkingData", _events));
         View = Loading.BuildView();
         Provider = new LoadingProgressProvider(View);
-        Dialog = BuildDialog();
+        Dialog = UIVersionTipsTests.BuildDialog();
     }
 
     public LoadingStage Loading { get; }
@@ -92,19 +91,6 @@ internal sealed class UpdateStage : IDisposable
     /// <summary>Steps frames of no game time until the condition holds.</summary>
     public void StepUntil(Func<bool> condition, string what) =>
         Assert.True(Host.StepUntil(Wait.Until(condition), TimeSpan.FromSeconds(20), seconds: 0), $"{what} did not happen: " + string.Join(" | ", Log.Messages));
-
-    private static UIVersionTips BuildDialog()
-    {
-        var root = new SceneObject("Version Tips", static () => new RectTransform());
-        root.SetActive(false);
-        var tips = root.AddComponent<UIVersionTips>();
-        var content = new SceneObject("Content", static () => new RectTransform());
-        content.Transform.SetParent(root.Transform, worldPositionStays: false);
-        content.SetActive(false);
-        tips._content = content.Transform;
-        root.SetActive(true);
-        return tips;
-    }
 
     public void Dispose()
     {
