@@ -111,6 +111,10 @@ public static class Program
             {
                 ServerAddress.Apply(serverUrl);
             }
+            if (options.ContentUrl is { } contentUrl)
+            {
+                ServerAddress.ApplyContent(contentUrl);
+            }
             AppScenes.RegisterAll(host.Runtime.Scenes, options);
             LoadingScreenTemplate.Register(host.Runtime.Services.Assets.Templates);
             // The outside services write what the game sent to "services/calls.jsonl" and read their editable files there.

@@ -21,7 +21,9 @@ internal sealed class LoadingStage : IDisposable
     private readonly ContentFolder _content;
 
     /// <param name="storedTable">The tip table's stored text; null leaves it out of the catalogue.</param>
-    public LoadingStage(string? storedTable, int screenWidth = 540, int screenHeight = 960)
+    /// <param name="content">Writes more into the content folder before the host starts.</param>
+    /// <param name="dataPath">The persistent data folder; a fresh one unless given.</param>
+    public LoadingStage(string? storedTable, int screenWidth = 540, int screenHeight = 960, Action<ContentFolder>? content = null, string? dataPath = null)
     {
         string table = """
             [{"key": "UI_loading_progress_text", "value": "Loading {0}%"},
@@ -31,7 +33,8 @@ internal sealed class LoadingStage : IDisposable
         _content = TipTable.Content(storedTable,
             ("Language/Text/En", "Language/Text/En.json", "text", Encoding.UTF8.GetBytes(table)),
             ("Language/En/LocaleFont_En SDF", "Fonts/En.font", "font", Encoding.UTF8.GetBytes("En")));
-        Host = new HeadlessHost(contentPath: _content.Path);
+        content?.Invoke(_content);
+        Host = new HeadlessHost(persistentDataPath: dataPath, contentPath: _content.Path);
         Host.Runtime.Services.Assets.Kinds.Register("font", static (name, _) => new Font(name));
         Host.Runtime.Services.Device.SystemLanguage = SystemLanguage.English;
         Host.Runtime.Services.Device.ScreenWidth = screenWidth;
