@@ -9,7 +9,7 @@ internal sealed record ShellOptions
     public const string DefaultScene = "Launch";
 
     public const string Usage =
-        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-press NAME] [--opened-from-notification ID|last] [--exit-after-seconds S [--screenshot FILE]]";
+        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-language CODE] [--demo-press NAME] [--opened-from-notification ID|last] [--exit-after-seconds S [--screenshot FILE]]";
 
     /// <summary>The longest side of a window, in pixels.</summary>
     public const int MaxWindowSide = 16384;
@@ -17,7 +17,7 @@ internal sealed record ShellOptions
     // Real time to wait, as a time span can hold it (about 29,000 years).
     private static readonly double MaxExitSeconds = Math.Floor(TimeSpan.MaxValue.TotalSeconds) - 1;
 
-    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-press", "--opened-from-notification"];
+    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-language", "--demo-press", "--opened-from-notification"];
 
     /// <summary>The persistent data folder; null leaves the choice to the environment and the user's data folder.</summary>
     public string? DataDirectory { get; init; }
@@ -35,6 +35,9 @@ internal sealed record ShellOptions
 
     /// <summary>Screen pixels the table demo scrolls its table by once it shows, one amount after the other, down when positive and up when negative; null leaves it still.</summary>
     public IReadOnlyList<float>? DemoScroll { get; init; }
+
+    /// <summary>The code of the language the language demo switches to once it shows; null keeps the stored one.</summary>
+    public string? DemoLanguage { get; init; }
 
     /// <summary>The name of a scene object whose button is pressed once, as a click would press it, as soon as it can be; null presses nothing.</summary>
     public string? DemoPress { get; init; }
@@ -71,6 +74,7 @@ internal sealed record ShellOptions
                 "--exit-after-seconds" => options with { ExitAfterSeconds = ParseAmount(name, value, "seconds", "2 or 0.5", MaxExitSeconds) },
                 "--demo-scroll" => options with { DemoScroll = ParseScrolls(name, value) },
                 "--demo-press" => options with { DemoPress = value },
+                "--demo-language" => options with { DemoLanguage = ParseLanguage(value) },
                 "--opened-from-notification" => options with { OpenedFromNotification = ParseNotification(name, value) },
                 _ => options with { Scene = ParseScene(value, sceneNames) },
             };
@@ -83,7 +87,21 @@ internal sealed record ShellOptions
         {
             throw new OptionsException($"--demo-scroll scrolls the {AppScenes.TableDemo} scene only; add --scene {AppScenes.TableDemo}");
         }
+        if (options.DemoLanguage is not null && options.Scene != AppScenes.LanguageDemo)
+        {
+            throw new OptionsException($"--demo-language switches the {AppScenes.LanguageDemo} scene only; add --scene {AppScenes.LanguageDemo}");
+        }
         return options;
+    }
+
+    private static string ParseLanguage(string value)
+    {
+        var codes = Tavrino.LanguageManager.CodeTable.Select(row => row.Code).ToArray();
+        if (codes.Contains(value, StringComparer.Ordinal))
+        {
+            return value;
+        }
+        throw new OptionsException($"--demo-language expects a language code, one of {string.Join(", ", codes)}, not \"{value}\"");
     }
 
     private static WindowSettings ParseWindow(string value, WindowSettings window)

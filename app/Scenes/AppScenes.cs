@@ -8,6 +8,9 @@ internal static class AppScenes
     /// <summary>A table of ten thousand wrapped texts of different heights, to look at the UI drawn and scrolled.</summary>
     public const string TableDemo = "table-demo";
 
+    /// <summary>Every kind of localized text and sprite, and a button per language to switch live.</summary>
+    public const string LanguageDemo = "language-demo";
+
     /// <summary>Pointer events, the input blocker, a polygon hit area and the audio channels, to try by hand.</summary>
     public const string InputDemo = "input-demo";
 
@@ -20,6 +23,7 @@ internal static class AppScenes
         [ShellOptions.DefaultScene] = static _ => new SceneObject("Launch Placeholder").AddComponent<LaunchPlaceholder>(),
         [TableDemo] = static options => new SceneObject("Table Demo").AddComponent<TableDemo>().Scrolls = options.DemoScroll ?? [],
         [InputDemo] = static _ => new SceneObject("Input Demo").AddComponent<InputDemo>(),
+        [LanguageDemo] = static options => new SceneObject("Language Demo").AddComponent<LanguageDemo>().SwitchTo = options.DemoLanguage,
         [AnimDemo] = static _ => new SceneObject("Anim Demo").AddComponent<AnimDemo>(),
     };
 

@@ -11,7 +11,9 @@ namespace Platform.Desktop;
 /// <see cref="SdfFontAtlas"/> only needs to repack what was rendered. Advances are raylib's own (whole pixels
 /// at the base size, scaled linearly with the font size), and a line is one font size tall: raylib scales a
 /// font so that its ascent-to-descent span is the font size. A character the font has no glyph for is drawn
-/// and measured as the fallback glyph "?"; a blank one (a space of another width) as the space. Main thread only.
+/// and measured as the fallback glyph "?"; a blank one (a space of another width) as the space. Main thread only,
+/// except the rasterising that <see cref="PrepareCharactersAsync"/> hands to worker threads (pure CPU work on the
+/// file's bytes), whose glyphs join the face on the caller's thread.
 /// </remarks>
 public sealed class TrueTypeFace : IFontMetrics
 {
@@ -28,7 +30,11 @@ public sealed class TrueTypeFace : IFontMetrics
     private const int PrintableCount = 95;
 
     private readonly byte[] _file;
+    /// <summary>Below this many characters a batch is rasterised by one worker; a worker's start costs more than a few glyphs.</summary>
+    private const int GlyphsPerWorker = 64;
+
     private readonly Dictionary<char, int> _glyphOf = new();
+    private readonly HashSet<char> _standIns = new();
     private readonly List<FaceGlyph> _glyphs = new();
     private byte[] _bitmaps = new byte[64 * 1024];
     private int _bitmapLength;
@@ -42,7 +48,7 @@ public sealed class TrueTypeFace : IFontMetrics
         {
             throw new InvalidDataException("not a TrueType font: its table directory is missing or points outside the file");
         }
-        Span<int> printable = stackalloc int[PrintableCount];
+        var printable = new int[PrintableCount];
         for (int i = 0; i < printable.Length; i++)
         {
             printable[i] = FirstPrintable + i;
@@ -69,13 +75,59 @@ public sealed class TrueTypeFace : IFontMetrics
 
     public float GetLineHeight(float fontSize) => fontSize;
 
+    /// <summary>Whether the file has the character's glyph, rather than drawing the space or "?" for it.</summary>
+    public bool HasGlyph(char character)
+    {
+        GlyphIndex(character);
+        return !_standIns.Contains(character);
+    }
+
+    /// <summary>Rasterises the characters the face has not rendered yet on worker threads; they join the face on the caller's thread when all are done.</summary>
+    /// <remarks>Call it on the main thread; the atlas takes the new glyphs at its next draw, in one rebuild.</remarks>
+    public Task PrepareCharactersAsync(string characters) => PrepareCharactersAsync(characters, Environment.ProcessorCount);
+
+    /// <param name="maxWorkers">How many worker threads may share the work.</param>
+    internal Task PrepareCharactersAsync(string characters, int maxWorkers)
+    {
+        ArgumentNullException.ThrowIfNull(characters);
+        var wanted = new List<int>();
+        var seen = new HashSet<char>();
+        foreach (char c in characters)
+        {
+            if (!_glyphOf.ContainsKey(c) && seen.Add(c))
+            {
+                wanted.Add(c);
+            }
+        }
+        return wanted.Count == 0 ? Task.CompletedTask : PrepareAsync(wanted, maxWorkers);
+    }
+
+    private async Task PrepareAsync(List<int> wanted, int maxWorkers)
+    {
+        int workers = Math.Clamp(wanted.Count / GlyphsPerWorker, 1, Math.Max(1, maxWorkers));
+        var batches = new Task<RasterGlyph[]?>[workers];
+        int per = (wanted.Count + workers - 1) / workers;
+        for (int w = 0; w < workers; w++)
+        {
+            int[] batch = wanted.GetRange(w * per, Math.Min(per, wanted.Count - w * per)).ToArray();
+            batches[w] = Task.Run(() => Rasterize(_file, batch));
+        }
+        var results = await Task.WhenAll(batches);
+        foreach (var glyphs in results)
+        {
+            if (glyphs is not null)
+            {
+                Merge(glyphs);
+            }
+        }
+    }
+
     /// <summary>The index in <see cref="Glyphs"/> of the glyph that draws the character, rendering it on its first use.</summary>
     internal int GlyphIndex(char character)
     {
         if (!_glyphOf.TryGetValue(character, out int index))
         {
-            Span<int> one = [character];
-            Render(one);
+            Render([character]);
             index = _glyphOf[character];
         }
         return index;
@@ -115,54 +167,82 @@ public sealed class TrueTypeFace : IFontMetrics
     }
 
     /// <summary>Renders the code points' glyphs and maps each one; false when raylib could not read the font at all.</summary>
-    private unsafe bool Render(ReadOnlySpan<int> codepoints)
+    private bool Render(int[] codepoints)
     {
-        GlyphInfo* rendered;
-        fixed (byte* file = _file)
-        fixed (int* wanted = codepoints)
-        {
-            rendered = Raylib.LoadFontData(file, _file.Length, BaseSize, wanted, codepoints.Length, FontType.Sdf);
-        }
-        if (rendered is null)
+        var glyphs = Rasterize(_file, codepoints);
+        if (glyphs is null)
         {
             return false;
         }
+        Merge(glyphs);
+        return true;
+    }
+
+    /// <summary>Rasterises the code points' distance fields into managed copies; touches no window or GL state, so any thread may run it.</summary>
+    /// <returns>One glyph per code point, its bitmap null where the font lacks it; null when raylib could not read the font.</returns>
+    private static unsafe RasterGlyph[]? Rasterize(byte[] fontFile, int[] codepoints)
+    {
+        GlyphInfo* rendered;
+        fixed (byte* file = fontFile)
+        fixed (int* wanted = codepoints)
+        {
+            rendered = Raylib.LoadFontData(file, fontFile.Length, BaseSize, wanted, codepoints.Length, FontType.Sdf);
+        }
+        if (rendered is null)
+        {
+            return null;
+        }
         try
         {
-            // Missing characters are mapped last: the space and the fallback may come later in the same batch.
+            var glyphs = new RasterGlyph[codepoints.Length];
             for (int i = 0; i < codepoints.Length; i++)
             {
-                if (rendered[i].Image.Data is not null)
-                {
-                    _glyphOf[(char)codepoints[i]] = Keep(rendered[i]);
-                }
+                var image = rendered[i].Image;
+                byte[]? bitmap = image.Data is null ? null : new ReadOnlySpan<byte>(image.Data, image.Width * image.Height).ToArray();
+                glyphs[i] = new RasterGlyph((char)codepoints[i], rendered[i].AdvanceX, rendered[i].OffsetX, rendered[i].OffsetY, image.Width, image.Height, bitmap);
             }
-            for (int i = 0; i < codepoints.Length; i++)
-            {
-                char character = (char)codepoints[i];
-                if (rendered[i].Image.Data is null && _glyphOf.TryGetValue(char.IsWhiteSpace(character) ? Space : Fallback, out int standIn))
-                {
-                    _glyphOf[character] = standIn;
-                }
-            }
+            return glyphs;
         }
         finally
         {
             Raylib.UnloadFontData(rendered, codepoints.Length);
         }
-        return true;
     }
 
-    private unsafe int Keep(GlyphInfo glyph)
+    /// <summary>Adds the glyphs the face lacks and maps each character; one already mapped (rendered meanwhile on first use) keeps its glyph.</summary>
+    private void Merge(RasterGlyph[] glyphs)
     {
-        int size = glyph.Image.Width * glyph.Image.Height;
-        if (_bitmapLength + size > _bitmaps.Length)
+        // Missing characters are mapped last: the space and the fallback may come later in the same batch.
+        foreach (var glyph in glyphs)
         {
-            Array.Resize(ref _bitmaps, Math.Max(_bitmaps.Length * 2, _bitmapLength + size));
+            if (glyph.Bitmap is not null && !_glyphOf.ContainsKey(glyph.Character))
+            {
+                _glyphOf[glyph.Character] = Keep(glyph);
+            }
         }
-        new ReadOnlySpan<byte>(glyph.Image.Data, size).CopyTo(_bitmaps.AsSpan(_bitmapLength));
-        _glyphs.Add(new FaceGlyph(glyph.AdvanceX, glyph.OffsetX, glyph.OffsetY, glyph.Image.Width, glyph.Image.Height, _bitmapLength));
-        _bitmapLength += size;
+        foreach (var glyph in glyphs)
+        {
+            char character = glyph.Character;
+            if (glyph.Bitmap is null && !_glyphOf.ContainsKey(character)
+                && _glyphOf.TryGetValue(char.IsWhiteSpace(character) ? Space : Fallback, out int standIn))
+            {
+                _glyphOf[character] = standIn;
+                _standIns.Add(character);
+            }
+        }
+    }
+
+    private int Keep(RasterGlyph glyph)
+    {
+        var bitmap = glyph.Bitmap!;
+        if (_bitmapLength + bitmap.Length > _bitmaps.Length)
+        {
+            Array.Resize(ref _bitmaps, Math.Max(_bitmaps.Length * 2, _bitmapLength + bitmap.Length));
+        }
+        bitmap.CopyTo(_bitmaps.AsSpan(_bitmapLength));
+        _glyphs.Add(new FaceGlyph(glyph.Advance, glyph.OffsetX, glyph.OffsetY, glyph.Width, glyph.Height, _bitmapLength));
+        _bitmapLength += bitmap.Length;
         return _glyphs.Count - 1;
     }
+
 }

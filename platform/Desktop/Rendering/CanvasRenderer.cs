@@ -64,7 +64,7 @@ internal sealed class CanvasRenderer : IDisposable
             case RawImage raw:
                 DrawTextured(raw.Texture, area, new Rectangle(0f, 0f, 1f, 1f), raw.Color.ToRaylib());
                 break;
-            case Text text:
+            case TextGraphic text:
                 _text.Draw(text, visible);
                 break;
         }

@@ -1,24 +1,27 @@
 using System.Numerics;
 using Platform.Engine.UI;
 using Raylib_cs;
+using Material = Platform.Engine.UI.Material;
 using Rect = Platform.Engine.UI.Rect;
 
 namespace Platform.Desktop;
 
 /// <summary>Draws texts glyph by glyph at the places their own metrics give, so a text is drawn exactly as layout measured it.</summary>
 /// <remarks>
-/// A text whose font is a TrueType face is drawn from that face's distance-field atlas through the SDF shader;
-/// one without (no font, or metrics of no file) is drawn with raylib's built-in font at its metrics' places.
-/// Lines outside the visible area are skipped. Nothing here allocates once every face's atlas is built.
+/// A text whose font is a TrueType face is drawn from that face's distance-field atlas through the SDF shader:
+/// an SDF text with its material's face, outline and underlay, a plain text with a white face, each character
+/// of it from the font or fallback that has it. One without (no font, or metrics of no file) is drawn with
+/// raylib's built-in font at its metrics' places. Lines outside the visible area are skipped. Nothing here
+/// allocates once every face's atlas is built.
 /// </remarks>
 internal sealed class TextRenderer : IDisposable
 {
     private readonly List<TextLine> _lines = new();
     private readonly Dictionary<TrueTypeFace, SdfFontAtlas> _atlases = new(ReferenceEqualityComparer.Instance);
-    private readonly Shader _shader = SdfShader.Load();
+    private readonly SdfShader _shader = new();
 
     /// <summary>Draws the text's lines that fall inside the visible screen area.</summary>
-    public void Draw(Text text, Rect visible)
+    public void Draw(TextGraphic text, Rect visible)
     {
         var color = text.Color.ToRaylib();
         _lines.Clear();
@@ -26,27 +29,29 @@ internal sealed class TextRenderer : IDisposable
         {
             return;
         }
-        var face = text.Metrics as TrueTypeFace;
-        if (face is null)
+        if (text.Font?.Metrics is not TrueTypeFace)
         {
-            DrawLines(text, null, null, visible, color);
+            DrawLines(text, null, visible, color);
             return;
         }
-        // The lines were just broken with the face's metrics, so it has rendered every glyph they hold.
-        var atlas = AtlasOf(face);
-        Raylib.BeginShaderMode(_shader);
+        // The lines were just broken with the faces' metrics, so they have rendered every glyph the lines hold.
+        _shader.Begin();
         try
         {
-            DrawLines(text, face, atlas, visible, color);
+            DrawLines(text, (text as SdfText)?.FontMaterial, visible, color);
         }
         finally
         {
-            Raylib.EndShaderMode();
+            _shader.End();
         }
     }
 
-    private void DrawLines(Text text, TrueTypeFace? face, SdfFontAtlas? atlas, Rect visible, Raylib_cs.Color color)
+    /// <param name="material">The SDF text's material; null draws plainly, or with the built-in font when the text has no face.</param>
+    private void DrawLines(TextGraphic text, Material? material, Rect visible, Raylib_cs.Color color)
     {
+        var font = text.Font;
+        bool fallbacks = text is Text;
+        bool sdf = font?.Metrics is TrueTypeFace;
         var rect = text.RectTransform;
         var world = rect.WorldMatrix;
         // Screen pixels per unit of the text's own space, along each axis.
@@ -73,9 +78,12 @@ internal sealed class TextRenderer : IDisposable
             for (int k = line.Start; k < line.Start + line.Length; k++)
             {
                 char character = content[k];
-                if (character != ' ' && atlas is not null)
+                if (character != ' ' && sdf)
                 {
-                    DrawGlyph(face!, atlas, character, new Vector2(x, top), zoom, color);
+                    var face = (TrueTypeFace)(fallbacks ? font!.FontFor(character) : font!).Metrics;
+                    var atlas = AtlasOf(face);
+                    _shader.Use(material);
+                    DrawGlyph(face, atlas, character, new Vector2(x, top), zoom, color);
                 }
                 else if (character != ' ')
                 {
@@ -116,6 +124,6 @@ internal sealed class TextRenderer : IDisposable
             atlas.Dispose();
         }
         _atlases.Clear();
-        Raylib.UnloadShader(_shader);
+        _shader.Dispose();
     }
 }

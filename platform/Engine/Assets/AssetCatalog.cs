@@ -49,7 +49,13 @@ public sealed class AssetCatalog
         await new MainThreadAwaitable(_mainThread);
         if (made.Failure is null)
         {
-            return (T)made.Asset!;
+            if (made.Asset is T wanted)
+            {
+                return wanted;
+            }
+            // A kind whose assets are of several types (records) is only known to fit once the asset is made.
+            EngineLog.LogError($"asset {address}: is a {made.Asset!.GetType().Name}, not a {typeof(T).Name}");
+            return null;
         }
         EngineLog.LogError($"asset {address}: {made.Failure}");
         return null;
@@ -98,7 +104,8 @@ public sealed class AssetCatalog
         {
             return (null, null, $"unknown kind {item.Kind}");
         }
-        if (!requested.IsAssignableFrom(kind.AssetType))
+        // A kind whose assets are of several types (records) is checked again once the asset is made.
+        if (!requested.IsAssignableFrom(kind.AssetType) && !kind.AssetType.IsAssignableFrom(requested))
         {
             return (null, null, $"is a {item.Kind} asset ({kind.AssetType.Name}), not a {requested.Name}");
         }

@@ -11,6 +11,12 @@ public sealed class AssetKindRegistry
     /// <summary>A PNG file as a <see cref="Texture"/>.</summary>
     public const string TextureKind = "texture";
 
+    /// <summary>A JSON file of shader properties and keywords as a <see cref="UI.Material"/>.</summary>
+    public const string MaterialKind = "material";
+
+    /// <summary>A data-asset record, in the built-in resources' record format, as the <see cref="DataAsset"/> it names.</summary>
+    public const string RecordKind = "record";
+
     /// <summary>A 16-bit PCM WAV file as an <see cref="AudioClip"/>.</summary>
     public const string AudioKind = "audio";
     /// <summary>A file whose UTF-8 text is the name of a <see cref="Template"/> registered by code.</summary>
@@ -22,6 +28,13 @@ public sealed class AssetKindRegistry
     {
         Add(TextKind, static (name, bytes) => new TextAsset(name, bytes), shared: false);
         Register(TextureKind, Texture.FromPng);
+        Register(MaterialKind, MaterialFormat.Read);
+        Register(RecordKind, static (name, bytes) =>
+        {
+            var record = RecordFormat.Read(bytes);
+            record.Name = name;
+            return record;
+        });
         Register(AudioKind, AudioClip.FromWav);
         Register(TemplateKind, (_, bytes) => templates.FromFile(bytes));
         Register(AnimationClip.AssetKind, AnimationClip.FromJson);

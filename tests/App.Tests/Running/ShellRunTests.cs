@@ -317,6 +317,7 @@ public class ShellRunTests
     [InlineData("--window", "wide")]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--screenshot", "frame.png")]
+    [InlineData("--scene", "language-demo", "--demo-language", "Nl")]
     [InlineData("--opened-from-notification", "first")]
     public void Bad_options_are_refused_with_exit_code_2_before_a_window_opens(params string[] args)
     {

@@ -51,6 +51,21 @@ public class LayoutTests
         Assert.Equal(85f, text.PreferredWidth);
     }
 
+    [Theory]
+    // Thai at 10 units a character, 30 wide: a line never starts with a vowel or tone mark, which stays on its consonant.
+    // A break where the width runs out would start the second line with the mark U+0E34.
+    [InlineData("\u0E01\u0E32\u0E01\u0E34\u0E48", new[] { "\u0E01\u0E32\u0E01\u0E34\u0E48" })]
+    [InlineData("\u0E01\u0E32\u0E01\u0E34\u0E48\u0E02", new[] { "\u0E01\u0E32\u0E01\u0E34\u0E48", "\u0E02" })]
+    [InlineData("\u0E01\u0E32 \u0E01\u0E34", new[] { "\u0E01\u0E32", "\u0E01\u0E34" })]
+    public void A_line_never_breaks_before_a_non_spacing_mark(string content, string[] expected)
+    {
+        var lines = new List<TextLine>();
+
+        TextLayout.BreakLines(content, FixedAdvanceFontMetrics.Instance, 20, 30, wrap: true, lines, out _);
+
+        Assert.Equal(expected, lines.Select(l => content.Substring(l.Start, l.Length)));
+    }
+
     [Fact]
     public void A_font_brings_its_own_metrics()
     {
@@ -225,5 +240,9 @@ public class LayoutTests
         public float GetAdvance(char character, float fontSize) => fontSize * 3;
 
         public float GetLineHeight(float fontSize) => fontSize * 2.5f;
+
+        public bool HasGlyph(char character) => true;
+
+        public Task PrepareCharactersAsync(string characters) => Task.CompletedTask;
     }
 }

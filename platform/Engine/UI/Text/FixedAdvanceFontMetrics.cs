@@ -11,4 +11,8 @@ public sealed class FixedAdvanceFontMetrics : IFontMetrics
     public float GetAdvance(char character, float fontSize) => fontSize * AdvancePerSize;
 
     public float GetLineHeight(float fontSize) => fontSize;
+
+    public bool HasGlyph(char character) => true;
+
+    public Task PrepareCharactersAsync(string characters) => Task.CompletedTask;
 }

@@ -1,17 +1,73 @@
 namespace Platform.Engine.UI;
 
-/// <summary>A font a text is drawn and measured with.</summary>
+/// <summary>A font a text is drawn and measured with, with the material SDF texts draw it with unless they are given another.</summary>
 public sealed class Font : EngineObject
 {
+    private readonly Dictionary<char, Font> _fontFor = new();
+    private Font[] _fallbacks = [];
+
     public Font(string name, IFontMetrics? metrics = null)
     {
         Name = name ?? string.Empty;
         Metrics = metrics ?? FixedAdvanceFontMetrics.Instance;
+        Material = new Material(Name + " Material");
+        WithFallbacks = new FallbackFontMetrics(this);
     }
 
     public string Name { get; }
 
     public IFontMetrics Metrics { get; }
+
+    /// <summary>The font's own material, named after the font followed by " Material".</summary>
+    public Material Material { get; }
+
+    /// <summary>The fonts a plain text takes a character from, in order, when this one lacks it.</summary>
+    public IReadOnlyList<Font> Fallbacks
+    {
+        get => _fallbacks;
+        set
+        {
+            _fallbacks = [.. value ?? []];
+            _fontFor.Clear();
+        }
+    }
+
+    /// <summary>Measures each character with the first of this font and its fallbacks that has it.</summary>
+    internal IFontMetrics WithFallbacks { get; }
+
+    /// <summary>The first of this font and its fallbacks that has the character; this font (and its stand-in glyph) when none has.</summary>
+    public Font FontFor(char character)
+    {
+        if (_fallbacks.Length == 0)
+        {
+            return this;
+        }
+        if (!_fontFor.TryGetValue(character, out var font))
+        {
+            font = this;
+            if (!Metrics.HasGlyph(character))
+            {
+                foreach (var fallback in _fallbacks)
+                {
+                    if (fallback.Metrics.HasGlyph(character))
+                    {
+                        font = fallback;
+                        break;
+                    }
+                }
+            }
+            _fontFor.Add(character, font);
+        }
+        return font;
+    }
+
+    /// <summary>Gets the glyphs of every character of the text ready, off the main thread where the font renders them; headless fonts are ready at once.</summary>
+    /// <remarks>Characters that arrive later are still rendered on their first use.</remarks>
+    public Task PrepareCharactersAsync(string characters)
+    {
+        ArgumentNullException.ThrowIfNull(characters);
+        return Metrics.PrepareCharactersAsync(characters);
+    }
 
     private protected override void RequestDestroy() => MarkDestroyRequested();
 }

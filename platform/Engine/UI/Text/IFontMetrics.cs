@@ -6,4 +6,10 @@ public interface IFontMetrics
     float GetAdvance(char character, float fontSize);
 
     float GetLineHeight(float fontSize);
+
+    /// <summary>Whether the font draws the character itself, rather than a stand-in for it.</summary>
+    bool HasGlyph(char character);
+
+    /// <summary>Gets the glyphs of the characters ready off the main thread; completes on the caller's context once they are usable.</summary>
+    Task PrepareCharactersAsync(string characters);
 }

@@ -5,7 +5,8 @@ public static class TextLayout
 {
     /// <summary>
     /// Breaks the text into lines: a line feed always ends one; with wrapping, a line that would grow past
-    /// the width breaks after its last space (the space is dropped), or inside a word that has none.
+    /// the width breaks after its last space (the space is dropped), or inside a word that has none, but
+    /// never before a non-spacing mark, which stays on the character it sits on (Thai vowels and tones).
     /// </summary>
     /// <param name="lines">Receives the lines when given; null only counts them.</param>
     /// <param name="widest">The width of the widest line.</param>
@@ -35,7 +36,8 @@ public static class TextLayout
                 continue;
             }
             float advance = metrics.GetAdvance(c, fontSize);
-            while (wrap && c != ' ' && i > lineStart && lineWidth + advance > maxWidth)
+            while (wrap && c != ' ' && i > lineStart && lineWidth + advance > maxWidth
+                && (lastSpace >= lineStart || char.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.NonSpacingMark))
             {
                 if (lastSpace >= lineStart)
                 {

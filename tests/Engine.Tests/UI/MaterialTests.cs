@@ -1,0 +1,106 @@
+using Platform.Engine.UI;
+
+namespace Platform.Engine.Tests.UI;
+
+public class MaterialTests
+{
+    private static readonly int Width = Shader.PropertyToID("_OutlineWidth");
+    private static readonly int Colour = Shader.PropertyToID("_OutlineColor");
+
+    [Fact]
+    public void A_copy_takes_every_property_and_keyword_and_then_changes_apart()
+    {
+        var source = new Material("LocaleFont_En SDF Material");
+        source.SetFloat(Width, 0.25f);
+        source.SetColor(Colour, Color.Black);
+        source.EnableKeyword("OUTLINE_ON");
+
+        var copy = new Material(source);
+        copy.SetFloat(Width, 0.5f);
+        copy.DisableKeyword("OUTLINE_ON");
+
+        Assert.Equal("LocaleFont_En SDF Material", copy.Name);
+        Assert.Equal(Color.Black, copy.GetColor(Colour));
+        Assert.Equal((0.25f, true), (source.GetFloat(Width), source.IsKeywordEnabled("OUTLINE_ON")));
+        Assert.Equal((0.5f, false), (copy.GetFloat(Width), copy.IsKeywordEnabled("OUTLINE_ON")));
+    }
+
+    [Fact]
+    public void A_property_name_gives_one_identifier_and_every_change_counts()
+    {
+        Assert.Equal(Width, Shader.PropertyToID("_OutlineWidth"));
+        Assert.NotEqual(Width, Shader.PropertyToID("_outlinewidth"));
+        var material = new Material("m");
+        int before = material.Version;
+
+        material.SetFloat(Width, 1f);
+        material.EnableKeyword("UNDERLAY_ON");
+        material.EnableKeyword("UNDERLAY_ON");
+
+        Assert.Equal(before + 2, material.Version);
+    }
+
+    [Fact]
+    public void Every_font_has_its_own_material_named_after_it()
+    {
+        var font = new Font("LocaleFont_En SDF");
+
+        Assert.Equal("LocaleFont_En SDF Material", font.Material.Name);
+        Assert.NotSame(font.Material, new Font("LocaleFont_En SDF").Material);
+    }
+
+    [Fact]
+    public void An_sdf_text_draws_with_its_fonts_material_until_given_one_and_follows_a_new_fonts_own()
+    {
+        using var host = new HeadlessHost();
+        var text = Ui.Rect("Text").SceneObject.AddComponent<SdfText>();
+        var english = new Font("LocaleFont_En SDF");
+        var japanese = new Font("LocaleFont_Jp SDF");
+        var outline = new Material("LocaleFont_Jp SDF Outline");
+
+        text.Font = english;
+        var own = text.FontMaterial;
+        text.Font = japanese;
+        var followed = text.FontMaterial;
+        text.FontMaterial = outline;
+        text.Font = english;
+
+        Assert.Same(english.Material, own);
+        Assert.Same(japanese.Material, followed);
+        Assert.Same(outline, text.FontMaterial);
+    }
+
+    [Fact]
+    public void A_plain_text_takes_a_character_its_font_lacks_from_the_first_fallback_that_has_it()
+    {
+        var latin = new Font("Latin", new GlyphSet("ab", 10));
+        var kana = new Font("Kana", new GlyphSet("\u3042", 20));
+        var han = new Font("Han", new GlyphSet("\u3042\u4E00", 30));
+        latin.Fallbacks = [kana, han];
+
+        Assert.Equal(
+            new[] { "Latin", "Kana", "Han", "Latin" },
+            new[] { 'a', '\u3042', '\u4E00', '\u0E01' }.Select(c => latin.FontFor(c).Name));
+
+        using var host = new HeadlessHost();
+        var plain = Ui.Rect("Plain").SceneObject.AddComponent<Text>();
+        var sdf = Ui.Rect("Sdf").SceneObject.AddComponent<SdfText>();
+        plain.Font = sdf.Font = latin;
+        plain.FontSize = sdf.FontSize = 1;
+        plain.Wrap = sdf.Wrap = false;
+        plain.Content = sdf.Content = "a\u3042\u4E00";
+        Assert.Equal(10f + 20f + 30f, plain.PreferredWidth);
+        Assert.Equal(30f, sdf.PreferredWidth);
+    }
+
+    private sealed class GlyphSet(string characters, float advance) : IFontMetrics
+    {
+        public float GetAdvance(char character, float fontSize) => HasGlyph(character) ? advance * fontSize : 10f * fontSize;
+
+        public float GetLineHeight(float fontSize) => fontSize;
+
+        public bool HasGlyph(char character) => characters.Contains(character);
+
+        public Task PrepareCharactersAsync(string characters) => Task.CompletedTask;
+    }
+}

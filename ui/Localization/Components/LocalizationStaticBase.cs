@@ -1,0 +1,29 @@
+using Platform.Engine;
+
+namespace Tavrino;
+
+/// <summary>A component with a key of its own: subscribed to language changes exactly while enabled, and refreshed at every enable.</summary>
+public abstract class LocalizationStaticBase : LocalizationBase
+{
+    private static readonly Func<bool> LanguageReady = static () => LanguageManager.Instance.IsInit;
+
+    protected override void OnEnable()
+    {
+        LanguageManager.Instance.OnLocalLanguageChange += LocalizationUpdate;
+        LocalizationUpdate();
+    }
+
+    protected override void OnDisable() => LanguageManager.Instance.OnLocalLanguageChange -= LocalizationUpdate;
+
+    /// <summary>The current language's text of <see cref="LocalizationBase.ContentKey"/>, or its error form, once the language's table is in.</summary>
+    /// <remarks>Until then it waits a frame at a time; a table that never loads leaves the text as authored.</remarks>
+    protected async Task<string> GetLocalizationContent()
+    {
+        if (!LanguageManager.Instance.IsInit)
+        {
+            await Wait.Until(LanguageReady);
+        }
+        string text = LanguageManager.Instance.GetText(ContentKey);
+        return text.Length == 0 ? ErrorForm(ContentKey) : text;
+    }
+}
