@@ -23,7 +23,7 @@ public sealed partial class VexilLogManager : ScriptComponent
     private OrderedDictionary<string, float> _ac_25_revenue_dic = new(StringComparer.Ordinal);
 
     /// <summary>The manager of this process; null before the ad start has created it, or once it is destroyed.</summary>
-    public static VexilLogManager? Instance => EngineObject.Exists(_instance) ? _instance : null;
+    internal static VexilLogManager? Instance => EngineObject.Exists(_instance) ? _instance : null;
 
     /// <summary>Creates the manager on its persistent object; while one lives, a second call does nothing, so nothing is registered or counted twice.</summary>
     public static void LiteInitialize()
