@@ -92,6 +92,7 @@ public sealed class SdkStage : IDisposable
         VexilSdk.ResetState();
         VexilSettingsLoader.ResetInstance();
         LocalRevenue.ResetInstance();
+        SdkBridge.ResetBootstrap();
         AdsBaseBridge.ResetDelays();
         // A new stage is a new process: the minutes of this one are not counted again.
         Log.VexilLogUtil.gamePlayMinutes = 0;
