@@ -20,6 +20,7 @@ public class AdLogManagerBenchmark
     private string _content = null!;
     private HeadlessHost _host = null!;
     private VexilLogManager _manager = null!;
+    private int _writes;
     private readonly AdsCallbackMsg _paid = new(BridgeAdType.Interstitial, BridgeAdState.RevenuePaid, "bench", revenue: 0.004, adUnitId: "unit", network: "net");
     private readonly AdsCallbackMsg _shown = new(BridgeAdType.Interstitial, BridgeAdState.Shown, "bench", revenue: 0.004, network: "net");
     private readonly AdsCallbackMsg _load = new(BridgeAdType.RewardedVideo, BridgeAdState.Load, "bench");
@@ -75,6 +76,10 @@ public class AdLogManagerBenchmark
         _manager.OnStateChanged(_ready);
         _host.Step();
     }
+
+    /// <summary>The unit the goals are counted in: one durable write of the preference store.</summary>
+    [Benchmark(Baseline = true)]
+    public void OnePreferenceWrite() => Preferences.SetFloat("bench_write", _writes++);
 
     [GlobalCleanup]
     public void TearDown()
