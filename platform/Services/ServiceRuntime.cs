@@ -3,6 +3,7 @@ using Platform.Services.Android;
 using Platform.Services.AppsFlyer;
 using Platform.Services.Facebook;
 using Platform.Services.Firebase;
+using Platform.Services.Max;
 using Platform.Services.Store;
 using Platform.Services.ThinkingData;
 
@@ -30,6 +31,7 @@ public sealed class ServiceRuntime : IDisposable
         Facebook = new FacebookService(this);
         Java = new JavaService(this);
         StorePage = new StorePageService(this);
+        Max = new MaxService(this);
     }
 
     /// <summary>The stand-ins of the current runtime, made at the first ask.</summary>
@@ -65,6 +67,8 @@ public sealed class ServiceRuntime : IDisposable
     public JavaService Java { get; }
 
     public StorePageService StorePage { get; }
+
+    public MaxService Max { get; }
 
     /// <summary>The editable files; null while the stand-ins run in memory.</summary>
     internal ServiceFiles? Files { get; private set; }
@@ -114,6 +118,7 @@ public sealed class ServiceRuntime : IDisposable
     public void Dispose()
     {
         _disposed = true;
+        Max.Dispose();
         Recorder.Dispose();
     }
 }
