@@ -89,7 +89,9 @@ public sealed class ServiceRuntime : IDisposable
     internal void Post(Action action) => Runtime.MainThread.Post(static state => ((Action)state!)(), action);
 
     /// <summary>Runs the work on a worker thread, as an outside SDK answers; it is dropped once this runtime has ended, and a fault reaches the log.</summary>
-    internal void OnWorker(Action work) => ThreadPool.QueueUserWorkItem(_ =>
+    internal void OnWorker(Action work) => ThreadPool.QueueUserWorkItem(_ => RunAnswer(work));
+
+    internal void RunAnswer(Action work)
     {
         if (_disposed || !ReferenceEquals(EngineRuntime.Current, Runtime))
         {
@@ -99,11 +101,15 @@ public sealed class ServiceRuntime : IDisposable
         {
             work();
         }
+        catch (Exception) when (_disposed)
+        {
+            // The runtime ended while the answer was on its way; an outside SDK's late answer goes nowhere.
+        }
         catch (Exception ex)
         {
             EngineLog.LogException(ex);
         }
-    });
+    }
 
     /// <summary>A task that completes, on a worker thread, once the wall clock has moved on by the delay.</summary>
     internal Task AfterOnWorker(double seconds)
