@@ -53,7 +53,9 @@ public sealed partial class VexilLogManager
         if (TimeUtil.IsFirstDay())
         {
             Send("vexil_d0_impression_revenue", RevenueParameters(stateMsg));
+            VexilSdk.sdkBridge?.LogFBD0Revenue(r);
         }
+        VexilSdk.sdkBridge?.LogAdUser();
     }
 
     /// <summary>Adds the impression to the lifetime, tROAS and IAA-to-IAP sums, and sends the events whose thresholds they reach.</summary>
@@ -82,6 +84,11 @@ public sealed partial class VexilLogManager
         if (!config.iaa_purchase && !config.iaa_add_cart)
         {
             return;
+        }
+        if (VexilLogUtil.IAA2IAPRevenue >= config.iaa_threshold)
+        {
+            VexilSdk.sdkBridge?.LogIAAPurchase(VexilLogUtil.IAA2IAPRevenue, Currency, config.iaa_add_cart);
+            VexilLogUtil.IAA2IAPRevenue = 0;
         }
         for (int i = 0; i < IaaTierCount; i++)
         {
@@ -202,6 +209,13 @@ public sealed partial class VexilLogManager
                 ["vexil_string_value"] = Minutes(total),
                 ["vexil_type"] = "lifetime_play",
             });
+        }
+        if (VexilSdk.sdkBridge is { } host)
+        {
+            host.LogEvent1();
+            host.LogD0Events();
+            host.LogEvent2();
+            host.LogRetentionUser();
         }
     }
 
