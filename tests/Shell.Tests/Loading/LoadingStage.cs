@@ -69,11 +69,11 @@ internal sealed class LoadingStage : IDisposable
     }
 
     /// <summary>Steps frames until the task completes (it waits on file reads); fails the test when it does not.</summary>
-    public void Complete(Task task) => Assert.True(Host.StepUntil(task), "the task did not complete");
+    public void Complete(Task task, double frameSeconds = HeadlessHost.DefaultFrameSeconds) => Assert.True(Host.StepUntil(task, seconds: frameSeconds), "the task did not complete");
 
     /// <summary>Steps frames until the condition holds, for refreshes that nobody awaits.</summary>
-    /// <param name="frameSeconds">The length of each frame; 0 holds game time while real I/O completes.</param>
-    public void StepUntil(Func<bool> condition, string what = "the condition", double frameSeconds = HeadlessHost.DefaultFrameSeconds)
+    /// <param name="frameSeconds">The length of each frame. By default 0, so game time holds while real reads finish and a timer's ticks fall where the test puts them however slow the machine.</param>
+    public void StepUntil(Func<bool> condition, string what = "the condition", double frameSeconds = 0)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (!condition() && DateTime.UtcNow < deadline)
@@ -85,7 +85,7 @@ internal sealed class LoadingStage : IDisposable
     }
 
     /// <summary>Steps frames until the text shows the content.</summary>
-    public void Shows(SdfText text, string content) => StepUntil(() => text.Content == content, $"\"{content}\" on {text.SceneObject.Name} (it shows \"{text.Content}\")");
+    public void Shows(SdfText text, string content, double frameSeconds = 0) => StepUntil(() => text.Content == content, $"\"{content}\" on {text.SceneObject.Name} (it shows \"{text.Content}\")", frameSeconds);
 
     /// <summary>Runs frames until the scaled game time reaches the given second.</summary>
     public void AdvanceTo(double time) => Host.Advance(time - GameTime.Time);
