@@ -57,6 +57,7 @@ public sealed partial class SdkBridge
                 VexilSdk.InvokeRegisterCallback();
                 SendAdStartException(RemoteConfigFailed);
             }
+            VexilLogManager.LiteInitialize();
             _adsBridge!.InitAds();
         }
         catch (Exception ex)

@@ -81,8 +81,8 @@ public sealed class AdStartStage : IDisposable
 
     public void Dispose() => Stage.Dispose();
 
-    private string Progress() =>
-        $"bridge={Bridge.IsAdsBridgeOk} facebook={FacebookStarts} queued={VexilSdk.QueuedRegistrations.Count} max={MaxStarts}";
+    public string Progress() =>
+        $"bridge={Bridge.IsAdsBridgeOk} facebook={FacebookStarts} queued={VexilSdk.QueuedRegistrations.Count} logManager={Log.VexilLogManager.Instance is not null} max={MaxStarts}";
 
     private sealed class NotingSink(string name, AdStartStage stage) : IEventBridge
     {

@@ -74,11 +74,12 @@ public sealed class AdStartTests
 
         start.RunStart();
 
-        Assert.Equal($"vexil_ads_mediation: {bridgeAtMediation} facebook=0 queued=1 max=0", start.Notes[0]);
+        Assert.Equal($"vexil_ads_mediation: {bridgeAtMediation} facebook=0 queued=1 logManager=False max=0", start.Notes[0]);
         if (remote.Length == 0)
         {
-            Assert.Equal("vexil_ad_sdk_exception: bridge=True facebook=1 queued=0 max=0", start.Notes[1]);
+            Assert.Equal("vexil_ad_sdk_exception: bridge=True facebook=1 queued=0 logManager=False max=0", start.Notes[1]);
         }
+        Assert.Equal("bridge=True facebook=1 queued=0 logManager=True max=1", start.Progress());
         start.LoadAds();
         Assert.Contains(BridgeAdState.Ready, heard.States);
         Assert.True(Tavrino.AdAgent.IsRvReady("any_id"));
