@@ -1,5 +1,7 @@
 using Platform.Desktop;
 using Platform.Engine;
+using Platform.Services;
+using Vexil;
 using Platform.Services.Notifications;
 
 namespace Shell;
@@ -105,7 +107,15 @@ public static class Program
             {
                 notifications.OpenFromNotification(opened.Id);
             }
+            if (options.ServerUrl is { } serverUrl)
+            {
+                ServerAddress.Apply(serverUrl);
+            }
             AppScenes.RegisterAll(host.Runtime.Scenes, options);
+            // The outside services write what the game sent to "services/calls.jsonl" and read their editable files there.
+            ServiceRuntime.Current.UseDataFolder();
+            host.Runtime.Scenes.AddBeforeFirstSceneLoad(SdkBridge.Initialize);
+            host.Runtime.Scenes.AddAfterFirstSceneLoad(SdkBridge.AfterSceneLoad);
             var demoPress = options.DemoPress is { } buttonName ? DemoPress.Install(buttonName) : null;
             host.Runtime.Scenes.LoadAsync(options.Scene).Forget();
             var timedExit = options.ExitAfterSeconds is { } seconds ? TimedExit.RunAsync(host.Renderer, seconds, options.ScreenshotPath) : null;

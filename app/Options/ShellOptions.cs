@@ -1,5 +1,6 @@
 using System.Globalization;
 using Platform.Desktop;
+using Platform.Engine;
 
 namespace Shell;
 
@@ -9,7 +10,7 @@ internal sealed record ShellOptions
     public const string DefaultScene = "Launch";
 
     public const string Usage =
-        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-language CODE] [--demo-press NAME] [--opened-from-notification ID|last] [--exit-after-seconds S [--screenshot FILE]]";
+        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-language CODE] [--demo-press NAME] [--opened-from-notification ID|last] [--server-url URL] [--exit-after-seconds S [--screenshot FILE]]";
 
     /// <summary>The longest side of a window, in pixels.</summary>
     public const int MaxWindowSide = 16384;
@@ -17,7 +18,7 @@ internal sealed record ShellOptions
     // Real time to wait, as a time span can hold it (about 29,000 years).
     private static readonly double MaxExitSeconds = Math.Floor(TimeSpan.MaxValue.TotalSeconds) - 1;
 
-    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-language", "--demo-press", "--opened-from-notification"];
+    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-language", "--demo-press", "--opened-from-notification", "--server-url"];
 
     /// <summary>The persistent data folder; null leaves the choice to the environment and the user's data folder.</summary>
     public string? DataDirectory { get; init; }
@@ -41,6 +42,9 @@ internal sealed record ShellOptions
 
     /// <summary>The name of a scene object whose button is pressed once, as a click would press it, as soon as it can be; null presses nothing.</summary>
     public string? DemoPress { get; init; }
+
+    /// <summary>The game server's base address for this run, in place of the server record's; null keeps the record's.</summary>
+    public string? ServerUrl { get; init; }
 
     /// <summary>The displayed notification the run is opened from; null opens it as a person starting the app would.</summary>
     public NotificationToOpen? OpenedFromNotification { get; init; }
@@ -75,6 +79,7 @@ internal sealed record ShellOptions
                 "--demo-scroll" => options with { DemoScroll = ParseScrolls(name, value) },
                 "--demo-press" => options with { DemoPress = value },
                 "--demo-language" => options with { DemoLanguage = ParseLanguage(value) },
+                "--server-url" => options with { ServerUrl = ParseServerUrl(name, value) },
                 "--opened-from-notification" => options with { OpenedFromNotification = ParseNotification(name, value) },
                 _ => options with { Scene = ParseScene(value, sceneNames) },
             };
@@ -158,6 +163,20 @@ internal sealed record ShellOptions
             }
         }
         return pixels;
+    }
+
+    /// <summary>An https address, or plain http to a loopback one, as the HTTP transport sends to; without a trailing slash, as API paths are appended to it.</summary>
+    private static string ParseServerUrl(string name, string value)
+    {
+        if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || !HttpTransport.IsAllowed(uri))
+        {
+            throw new OptionsException($"{name} takes an https address, or plain http to a loopback address (127.0.0.1, ::1, localhost), such as http://127.0.0.1:5088/prod, not \"{value}\"");
+        }
+        if (uri.Query.Length > 0 || uri.Fragment.Length > 0)
+        {
+            throw new OptionsException($"{name} takes a base address that API paths are appended to, without a query or fragment, not \"{value}\"");
+        }
+        return value.TrimEnd('/');
     }
 
     private static string ParseScene(string value, IReadOnlyCollection<string> sceneNames)

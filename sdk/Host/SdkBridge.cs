@@ -1,5 +1,6 @@
 using System.Globalization;
 using Platform.Engine;
+using Platform.Services.ThinkingData;
 using Vexil.Log;
 
 namespace Vexil;
@@ -20,7 +21,8 @@ public sealed partial class SdkBridge : ScriptComponent
     public static bool SceneLoaded;
 
     /// <summary>The unscaled clock, in seconds, when the current stretch of play began: start-up or the last resume.</summary>
-    public static float StartTime = (float)(EngineRuntime.Current?.Time.UnscaledTime ?? 0);
+    /// <remarks>Set by the bootstrap, not by a static initialiser, which would run at the type's first use.</remarks>
+    public static float StartTime;
 
     private IAdsBridge? _adsBridge;
     private IEventBridge? _eventBridge;
@@ -147,6 +149,12 @@ public sealed partial class SdkBridge : ScriptComponent
 
     public void LevelUp(int level) =>
         LogEvent(LevelUpEventKey, new Dictionary<string, object?> { ["value"] = level, ["vexil_type"] = "level" });
+
+    /// <summary>Sets the entries as user properties of ThinkingData's default profile only.</summary>
+    public void setUserProperty(Dictionary<string, object?> dic) => ThinkingAnalyticsAPI.UserSet(dic);
+
+    /// <summary>ThinkingData's distinct id once its sink is ready; the empty text before.</summary>
+    public string GetDistinctId() => IsThinkingInitialized ? ThinkingAnalyticsAPI.GetDistinctId() : string.Empty;
 
     /// <summary>Counts one more game in the persisted game count.</summary>
     public void StartGame() => VexilLogUtil.GameCount += 1;

@@ -43,7 +43,7 @@ public static class VexilSdk
         {
             if (!EngineObject.Exists(_sdkBridge))
             {
-                _sdkBridge = FindHost();
+                _sdkBridge = SceneSearch.Find<SdkBridge>();
             }
             return _sdkBridge;
         }
@@ -138,6 +138,12 @@ public static class VexilSdk
     public static void LogEvent(string key, object? obj = null, bool IsSendThinking = false) =>
         Host(nameof(LogEvent))?.LogEvent(key, obj, IsSendThinking);
 
+    /// <summary>Sets the entries as user properties of ThinkingData's default profile, and nowhere else.</summary>
+    public static void setUserProperty(Dictionary<string, object?> dic) => Host(nameof(setUserProperty))?.setUserProperty(dic);
+
+    /// <summary>ThinkingData's distinct id of the default instance once its sink is ready; the empty text before.</summary>
+    public static string GetDistinctId() => Host(nameof(GetDistinctId))?.GetDistinctId() ?? string.Empty;
+
     public static void StartGame() => Host(nameof(StartGame))?.StartGame();
 
     public static Task<string> GetChannel() => Host(nameof(GetChannel))?.GetChannel() ?? Task.FromResult(string.Empty);
@@ -184,26 +190,5 @@ public static class VexilSdk
             EngineLog.LogWarning($"VexilSdk: {operation} before the SDK host exists does nothing");
         }
         return host;
-    }
-
-    private static SdkBridge? FindHost()
-    {
-        var scenes = EngineRuntime.Current?.Scenes;
-        if (scenes is null)
-        {
-            return null;
-        }
-        foreach (var scene in scenes.Loaded.Append(scenes.Persistent))
-        {
-            foreach (var root in scene.GetRootObjects())
-            {
-                var host = root.GetComponentInChildren<SdkBridge>();
-                if (host is not null)
-                {
-                    return host;
-                }
-            }
-        }
-        return null;
     }
 }

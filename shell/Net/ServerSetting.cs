@@ -16,6 +16,9 @@ public class ServerSetting : SettingBase
     /// <summary>The API's base address: an https endpoint whose path is "/prod" (plain http only to a loopback address).</summary>
     public string Url => _url;
 
+    /// <summary>Points this run at another base address, such as a development server's; nothing is written back.</summary>
+    public void UseUrl(string url) => _url = url;
+
     /// <summary>32 lowercase hexadecimal characters mixed into every request signature.</summary>
     public string TokenSalt => _tokenSalt;
 }

@@ -10,6 +10,12 @@ public static class Device
     /// <summary>Total physical memory in MB.</summary>
     public static int SystemMemoryMB => Info.SystemMemoryMB;
 
+    /// <summary>The processor's model name, or the architecture's name.</summary>
+    public static string ProcessorType => Info.ProcessorType;
+
+    /// <summary>The processor's maximum frequency in MHz, or 0.</summary>
+    public static int ProcessorFrequency => Info.ProcessorFrequency;
+
     public static SystemLanguage SystemLanguage => Info.SystemLanguage;
 
     /// <summary>The identifier of this installation, the same in every run.</summary>

@@ -10,6 +10,8 @@ public sealed class DeviceInfo
     private readonly Func<PreferenceStore> _preferences;
     private readonly object _identifierLock = new();
     private int? _systemMemoryMB;
+    private string? _processorType;
+    private int? _processorFrequency;
     private SystemLanguage? _systemLanguage;
 
     internal DeviceInfo(Func<PreferenceStore> preferences)
@@ -29,6 +31,20 @@ public sealed class DeviceInfo
     {
         get => _systemMemoryMB ??= PhysicalMemory.ReadMegabytes();
         set => _systemMemoryMB = value;
+    }
+
+    /// <summary>The processor's model name; the runtime's architecture name where the system does not tell it.</summary>
+    public string ProcessorType
+    {
+        get => _processorType ??= ProcessorInfo.ReadType();
+        set => _processorType = value;
+    }
+
+    /// <summary>The processor's maximum frequency in MHz; 0 where the system does not tell it.</summary>
+    public int ProcessorFrequency
+    {
+        get => _processorFrequency ??= ProcessorInfo.ReadFrequencyMHz();
+        set => _processorFrequency = value;
     }
 
     public SystemLanguage SystemLanguage

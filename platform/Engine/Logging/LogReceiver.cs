@@ -29,6 +29,20 @@ public sealed class LogReceiver : ILogSink
         Received?.Invoke(entry);
     }
 
+    /// <summary>Replaces the list's contents with the kept lines, oldest first, without allocating once the list has grown to them.</summary>
+    public void CopyRecent(List<LogEntry> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        lock (_recent)
+        {
+            into.Clear();
+            foreach (var entry in _recent)
+            {
+                into.Add(entry);
+            }
+        }
+    }
+
     public IReadOnlyList<LogEntry> Recent
     {
         get

@@ -48,12 +48,16 @@ public sealed class EngineRuntime : IDisposable
         PreDrawStage = Layout.RebuildDirty;
         _current = this;
         services.Attach(this);
+        EngineLog.AddSink(LogReceiver);
     }
 
     /// <summary>The runtime the static façades use, or null between hosts.</summary>
     public static EngineRuntime? Current => _current;
 
     public FrameTime Time { get; } = new();
+
+    /// <summary>The most recent log lines of this runtime, for the on-screen log viewer.</summary>
+    public LogReceiver LogReceiver { get; } = new();
 
     /// <summary>The pointer as the host reported it for this frame.</summary>
     public PointerInput Pointer { get; } = new();
@@ -430,6 +434,7 @@ public sealed class EngineRuntime : IDisposable
         // A save cut off with its worker thread would lose what was played last.
         Services.BackgroundSaves.WaitForAll(BackgroundSaves.QuitLimit);
         Services.Dispose();
+        EngineLog.RemoveSink(LogReceiver);
         _disposed = true;
         if (ReferenceEquals(_current, this))
         {

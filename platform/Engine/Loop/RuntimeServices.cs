@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Platform.Engine;
 
 /// <summary>The services a runtime reads from its surroundings: its folders and, through them, preferences, resources, assets and the device; the network; the wall clock; what the app is; and the audio device.</summary>
@@ -6,6 +8,7 @@ public sealed class RuntimeServices : IDisposable
 {
     private readonly object _preferencesGate = new();
     private PreferenceStore? _preferences;
+    private readonly ConcurrentDictionary<Type, Lazy<object>> _extras = new();
     private AssetCatalog? _assets;
     private HttpTransport? _http;
     private IAudioDevice _audio = new NullAudioDevice(record: true);
@@ -75,6 +78,19 @@ public sealed class RuntimeServices : IDisposable
     /// <summary>The HTTP transport, completing on this runtime's main thread; there once a runtime has been made with these services.</summary>
     public HttpTransport Http => _http ?? throw new InvalidOperationException("the services are not attached to a runtime");
 
+    /// <summary>The runtime's one instance of <typeparamref name="T"/>, made by <paramref name="create"/> at the first ask from any thread; it ends with the runtime, disposed if it is disposable.</summary>
+    /// <remarks>How the layers above keep state per runtime, so each host starts fresh.</remarks>
+    public T GetOrAddExtra<T>(Func<T> create) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_extras.TryGetValue(typeof(T), out var extra))
+        {
+            extra = _extras.GetOrAdd(typeof(T), new Lazy<object>(create, LazyThreadSafetyMode.ExecutionAndPublication));
+        }
+        return (T)extra.Value;
+    }
+
     internal void Attach(EngineRuntime runtime)
     {
         _assets = new AssetCatalog(ContentPath, runtime.MainThread);
@@ -83,6 +99,13 @@ public sealed class RuntimeServices : IDisposable
 
     public void Dispose()
     {
+        foreach (var extra in _extras.Values)
+        {
+            if (extra.IsValueCreated && extra.Value is IDisposable disposable)
+            {
+                disposable.Dispose();
+            }
+        }
         _audio.Dispose();
         lock (_preferencesGate)
         {

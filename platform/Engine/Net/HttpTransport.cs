@@ -75,7 +75,7 @@ public sealed class HttpTransport
     }
 
     /// <summary>Whether a request to the address may go out: https, or http to 127.0.0.0/8, ::1 or "localhost".</summary>
-    internal static bool IsAllowed(Uri uri) =>
+    public static bool IsAllowed(Uri uri) =>
         uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && IsLoopback(uri));
 
     private static bool IsLoopback(Uri uri) => uri.HostNameType is UriHostNameType.IPv4 or UriHostNameType.IPv6

@@ -10,6 +10,10 @@ public sealed class SceneRegistry
     private readonly List<Scene> _loaded = new();
     private readonly EngineRuntime _runtime;
     private Scene? _building;
+    private readonly List<Action> _beforeFirstLoad = new();
+    private readonly List<Action> _afterFirstLoad = new();
+    private bool _firstLoadStarted;
+    private bool _firstLoadBuilt;
 
     internal SceneRegistry(EngineRuntime runtime)
     {
@@ -36,6 +40,20 @@ public sealed class SceneRegistry
         _builders[name] = build ?? throw new ArgumentNullException(nameof(build));
     }
 
+    /// <summary>Registers a start-up hook that runs once, at the first scene load, before that scene is built.</summary>
+    public void AddBeforeFirstSceneLoad(Action hook)
+    {
+        ArgumentNullException.ThrowIfNull(hook);
+        _beforeFirstLoad.Add(hook);
+    }
+
+    /// <summary>Registers a start-up hook that runs once, right after the first loaded scene is built.</summary>
+    public void AddAfterFirstSceneLoad(Action hook)
+    {
+        ArgumentNullException.ThrowIfNull(hook);
+        _afterFirstLoad.Add(hook);
+    }
+
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
     public Scene? GetLoaded(string name) => _loaded.Find(s => s.Name == name);
@@ -46,6 +64,11 @@ public sealed class SceneRegistry
         if (!_builders.TryGetValue(name, out var build))
         {
             throw new ArgumentException($"no scene is registered under the name \"{name}\"", nameof(name));
+        }
+        if (!_firstLoadStarted)
+        {
+            _firstLoadStarted = true;
+            RunHooks(_beforeFirstLoad);
         }
         await Wait.NextFrame();
         if (mode == LoadSceneMode.Single)
@@ -70,6 +93,11 @@ public sealed class SceneRegistry
         finally
         {
             _building = previous;
+        }
+        if (!_firstLoadBuilt)
+        {
+            _firstLoadBuilt = true;
+            RunHooks(_afterFirstLoad);
         }
         return loaded;
     }
@@ -133,6 +161,22 @@ public sealed class SceneRegistry
             yield return s;
         }
         yield return Persistent;
+    }
+
+    // A failing hook must not keep the others, or the scene, from starting.
+    private static void RunHooks(List<Action> hooks)
+    {
+        foreach (var hook in hooks)
+        {
+            try
+            {
+                hook();
+            }
+            catch (Exception ex)
+            {
+                EngineLog.LogException(ex);
+            }
+        }
     }
 
     private Scene NewEmptyScene()

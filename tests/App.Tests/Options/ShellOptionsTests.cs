@@ -20,8 +20,17 @@ public class ShellOptionsTests
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.DemoScroll);
         Assert.Null(options.DemoPress);
+        Assert.Null(options.ServerUrl);
         Assert.Null(options.OpenedFromNotification);
     }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:5088/prod", "http://127.0.0.1:5088/prod")]
+    [InlineData("http://localhost:5088/prod/", "http://localhost:5088/prod")]
+    [InlineData("http://[::1]:5088/prod", "http://[::1]:5088/prod")]
+    [InlineData("https://game.example.com/prod", "https://game.example.com/prod")]
+    public void A_server_url_over_https_or_to_a_loopback_address_is_taken_without_a_trailing_slash(string given, string taken) =>
+        Assert.Equal(taken, Parse("--server-url", given).ServerUrl);
 
     [Fact]
     public void Every_option_is_read_in_any_order()
@@ -88,6 +97,11 @@ public class ShellOptionsTests
     [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "6000,,-6000")]
     [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "far")]
     [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "1e9")]
+    [InlineData("--server-url takes an https address, or plain http to a loopback address", "--server-url", "http://game.example.com/prod")]
+    [InlineData("--server-url takes an https address, or plain http to a loopback address", "--server-url", "http://192.168.1.20:5088/prod")]
+    [InlineData("--server-url takes an https address, or plain http to a loopback address", "--server-url", "ftp://127.0.0.1/prod")]
+    [InlineData("--server-url takes an https address, or plain http to a loopback address", "--server-url", "127.0.0.1:5088/prod")]
+    [InlineData("--server-url takes a base address that API paths are appended to", "--server-url", "http://127.0.0.1:5088/prod?debug=1")]
     [InlineData("--demo-scroll scrolls the table-demo scene only", "--demo-scroll", "3000")]
     [InlineData("--opened-from-notification expects a notification id of 1 or more, or \"last\"", "--opened-from-notification", "0")]
     [InlineData("--opened-from-notification expects a notification id", "--opened-from-notification", "Last")]

@@ -60,4 +60,33 @@ public class DeviceInfoTests
     {
         Assert.Equal(megabytes, PhysicalMemory.ParseMemInfo(memInfo));
     }
+
+    [Theory]
+    [InlineData("processor\t: 0\nvendor_id\t: AuthenticAMD\nmodel name\t: AMD EPYC 7B13 64-Core Processor\nmodel name\t: other\n", "AMD EPYC 7B13 64-Core Processor")]
+    [InlineData("processor\t: 0\nBogoMIPS\t: 50.00\n", null)]
+    [InlineData("model name\t:\n", null)]
+    [InlineData("model names\t: not this\n", null)]
+    public void The_processor_type_is_the_first_model_name(string cpuInfo, string? type)
+    {
+        Assert.Equal(type, ProcessorInfo.ParseModelName(cpuInfo));
+    }
+
+    [Theory]
+    [InlineData("3500000\n", 3500)]
+    [InlineData("2099999", 2099)]
+    [InlineData("", 0)]
+    [InlineData("fast", 0)]
+    public void The_processor_frequency_is_the_cpufreq_maximum_in_megahertz(string reading, int megahertz)
+    {
+        Assert.Equal(megahertz, ProcessorInfo.ParseKilohertz(reading));
+    }
+
+    [Fact]
+    public void The_processor_always_has_a_type_and_a_frequency_that_is_not_negative()
+    {
+        using var host = new HeadlessHost();
+
+        Assert.NotEmpty(Device.ProcessorType);
+        Assert.InRange(Device.ProcessorFrequency, 0, int.MaxValue);
+    }
 }

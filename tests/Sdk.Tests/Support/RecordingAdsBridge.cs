@@ -78,9 +78,19 @@ public sealed class RecordingAdsBridge : IAdsBridge
         }
     }
 
-    public List<VexilAdItem> GetShowingAdList() => new();
+    /// <summary>The ads marked showing, as the mediation keeps them: the SDK reads and changes this list itself.</summary>
+    public List<VexilAdItem> Showing { get; } = new();
 
-    public void EnqueueAdCallback(AdsCallbackMsg adsCallbackMsg) => _queue.Enqueue(adsCallbackMsg);
+    /// <summary>Every message enqueued, in order.</summary>
+    public List<AdsCallbackMsg> Enqueued { get; } = new();
+
+    public List<VexilAdItem> GetShowingAdList() => Showing;
+
+    public void EnqueueAdCallback(AdsCallbackMsg adsCallbackMsg)
+    {
+        Enqueued.Add(adsCallbackMsg);
+        _queue.Enqueue(adsCallbackMsg);
+    }
 
     /// <summary>Messages waiting for the next pump.</summary>
     public int Queued => _queue.Count;

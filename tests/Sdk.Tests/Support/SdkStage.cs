@@ -91,6 +91,7 @@ public sealed class SdkStage : IDisposable
         VexilSdk.ResetState();
         VexilSettingsLoader.ResetInstance();
         LocalRevenue.ResetInstance();
+        SdkBridge.ResetBootstrap();
         AdsBaseBridge.ResetDelays();
     }
 }

@@ -8,6 +8,12 @@ internal static class HotImages
     /// <summary>Entries "Init" (done after three frames), "Enter" (faults), "Valued" (a task with a value) and the login hand-over.</summary>
     public static byte[] Entrance => HotCompiler.FromFiles("HotEntrance", "HotCode/Fixtures/Entrance.cs");
 
+    /// <summary>A login hand-over that behaves as its static "Behaviour" says.</summary>
+    public static byte[] LoginEntrance => HotCompiler.FromFiles("HotLoginEntrance", "Login/Fixtures/LoginEntrance.cs");
+
+    /// <summary>An entrance without the login hand-over.</summary>
+    public static byte[] EntranceWithoutLogin => HotCompiler.FromSource("HotEntranceWithoutLogin", "namespace Hotfix.Tavrino; public static class LogicEntrance { public static void Init() { } }");
+
     /// <summary>An "Init" that throws at once.</summary>
     public static byte[] ThrowingInit => HotCompiler.FromFiles("HotThrowingInit", "HotCode/Fixtures/ThrowingInit.cs");
 

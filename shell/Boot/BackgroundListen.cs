@@ -1,0 +1,28 @@
+using Platform.Engine;
+
+namespace Tavrino;
+
+/// <summary>Tells the hot game when the app comes back from the background and when it gains or loses focus.</summary>
+public class BackgroundListen : ScriptComponent
+{
+    /// <summary>Raised with true when the app gains focus, false when it loses it; only while a hot assembly is loaded.</summary>
+    /// <remarks>Adding and removing handlers is safe from any thread: each swaps the handler list atomically.</remarks>
+    public static event Action<bool>? OnAppFocus;
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused || !HotCodeLoader.Instance.IsLoadedAssembly)
+        {
+            return;
+        }
+        HotCodeLoader.Instance.ILEnv?.TryInvoke("Hotfix.Tavrino.AdsManager", "HandleBackgroundEvent", null, null, out _);
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (HotCodeLoader.Instance.IsLoadedAssembly)
+        {
+            OnAppFocus?.Invoke(focused);
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using System.Text;
+using Platform.Engine;
+
+namespace Tavrino;
+
+/// <summary>The developers' switches of the optional "DebugFile.txt" in the persistent data folder: one <c>key=value</c> a line.</summary>
+/// <remarks>
+/// The file is read at the first check that finds it readable, and its switches are then kept for the
+/// process. A file that cannot be read (a folder of that name, no permission, text that is not UTF-8)
+/// counts as absent and is logged once, so the polling caller can go on asking.
+/// </remarks>
+public class DebugFile
+{
+    public const string FileName = "DebugFile.txt";
+
+    private static readonly Encoding StrictUtf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static bool _unreadableLogged;
+
+    /// <summary>The switches read from the file; null until it has been read.</summary>
+    public static DebugFile? Ins { get; private set; }
+
+    /// <summary>Lets the boot open the on-screen log viewer.</summary>
+    public bool canShowConsole;
+
+    /// <summary>Read by the hot game only.</summary>
+    public bool showInter = true;
+
+    /// <summary>True when the switches are available: read before, or read now from the file.</summary>
+    public static bool CheckFile()
+    {
+        if (Ins is not null)
+        {
+            return true;
+        }
+        string path = Application.PersistentDataPath + "/" + FileName;
+        string[] lines;
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                throw new IOException("it is a folder");
+            }
+            if (!File.Exists(path))
+            {
+                return false;
+            }
+            lines = File.ReadAllLines(path, StrictUtf8);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            if (!_unreadableLogged)
+            {
+                _unreadableLogged = true;
+                EngineLog.LogWarning($"DebugFile:cannot read {path}, taken as absent: {ex.Message}");
+            }
+            return false;
+        }
+        SetContent(ContentToDic(lines));
+        return true;
+    }
+
+    /// <summary>The entries of the lines: a line split at every "=" that leaves exactly two non-empty pieces, both trimmed; a repeated key keeps its last value.</summary>
+    public static Dictionary<string, string> ContentToDic(string[] lines)
+    {
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string line in lines)
+        {
+            string[] pieces = line.Split('=', StringSplitOptions.RemoveEmptyEntries);
+            if (pieces.Length != 2)
+            {
+                continue;
+            }
+            EngineLog.Log("DebugFile:ContentToDic:" + line);
+            map[pieces[0].Trim()] = pieces[1].Trim();
+        }
+        return map;
+    }
+
+    /// <summary>Replaces <see cref="Ins"/> with the switches of the map; a missing key keeps its default.</summary>
+    public static void SetContent(Dictionary<string, string> map)
+    {
+        var switches = new DebugFile();
+        switches.canShowConsole = Read(map, "canShowConsole", switches.canShowConsole);
+        EngineLog.Log("DebugFile:Ins.canShowConsole:" + switches.canShowConsole);
+        switches.showInter = Read(map, "showInter", switches.showInter);
+        EngineLog.Log("DebugFile:Ins.showInter:" + switches.showInter);
+        Ins = switches;
+    }
+
+    /// <summary>Forgets the switches and the logged failure, as a new process would start.</summary>
+    internal static void Reset()
+    {
+        Ins = null;
+        _unreadableLogged = false;
+    }
+
+    private static bool Read(Dictionary<string, string> map, string key, bool fallback) =>
+        map.TryGetValue(key, out string? value) ? string.Equals(value, "true", StringComparison.OrdinalIgnoreCase) : fallback;
+}

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace DevServer.Tests;
+
+/// <summary>The tool as a person runs it: its own process, its first line, the shipped salt.</summary>
+public class DevServerProcessTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
+
+    private static string ShippedSalt()
+    {
+        using var setting = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "ServerSetting.json")));
+        return setting.RootElement.GetProperty("data").GetProperty("_tokenSalt").GetString()!;
+    }
+
+    private static Process Start(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DevServer.dll"));
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        return Process.Start(start)!;
+    }
+
+    private static HttpRequestMessage SignedLogin(string baseAddress, string body, string salt)
+    {
+        string stamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var request = new HttpRequestMessage(HttpMethod.Post, baseAddress + "/client/player/login") { Content = new StringContent(body, new UTF8Encoding(false)) };
+        request.Headers.Add("Sign-Token", Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(body + salt + stamp))));
+        request.Headers.Add("Sign-Timestamp", stamp);
+        return request;
+    }
+
+    [Theory]
+    [InlineData("answer", 200, "\"new_user\":1")]
+    [InlineData("null-data", 200, "{\"data\":null}")]
+    [InlineData("error", 500, "error")]
+    public async Task The_first_line_is_the_base_address_and_logins_signed_with_the_shipped_salt_get_the_modes_answer(string mode, int status, string answered)
+    {
+        string salt = ShippedSalt();
+        using var server = Start("--port", "0", "--mode", mode);
+        try
+        {
+            string? first = await server.StandardOutput.ReadLineAsync().WaitAsync(Limit);
+            Assert.Matches(new Regex(@"\Ahttp://127\.0\.0\.1:[0-9]+/prod\z"), first);
+            using var client = new HttpClient { Timeout = Limit };
+            const string body = "{\"device_id\":\"dev-process-test\",\"appsflyer_id\":null,\"login_type\":1,\"platform\":1}";
+
+            var good = await client.SendAsync(SignedLogin(first!, body, salt));
+            var forged = await client.SendAsync(SignedLogin(first!, body, "0123456789abcdef0123456789abcdef"));
+
+            Assert.Equal(status, (int)good.StatusCode);
+            Assert.Contains(answered, await good.Content.ReadAsStringAsync());
+            Assert.Equal(401, (int)forged.StatusCode);
+        }
+        finally
+        {
+            server.Kill(entireProcessTree: true);
+            await server.WaitForExitAsync();
+        }
+        string output = await server.StandardOutput.ReadToEndAsync() + await server.StandardError.ReadToEndAsync();
+        Assert.DoesNotContain(salt, output, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData("--mode", "loud")]
+    [InlineData("--port", "70000")]
+    [InlineData("--port")]
+    [InlineData("--verbose")]
+    public async Task A_command_line_it_cannot_use_ends_with_code_2_and_the_usage(params string[] args)
+    {
+        using var server = Start(args);
+        string error = await server.StandardError.ReadToEndAsync().WaitAsync(Limit);
+        await server.WaitForExitAsync().WaitAsync(Limit);
+
+        Assert.Equal(2, server.ExitCode);
+        Assert.Contains("usage: DevServer", error);
+    }
+}

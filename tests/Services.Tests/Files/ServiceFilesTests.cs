@@ -1,0 +1,99 @@
+using Microsoft.Extensions.Time.Testing;
+using Platform.Engine;
+using Platform.Services.Firebase;
+
+namespace Platform.Services.Tests;
+
+public sealed class ServiceFilesTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "services-files-" + Guid.NewGuid().ToString("N"));
+    private readonly FakeTimeProvider _clock = new();
+
+    private string FilePath(string name) => Path.Combine(_data, "services", name);
+
+    [Fact]
+    public void The_files_are_made_from_the_shipped_copies_and_never_overwritten()
+    {
+        Directory.CreateDirectory(Path.Combine(_data, "services"));
+        File.WriteAllText(FilePath("firebase.json"), """{"dependencyStatus": 3}""");
+        using var host = new HeadlessHost(_data, wallClock: _clock);
+        ServiceRuntime.Current.UseDataFolder();
+
+        Assert.Equal("""{"dependencyStatus": 3}""", File.ReadAllText(FilePath("firebase.json")));
+        Assert.Contains("desktop-inter-a", File.ReadAllText(FilePath("remote-config.json")));
+        Assert.Contains("Organic", File.ReadAllText(FilePath("appsflyer.json")));
+    }
+
+    [Theory]
+    [InlineData("""{"text": "a b", "number": 1.50, "whole": 7, "yes": true, "no": false, "none": null, "object": { "k" : [1, 2] }}""")]
+    public void Remote_values_are_answered_as_text_and_objects_as_compact_json(string file)
+    {
+        var values = FetchAndActivate(file, out var host);
+        using (host)
+        {
+            Assert.True(values);
+            Assert.Equal("a b", FirebaseRemoteConfig.DefaultInstance.GetValue("text").StringValue);
+            Assert.Equal("1.5", FirebaseRemoteConfig.DefaultInstance.GetValue("number").StringValue);
+            Assert.Equal("7", FirebaseRemoteConfig.DefaultInstance.GetValue("whole").StringValue);
+            Assert.Equal("true", FirebaseRemoteConfig.DefaultInstance.GetValue("yes").StringValue);
+            Assert.Equal("false", FirebaseRemoteConfig.DefaultInstance.GetValue("no").StringValue);
+            Assert.Equal("local", FirebaseRemoteConfig.DefaultInstance.GetValue("none").StringValue);
+            Assert.Equal("""{"k":[1,2]}""", FirebaseRemoteConfig.DefaultInstance.GetValue("object").StringValue);
+        }
+    }
+
+    [Theory]
+    [InlineData("remote-config.json", "{ not json")]
+    [InlineData("remote-config.json", "[1, 2]")]
+    [InlineData("firebase.json", """{"checkSeconds": "soon"}""")]
+    public void A_broken_file_is_one_error_line_and_the_shipped_values_serve(string name, string text)
+    {
+        Directory.CreateDirectory(Path.Combine(_data, "services"));
+        File.WriteAllText(FilePath(name), text);
+        bool fetched = FetchAndActivate(null, out var host);
+        using (host)
+        {
+            var error = Assert.Single(host.Log.Of(LogLevel.Error));
+            Assert.Contains(FilePath(name), error);
+            // A broken remote-config file fails its fetch; a broken firebase file leaves the shipped check and fetch.
+            Assert.Equal(name != "remote-config.json", fetched);
+        }
+    }
+
+    private bool FetchAndActivate(string? remoteConfig, out HeadlessHost host)
+    {
+        if (remoteConfig is not null)
+        {
+            Directory.CreateDirectory(Path.Combine(_data, "services"));
+            File.WriteAllText(FilePath("remote-config.json"), remoteConfig);
+        }
+        host = new HeadlessHost(_data, wallClock: _clock);
+        ServiceRuntime.Current.UseDataFolder();
+        var config = FirebaseRemoteConfig.DefaultInstance;
+        config.SetDefaultsAsync(new Dictionary<string, object> { ["none"] = "local" });
+        var fetch = config.FetchAsync(TimeSpan.FromMinutes(30));
+        _clock.Advance(TimeSpan.FromSeconds(1));
+        try
+        {
+            fetch.Wait(TimeSpan.FromSeconds(10));
+        }
+        catch (AggregateException)
+        {
+            return false;
+        }
+        var activate = config.ActivateAsync();
+        Assert.True(activate.Wait(TimeSpan.FromSeconds(10)));
+        return activate.Result;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Text.Json;
+using DevServer;
+
+// The development game server: prints its base address as the first line, then one line per login.
+const int DefaultPort = 5088;
+const string Usage = "usage: DevServer [--port N] [--mode answer|slow|silent|garbage|null-data|error]";
+
+int port = DefaultPort;
+var mode = ServerMode.Answer;
+for (int i = 0; i < args.Length; i++)
+{
+    string? value = i + 1 < args.Length ? args[i + 1] : null;
+    switch (args[i])
+    {
+        case "--port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int parsed) && parsed <= 65535:
+            port = parsed;
+            i++;
+            break;
+        case "--mode" when ParseMode(value) is { } parsed:
+            mode = parsed;
+            i++;
+            break;
+        default:
+            Console.Error.WriteLine($"DevServer: cannot use \"{args[i]}{(value is null ? "" : " " + value)}\"");
+            Console.Error.WriteLine(Usage);
+            return 2;
+    }
+}
+
+string settingPath = Path.Combine(AppContext.BaseDirectory, "ServerSetting.json");
+string salt;
+try
+{
+    using var setting = JsonDocument.Parse(File.ReadAllBytes(settingPath));
+    salt = setting.RootElement.GetProperty("data").GetProperty("_tokenSalt").GetString() ?? "";
+}
+catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)
+{
+    Console.Error.WriteLine($"DevServer: cannot read the signing salt from {settingPath}: {ex.GetType().Name}");
+    return 1;
+}
+if (salt.Length == 0)
+{
+    Console.Error.WriteLine($"DevServer: {settingPath} has no signing salt");
+    return 1;
+}
+
+GameServer server;
+try
+{
+    server = await GameServer.StartAsync(salt, port, mode, line => Console.WriteLine(line));
+}
+catch (IOException ex)
+{
+    Console.Error.WriteLine($"DevServer: cannot listen on 127.0.0.1:{port}: {ex.Message}");
+    return 1;
+}
+await using (server)
+{
+    Console.WriteLine(server.BaseAddress);
+    Console.WriteLine($"mode {ModeName(mode)}; press Ctrl+C to stop");
+    var stop = new TaskCompletionSource();
+    Console.CancelKeyPress += (_, e) =>
+    {
+        e.Cancel = true;
+        stop.TrySetResult();
+    };
+    AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
+    await stop.Task;
+}
+return 0;
+
+static ServerMode? ParseMode(string? name) => name switch
+{
+    "answer" => ServerMode.Answer,
+    "slow" => ServerMode.Slow,
+    "silent" => ServerMode.Silent,
+    "garbage" => ServerMode.Garbage,
+    "null-data" => ServerMode.NullData,
+    "error" => ServerMode.Error,
+    _ => null,
+};
+
+static string ModeName(ServerMode mode) => mode switch
+{
+    ServerMode.NullData => "null-data",
+    _ => mode.ToString().ToLowerInvariant(),
+};
