@@ -33,5 +33,7 @@ internal static class AppScenes
         {
             scenes.Register(name, _ => build(options));
         }
+        // Reached only through the boot, never first: it needs the hot game the boot has loaded.
+        scenes.Register(GameScene.Name, static _ => GameScene.Build());
     }
 }

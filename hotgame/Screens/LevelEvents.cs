@@ -1,4 +1,4 @@
-using Tavrino;
+using Platform.Engine;
 
 namespace Hotfix.Tavrino;
 
@@ -9,9 +9,6 @@ public static class LevelEvents
     public const string Win = "win";
     public const string Fail = "fail";
 
-    private const string From = "level_list";
-    private const string Kind = "pack_order";
-
     public static void Send(string act, LevelDefinition level, int score) =>
-        EventUtils.Instance.SendActLevelPathEvent(act, From, Kind, level.Number, level.OrderSize, string.Empty, string.Empty, string.Empty, string.Empty, 0, 0, score, GameProgress.HighestLevel);
+        EngineLog.Log($"[Game] level {level.Number}: {act} ({score})");
 }
