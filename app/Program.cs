@@ -112,8 +112,13 @@ public static class Program
                 ServerAddress.Apply(serverUrl);
             }
             AppScenes.RegisterAll(host.Runtime.Scenes, options);
+            LoadingScreenTemplate.Register(host.Runtime.Services.Assets.Templates);
             // The outside services write what the game sent to "services/calls.jsonl" and read their editable files there.
             ServiceRuntime.Current.UseDataFolder();
+            // A person closes each ad in the window; headless runs let them close themselves.
+            var max = ServiceRuntime.Current.Max;
+            max.PersonWatching = true;
+            max.LoadFontAsync(AppFonts.Ui).Forget();
             host.Runtime.Scenes.AddBeforeFirstSceneLoad(SdkBridge.Initialize);
             host.Runtime.Scenes.AddAfterFirstSceneLoad(SdkBridge.AfterSceneLoad);
             var demoPress = options.DemoPress is { } buttonName ? DemoPress.Install(buttonName) : null;

@@ -17,6 +17,12 @@ internal static class AppScenes
     /// <summary>Tweens, clips and the page and pop animations in motion, on a timeline that repeats.</summary>
     public const string AnimDemo = "anim-demo";
 
+    /// <summary>Rewarded and interstitial ads to watch, skip and close, and the banner to switch, before the game shows them.</summary>
+    public const string AdsDemo = "ads-demo";
+
+    /// <summary>The loading screen walking its stages with rotating tips, then the new-version dialog.</summary>
+    public const string LoadingDemo = "loading-demo";
+
     /// <summary>Each scene's builder, given the command line for what it may take from it.</summary>
     public static readonly IReadOnlyDictionary<string, Action<ShellOptions>> Builders = new Dictionary<string, Action<ShellOptions>>(StringComparer.Ordinal)
     {
@@ -25,6 +31,8 @@ internal static class AppScenes
         [InputDemo] = static _ => new SceneObject("Input Demo").AddComponent<InputDemo>(),
         [LanguageDemo] = static options => new SceneObject("Language Demo").AddComponent<LanguageDemo>().SwitchTo = options.DemoLanguage,
         [AnimDemo] = static _ => new SceneObject("Anim Demo").AddComponent<AnimDemo>(),
+        [AdsDemo] = static _ => new SceneObject("Ads Demo").AddComponent<AdsDemo>(),
+        [LoadingDemo] = static _ => new SceneObject("Loading Demo").AddComponent<LoadingDemo>(),
     };
 
     public static void RegisterAll(SceneRegistry scenes, ShellOptions options)

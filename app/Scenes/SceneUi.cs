@@ -18,6 +18,23 @@ internal static class SceneUi
         return rect;
     }
 
+    /// <summary>A scene's root canvas with an event system and a background of one colour (0xRRGGBB) over the whole screen.</summary>
+    public static RectTransform NewScreen(int background)
+    {
+        var canvas = NewRect("Canvas", null);
+        canvas.SceneObject.AddComponent<Canvas>();
+        if (EventSystem.Current is null)
+        {
+            new SceneObject("Event System").AddComponent<EventSystem>();
+        }
+        var back = NewRect("Background", canvas);
+        back.AnchorMin = Vector2.Zero;
+        back.AnchorMax = Vector2.One;
+        back.SizeDelta = Vector2.Zero;
+        back.SceneObject.AddComponent<Image>().Color = Rgb(background);
+        return canvas;
+    }
+
     /// <summary>A rectangle of the given size whose centre sits at a point of its parent given from its top-left, in units.</summary>
     public static RectTransform Place(string name, Transform parent, Vector2 fromTopLeft, Vector2 size)
     {

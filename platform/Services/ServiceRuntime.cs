@@ -3,6 +3,7 @@ using Platform.Services.Android;
 using Platform.Services.AppsFlyer;
 using Platform.Services.Facebook;
 using Platform.Services.Firebase;
+using Platform.Services.Max;
 using Platform.Services.Store;
 using Platform.Services.ThinkingData;
 
@@ -30,6 +31,7 @@ public sealed class ServiceRuntime : IDisposable
         Facebook = new FacebookService(this);
         Java = new JavaService(this);
         StorePage = new StorePageService(this);
+        Max = new MaxService(this);
     }
 
     /// <summary>The stand-ins of the current runtime, made at the first ask.</summary>
@@ -66,6 +68,8 @@ public sealed class ServiceRuntime : IDisposable
 
     public StorePageService StorePage { get; }
 
+    public MaxService Max { get; }
+
     /// <summary>The editable files; null while the stand-ins run in memory.</summary>
     internal ServiceFiles? Files { get; private set; }
 
@@ -85,7 +89,9 @@ public sealed class ServiceRuntime : IDisposable
     internal void Post(Action action) => Runtime.MainThread.Post(static state => ((Action)state!)(), action);
 
     /// <summary>Runs the work on a worker thread, as an outside SDK answers; it is dropped once this runtime has ended, and a fault reaches the log.</summary>
-    internal void OnWorker(Action work) => ThreadPool.QueueUserWorkItem(_ =>
+    internal void OnWorker(Action work) => ThreadPool.QueueUserWorkItem(_ => RunAnswer(work));
+
+    internal void RunAnswer(Action work)
     {
         if (_disposed || !ReferenceEquals(EngineRuntime.Current, Runtime))
         {
@@ -95,11 +101,15 @@ public sealed class ServiceRuntime : IDisposable
         {
             work();
         }
+        catch (Exception) when (_disposed)
+        {
+            // The runtime ended while the answer was on its way; an outside SDK's late answer goes nowhere.
+        }
         catch (Exception ex)
         {
             EngineLog.LogException(ex);
         }
-    });
+    }
 
     /// <summary>A task that completes, on a worker thread, once the wall clock has moved on by the delay.</summary>
     internal Task AfterOnWorker(double seconds)
@@ -114,6 +124,7 @@ public sealed class ServiceRuntime : IDisposable
     public void Dispose()
     {
         _disposed = true;
+        Max.Dispose();
         Recorder.Dispose();
     }
 }

@@ -65,14 +65,7 @@ internal sealed class InputDemo : ScriptComponent
     private async Task BuildAsync()
     {
         _font = await Assets.LoadAsync<Font>(FontAddress);
-        var canvas = SceneUi.NewRect("Canvas", null);
-        canvas.SceneObject.AddComponent<Canvas>();
-        new SceneObject("Event System").AddComponent<EventSystem>();
-        var back = SceneUi.NewRect("Background", canvas);
-        back.AnchorMin = Vector2.Zero;
-        back.AnchorMax = Vector2.One;
-        back.SizeDelta = Vector2.Zero;
-        back.SceneObject.AddComponent<Image>().Color = SceneUi.Rgb(Background);
+        var canvas = SceneUi.NewScreen(Background);
 
         Label(canvas, "Title", "Pointer events and audio", 24, 20, 672, 56, 40);
         _status = Label(canvas, "Status", "", 24, 84, 672, 120, 26);

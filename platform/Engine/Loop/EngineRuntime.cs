@@ -79,6 +79,9 @@ public sealed class EngineRuntime : IDisposable
 
     internal ClipPlayerRunner ClipPlayers { get; } = new();
 
+    /// <summary>The generator of <see cref="EngineRandom"/>; each runtime starts with one of its own.</summary>
+    internal System.Random Random { get; set; } = new();
+
     /// <summary>Draws each frame; null when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
 

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Platform.Engine;
 using Platform.Services.Firebase;
+using Platform.Services.Max;
 
 namespace Platform.Services;
 
@@ -20,6 +21,7 @@ internal sealed class ServiceFiles
     public const string RemoteConfigFile = "remote-config.json";
     public const string FirebaseFile = "firebase.json";
     public const string AppsFlyerFile = "appsflyer.json";
+    public const string MaxFile = "max.json";
 
     private readonly string _shippedFolder;
 
@@ -27,7 +29,7 @@ internal sealed class ServiceFiles
     {
         Folder = Path.Combine(dataPath, FolderName);
         _shippedFolder = Path.Combine(contentPath, "Services");
-        foreach (var name in new[] { RemoteConfigFile, FirebaseFile, AppsFlyerFile })
+        foreach (var name in new[] { RemoteConfigFile, FirebaseFile, AppsFlyerFile, MaxFile })
         {
             CreateFromShipped(name);
         }
@@ -40,6 +42,9 @@ internal sealed class ServiceFiles
 
     public AppsFlyerScript ReadAppsFlyer() =>
         Read(AppsFlyerFile, ParseAppsFlyer, out _) ?? new AppsFlyerScript();
+
+    public MaxScript ReadMax() =>
+        Read(MaxFile, MaxScriptReader.Parse, out _) ?? new MaxScript();
 
     /// <summary>The remote values by key, null for "no remote value"; null as a whole when the file did not read, so the fetch fails.</summary>
     public Dictionary<string, string?>? ReadRemoteConfig()

@@ -1,0 +1,102 @@
+using System.Text;
+using Platform.Engine;
+using Platform.Engine.UI;
+using Qel.Singleton;
+using Qel.Tests;
+
+namespace Tavrino.Tests;
+
+/// <summary>A headless host with an English text table, its font, the encryption record and a tip table, and a loading view built as the screen's template builds it.</summary>
+/// <remarks>
+/// The table says "Loading {0}%" for the percent, "Ready to play" for the finish and "Tip A", "Tip B", ... for tip keys
+/// "Tip_A", "Tip_B", ...; fonts are headless ones. Singletons start afresh, so each stage is a first run.
+/// </remarks>
+internal sealed class LoadingStage : IDisposable
+{
+    public const string FinishText = "Ready to play";
+
+    /// <summary>Three tips, A to C.</summary>
+    public static readonly string DefaultTable = TipTable.Encrypted(TipTable.Of("Tip_A", "Tip_B", "Tip_C"));
+
+    private readonly ContentFolder _content;
+
+    /// <param name="storedTable">The tip table's stored text; null leaves it out of the catalogue.</param>
+    public LoadingStage(string? storedTable, int screenWidth = 540, int screenHeight = 960)
+    {
+        string table = """
+            [{"key": "UI_loading_progress_text", "value": "Loading {0}%"},
+             {"key": "Key_Load_Finish", "value": "Ready to play"},
+             {"key": "Tip_A", "value": "Tip A"}, {"key": "Tip_B", "value": "Tip B"}, {"key": "Tip_C", "value": "Tip C"}]
+            """;
+        _content = TipTable.Content(storedTable,
+            ("Language/Text/En", "Language/Text/En.json", "text", Encoding.UTF8.GetBytes(table)),
+            ("Language/En/LocaleFont_En SDF", "Fonts/En.font", "font", Encoding.UTF8.GetBytes("En")));
+        Host = new HeadlessHost(contentPath: _content.Path);
+        Host.Runtime.Services.Assets.Kinds.Register("font", static (name, _) => new Font(name));
+        Host.Runtime.Services.Device.SystemLanguage = SystemLanguage.English;
+        Host.Runtime.Services.Device.ScreenWidth = screenWidth;
+        Host.Runtime.Services.Device.ScreenHeight = screenHeight;
+        SingletonMgr.ReleaseAll();
+        Complete(LanguageManager.Instance.LoadLocalLanguage());
+    }
+
+    public HeadlessHost Host { get; }
+
+    public MemoryLogSink Log => Host.Log;
+
+    /// <summary>Builds the view inactive, sets its fields, then activates it, as the screen's template does.</summary>
+    public UILoginLoading BuildView()
+    {
+        var root = new SceneObject("UILoginLoading", static () => new RectTransform());
+        root.SetActive(false);
+        root.AddComponent<Canvas>();
+        var view = root.AddComponent<UILoginLoading>();
+        view.padLogo = Child(root, "Pad Logo").AddComponent<Image>();
+        view.phoneLogo = Child(root, "Phone Logo").AddComponent<Image>();
+        var bar = Child(root, "Bar Fill");
+        bar.SetActive(false);
+        view.progressImage = bar.AddComponent<Image>();
+        view.progressImage.Type = ImageType.Filled;
+        view.ProgressLabel = Child(root, "Percent").AddComponent<SdfText>();
+        view.TipsLabel = Child(root, "Tip").AddComponent<SdfText>();
+        // Text left from authoring, which the view clears when it is created.
+        view.ProgressLabel.Content = view.TipsLabel.Content = "authored";
+        root.SetActive(true);
+        return view;
+    }
+
+    /// <summary>Steps frames until the task completes (it waits on file reads); fails the test when it does not.</summary>
+    public void Complete(Task task) => Assert.True(Host.StepUntil(task), "the task did not complete");
+
+    /// <summary>Steps frames until the condition holds, for refreshes that nobody awaits.</summary>
+    public void StepUntil(Func<bool> condition, string what = "the condition")
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!condition() && DateTime.UtcNow < deadline)
+        {
+            Host.Step();
+            Thread.Yield();
+        }
+        Assert.True(condition(), what + " never held");
+    }
+
+    /// <summary>Steps frames until the text shows the content.</summary>
+    public void Shows(SdfText text, string content) => StepUntil(() => text.Content == content, $"\"{content}\" on {text.SceneObject.Name} (it shows \"{text.Content}\")");
+
+    /// <summary>Runs frames until the scaled game time reaches the given second.</summary>
+    public void AdvanceTo(double time) => Host.Advance(time - GameTime.Time);
+
+    public void Dispose()
+    {
+        SingletonMgr.ReleaseAll();
+        Host.Dispose();
+        _content.Dispose();
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var child = new SceneObject(name, static () => new RectTransform());
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return child;
+    }
+}
