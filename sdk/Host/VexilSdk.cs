@@ -166,6 +166,13 @@ public static class VexilSdk
 
     public static void RateStars() => Host(nameof(RateStars))?.RateStars();
 
+    /// <summary>Reports a purchase to Facebook and the sinks; not gated on ads.</summary>
+    public static void LogPurchase(float money, string currency) => Host(nameof(LogPurchase))?.LogPurchase(money, currency);
+
+    /// <summary>Sends one Facebook app event as given; not gated on ads.</summary>
+    public static void LogFBAppEvents(string eventName, float? valueToSum = null, Dictionary<string, object?>? parameters = null) =>
+        Host(nameof(LogFBAppEvents))?.LogFBAppEvents(eventName, valueToSum, parameters);
+
     /// <summary>Forgets the cached host and settings record and the queued registrations, so a test starts from a fresh SDK.</summary>
     internal static void ResetState()
     {

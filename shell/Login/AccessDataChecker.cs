@@ -36,7 +36,7 @@ public class AccessDataChecker : SingletonComponent<AccessDataChecker>
         var request = new AccessDataWhenLaunchRequest
         {
             device_id = Device.DeviceUniqueIdentifier,
-            appsflyer_id = AppsFlyerUserId(),
+            appsflyer_id = EventUtils.GetAppFlyerUserID(),
             login_type = 1,
             platform = 1,
         };
@@ -110,7 +110,4 @@ public class AccessDataChecker : SingletonComponent<AccessDataChecker>
         _loadingProgressProvider?.LoadingFinish();
         _callbackWhenGetRemoteDataFinish?.Invoke();
     }
-
-    // The attribution service's user id; the stand-in that provides it is not wired in yet, so it has none.
-    private static string? AppsFlyerUserId() => null;
 }

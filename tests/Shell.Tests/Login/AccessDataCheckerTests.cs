@@ -63,6 +63,20 @@ public class AccessDataCheckerTests
     }
 
     [Fact]
+    public async Task The_request_carries_appsflyers_id_once_appsflyer_has_started()
+    {
+        await using var server = await Serving(ServerMode.Answer);
+        using var stage = new LoginStage(server, HotGame.TakesAnswer);
+        Platform.Services.AppsFlyer.AppsFlyer.startSDK();
+        string id = Assert.IsType<string>(EventUtils.GetAppFlyerUserID());
+
+        stage.Begin();
+        stage.AwaitIo(() => stage.Continued, "the hand-over");
+
+        Assert.Contains($"\"appsflyer_id\":\"{id}\",", Encoding.UTF8.GetString(Assert.Single(server.Received).Body));
+    }
+
+    [Fact]
     public async Task The_server_tells_a_new_device_from_one_it_has_seen()
     {
         await using var server = await Serving(ServerMode.Answer);
