@@ -1,4 +1,4 @@
-using Platform.Engine;
+using Tavrino;
 
 namespace Hotfix.Tavrino;
 
@@ -9,6 +9,9 @@ public static class LevelEvents
     public const string Win = "win";
     public const string Fail = "fail";
 
+    private const string From = "level_list";
+    private const string Kind = "pack_order";
+
     public static void Send(string act, LevelDefinition level, int score) =>
-        EngineLog.Log($"[Game] level {level.Number}: {act} ({score})");
+        EventUtils.Instance.SendActLevelPathEvent(act, From, Kind, level.Number, level.OrderSize, string.Empty, string.Empty, string.Empty, string.Empty, 0, 0, score, GameProgress.HighestLevel);
 }

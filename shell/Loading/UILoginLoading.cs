@@ -57,6 +57,17 @@ public class UILoginLoading : ScriptComponent
         SceneManager.UnloadSceneAsync(LaunchScene).Forget();
     }
 
+    /// <summary>Stops the tips and shows the key's text in their place, for good: the boot has ended and the bar will not move again.</summary>
+    public void ShowFailure(string key)
+    {
+        _tipTimer?.Dispose();
+        _tipTimer = null;
+        if (EngineObject.Exists(TipsLabel))
+        {
+            LocalizationDynamicSdfText.Get(TipsLabel.SceneObject).SetText(key, null).Forget();
+        }
+    }
+
     public SdfText? GetProgressLabel() => ProgressLabel;
 
     public Image? GetValueImage() => progressImage;
