@@ -25,6 +25,7 @@ public class Launch : ScriptComponent
     private RoutineWait? _seconds3;
     private LoadingProgressProvider? _loadingProgressProvider;
     private float _loadingBeginTime;
+    private Task? _localLanguageThenTips;
 
     /// <summary>Completes when the boot has handed over to scene "Game", or has ended on an error; for those who wait on the boot.</summary>
     public Task Booted => _booted.Task;
@@ -48,7 +49,8 @@ public class Launch : ScriptComponent
             ?? throw new InvalidOperationException("the loading screen is not in scene \"Launch\""));
         OperateLoadingEvent(true);
         InitGame();
-        LoadLocalLanguageThenTips().Forget();
+        _localLanguageThenTips = LocalLanguageThenTips();
+        _localLanguageThenTips.Forget();
     }
 
     protected override void OnApplicationQuit()
@@ -131,7 +133,7 @@ public class Launch : ScriptComponent
         events.SendLoadingEndEvent((int)(now - _loadingBeginTime));
     }
 
-    private static async Task LoadLocalLanguageThenTips()
+    private static async Task LocalLanguageThenTips()
     {
         await LanguageManager.Instance.LoadLocalLanguage();
         UILoginLoading.Instance?.InitTipTimer();
@@ -153,6 +155,21 @@ public class Launch : ScriptComponent
     {
         EngineLog.LogError($"[Shell] the boot ended at \"{entry}\": the game cannot start");
         EngineLog.LogException(ex);
+        ShowFailure().Forget();
+    }
+
+    // After the current language's table and the start of the tips, which a quick failure can outrun: without the
+    // table the line would show its key, and tips started later would take its place.
+    private async Task ShowFailure()
+    {
+        try
+        {
+            await _localLanguageThenTips!;
+        }
+        catch (Exception)
+        {
+            // Its own chain has logged why.
+        }
         UILoginLoading.Instance?.ShowFailure(BootFailedKey);
         _booted.TrySetResult();
     }

@@ -18,8 +18,10 @@ internal sealed class BootStage : IDisposable
     private readonly bool _ownsFolder;
     private readonly FileLogSink _fileLog;
     private readonly TimedLogSink _timedLog = new();
+    private readonly DirectoryInfo? _content;
 
-    public BootStage(GameServer? server, string? debugFile = null, string? dataPath = null)
+    /// <param name="hotAssembly">The game the content ships: null for the built sample game, empty for none, else these bytes.</param>
+    public BootStage(GameServer? server, string? debugFile = null, string? dataPath = null, byte[]? hotAssembly = null)
     {
         _ownsFolder = dataPath is null;
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("boot-").FullName;
@@ -28,7 +30,8 @@ internal sealed class BootStage : IDisposable
             File.WriteAllText(Path.Combine(DataPath, "DebugFile.txt"), debugFile);
         }
         Qel.Singleton.SingletonMgr.ReleaseAll();
-        Host = new HeadlessHost(DataPath, ContentPath);
+        _content = hotAssembly is null ? null : ContentWith(hotAssembly);
+        Host = new HeadlessHost(DataPath, _content?.FullName ?? ContentPath);
         // The file the app writes its log to, which the secret scan reads as well.
         _fileLog = new FileLogSink(Path.Combine(DataPath, FileLogSink.FileName));
         EngineLog.AddSink(_fileLog);
@@ -86,6 +89,13 @@ internal sealed class BootStage : IDisposable
         Assert.True(Host.StepUntil(Launch.Booted, TimeSpan.FromSeconds(20)), "the boot did not end: " + Recent);
     }
 
+    /// <summary>Steps frames of 1/60 s until the boot has handed over or ended on an error.</summary>
+    public void RunUntilEnded()
+    {
+        Assert.True(Host.StepUntil(Started));
+        Assert.True(Host.StepUntil(Launch.Booted, TimeSpan.FromSeconds(20)), "the boot did not end: " + Recent);
+    }
+
     public const string GameStartLine = "[Shell] Game Start !!!";
 
     public const string LoginLine = "[Shell] check remote access data ...";
@@ -99,6 +109,33 @@ internal sealed class BootStage : IDisposable
     public IReadOnlyList<string> TrackedEvents() => Services.ThinkingData.Calls.Of("Track")
         .Select(c => (string)c["name"]! + (c["properties"] is Dictionary<string, object?> p && p.TryGetValue("act", out var act) ? " " + act : string.Empty))
         .ToArray();
+
+    /// <summary>A copy of the built content with another hot assembly in place of the sample game, or none.</summary>
+    /// <remarks>A copy, not links: the catalogue refuses a file that resolves outside its content folder.</remarks>
+    private static DirectoryInfo ContentWith(byte[] hotAssembly)
+    {
+        var folder = Directory.CreateTempSubdirectory("boot-content-");
+        foreach (var file in Directory.EnumerateFiles(ContentPath, "*", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(ContentPath, file);
+            if (relative.StartsWith("Assembly", StringComparison.Ordinal) || relative == "catalog.build.json")
+            {
+                continue;
+            }
+            string target = Path.Combine(folder.FullName, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        if (hotAssembly.Length > 0)
+        {
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "Assembly"));
+            File.WriteAllBytes(Path.Combine(folder.FullName, "Assembly", "HotfixDLL.bytes"), hotAssembly);
+            string digest = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(hotAssembly));
+            File.WriteAllText(Path.Combine(folder.FullName, "catalog.build.json"),
+                $"{{\"assets\": [{{\"address\": \"Assembly/HotfixDLL\", \"file\": \"Assembly/HotfixDLL.bytes\", \"kind\": \"text\", \"sha256\": \"{digest}\"}}]}}");
+        }
+        return folder;
+    }
 
     public static int UnusedPort()
     {
@@ -132,6 +169,7 @@ internal sealed class BootStage : IDisposable
         EngineLog.RemoveSink(_fileLog);
         _fileLog.Dispose();
         Host.Dispose();
+        _content?.Delete(recursive: true);
         if (_ownsFolder)
         {
             try

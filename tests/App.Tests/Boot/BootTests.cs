@@ -9,7 +9,6 @@ namespace App.Tests.Boot;
 /// <summary>The built app booted headless from scene "Launch" to the sample game in scene "Game", online and offline.</summary>
 public class BootTests
 {
-    private const string FirebaseTokenKey = "Services.Firebase.MessagingToken";
 
     private static void AssertInOrder(IReadOnlyList<string> seen, params string[] expected)
     {
@@ -59,7 +58,7 @@ public class BootTests
         Assert.Contains(stage.Host.Log.Messages, m => m.StartsWith("[Game] back from the background", StringComparison.Ordinal));
         Assert.Contains(stage.Host.Log.Messages, m => m.StartsWith("[Game] progress saved", StringComparison.Ordinal));
 
-        string[] secrets = [BootStage.Salt, BootStage.AesKey, server.Received[0].SignToken!, Preferences.GetString(FirebaseTokenKey)];
+        string[] secrets = [BootStage.Salt, BootStage.AesKey, server.Received[0].SignToken!, (string)stage.Services.Firebase.Calls.Of("TokenReceived").Single()["token"]!];
         Assert.All(secrets, secret => Assert.False(string.IsNullOrEmpty(secret)));
         string written = stage.EngineLogText();
         Assert.NotEmpty(written);
