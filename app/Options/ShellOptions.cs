@@ -10,7 +10,7 @@ internal sealed record ShellOptions
     public const string DefaultScene = "Launch";
 
     public const string Usage =
-        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-language CODE] [--demo-press NAME] [--opened-from-notification ID|last] [--server-url URL] [--exit-after-seconds S [--screenshot FILE]]";
+        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-language CODE] [--demo-press NAME] [--demo-skin NAME] [--opened-from-notification ID|last] [--server-url URL] [--exit-after-seconds S [--screenshot FILE]]";
 
     /// <summary>The longest side of a window, in pixels.</summary>
     public const int MaxWindowSide = 16384;
@@ -18,7 +18,7 @@ internal sealed record ShellOptions
     // Real time to wait, as a time span can hold it (about 29,000 years).
     private static readonly double MaxExitSeconds = Math.Floor(TimeSpan.MaxValue.TotalSeconds) - 1;
 
-    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-language", "--demo-press", "--opened-from-notification", "--server-url"];
+    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-language", "--demo-press", "--demo-skin", "--opened-from-notification", "--server-url"];
 
     /// <summary>The persistent data folder; null leaves the choice to the environment and the user's data folder.</summary>
     public string? DataDirectory { get; init; }
@@ -45,6 +45,9 @@ internal sealed record ShellOptions
 
     /// <summary>The game server's base address for this run, in place of the server record's; null keeps the record's.</summary>
     public string? ServerUrl { get; init; }
+
+    /// <summary>The skin the preview demo's first rig takes, facing the camera; null lets it spin in its first skin.</summary>
+    public string? DemoSkin { get; init; }
 
     /// <summary>The displayed notification the run is opened from; null opens it as a person starting the app would.</summary>
     public NotificationToOpen? OpenedFromNotification { get; init; }
@@ -78,6 +81,7 @@ internal sealed record ShellOptions
                 "--exit-after-seconds" => options with { ExitAfterSeconds = ParseAmount(name, value, "seconds", "2 or 0.5", MaxExitSeconds) },
                 "--demo-scroll" => options with { DemoScroll = ParseScrolls(name, value) },
                 "--demo-press" => options with { DemoPress = value },
+                "--demo-skin" => options with { DemoSkin = ParseSkin(value) },
                 "--demo-language" => options with { DemoLanguage = ParseLanguage(value) },
                 "--server-url" => options with { ServerUrl = ParseServerUrl(name, value) },
                 "--opened-from-notification" => options with { OpenedFromNotification = ParseNotification(name, value) },
@@ -92,11 +96,24 @@ internal sealed record ShellOptions
         {
             throw new OptionsException($"--demo-scroll scrolls the {AppScenes.TableDemo} scene only; add --scene {AppScenes.TableDemo}");
         }
+        if (options.DemoSkin is not null && options.Scene != AppScenes.PreviewDemo)
+        {
+            throw new OptionsException($"--demo-skin applies to the {AppScenes.PreviewDemo} scene only; add --scene {AppScenes.PreviewDemo}");
+        }
         if (options.DemoLanguage is not null && options.Scene != AppScenes.LanguageDemo)
         {
             throw new OptionsException($"--demo-language switches the {AppScenes.LanguageDemo} scene only; add --scene {AppScenes.LanguageDemo}");
         }
         return options;
+    }
+
+    private static string ParseSkin(string value)
+    {
+        if (PreviewDemo.SkinNames.Contains(value, StringComparer.Ordinal))
+        {
+            return value;
+        }
+        throw new OptionsException($"--demo-skin: no skin is named \"{value}\"; the skins are {string.Join(", ", PreviewDemo.SkinNames)}");
     }
 
     private static string ParseLanguage(string value)

@@ -23,6 +23,9 @@ internal static class AppScenes
     /// <summary>The loading screen walking its stages with rotating tips, then the new-version dialog.</summary>
     public const string LoadingDemo = "loading-demo";
 
+    /// <summary>Two spinning 3D previews of one rig template that switch skins, under curved banners.</summary>
+    public const string PreviewDemo = "preview-demo";
+
     /// <summary>Each scene's builder, given the command line for what it may take from it.</summary>
     public static readonly IReadOnlyDictionary<string, Action<ShellOptions>> Builders = new Dictionary<string, Action<ShellOptions>>(StringComparer.Ordinal)
     {
@@ -33,6 +36,8 @@ internal static class AppScenes
         [AnimDemo] = static _ => new SceneObject("Anim Demo").AddComponent<AnimDemo>(),
         [AdsDemo] = static _ => new SceneObject("Ads Demo").AddComponent<AdsDemo>(),
         [LoadingDemo] = static _ => new SceneObject("Loading Demo").AddComponent<LoadingDemo>(),
+
+        [PreviewDemo] = static options => new SceneObject("Preview Demo").AddComponent<PreviewDemo>().DemoSkin = options.DemoSkin,
     };
 
     public static void RegisterAll(SceneRegistry scenes, ShellOptions options)

@@ -147,6 +147,7 @@ public class HotCodeLoader : SingletonComponent<HotCodeLoader>
         delegates.RegisterMethodDelegate<Vector2>();
         delegates.RegisterMethodDelegate<Task[]>();
         delegates.RegisterMethodDelegate<SceneObject>();
+        delegates.RegisterMethodDelegate<SpriteAtlas>();
         delegates.RegisterMethodDelegate<BridgeAdState>();
         delegates.RegisterMethodDelegate<bool, string>();
         delegates.RegisterMethodDelegate<string, string>();

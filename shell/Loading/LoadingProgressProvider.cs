@@ -109,8 +109,8 @@ public class LoadingProgressProvider : ILoginProgress
 
     private void SetLabel(object percent)
     {
-        // The tween steps every frame, but the label changes only with its number: a fresh text each frame would
-        // overtake the one before it while its font loads, and the label would show nothing until the tween ends.
+        // The tween steps every frame, but the label changes only with its number: a frame that keeps the number
+        // formats no new text.
         if (Equals(percent, _labelValue))
         {
             return;

@@ -75,6 +75,14 @@ public sealed class TrueTypeFace : IFontMetrics
 
     public float GetLineHeight(float fontSize) => fontSize;
 
+    /// <summary>Where the glyph's distance-field bitmap lies, scaled from the base size; the renderer maps the bitmap onto exactly this box.</summary>
+    public Rect GetGlyphBox(char character, float fontSize)
+    {
+        var glyph = _glyphs[GlyphIndex(character)];
+        float scale = fontSize / BaseSize;
+        return new Rect(glyph.OffsetX * scale, glyph.OffsetY * scale, glyph.Width * scale, glyph.Height * scale);
+    }
+
     /// <summary>Whether the file has the character's glyph, rather than drawing the space or "?" for it.</summary>
     public bool HasGlyph(char character)
     {

@@ -3,6 +3,7 @@ using Platform.Engine.UI;
 using Raylib_cs;
 using Image = Platform.Engine.UI.Image;
 using Rect = Platform.Engine.UI.Rect;
+using RenderTexture = Platform.Engine.RenderTexture;
 using Texture = Platform.Engine.Texture;
 
 namespace Platform.Desktop;
@@ -16,9 +17,16 @@ namespace Platform.Desktop;
 /// </remarks>
 internal sealed class CanvasRenderer : IDisposable
 {
-    private readonly TextureCache _textures = new();
+    private readonly TextureCache _textures;
+    private readonly WorldPass _world;
     private readonly TextRenderer _text = new();
     private Rect? _scissor;
+
+    public CanvasRenderer(TextureCache textures, WorldPass world)
+    {
+        _textures = textures;
+        _world = world;
+    }
 
     public void Draw(int screenWidth, int screenHeight)
     {
@@ -62,7 +70,7 @@ internal sealed class CanvasRenderer : IDisposable
                 DrawImage(filled, area);
                 break;
             case RawImage raw:
-                DrawTextured(raw.Texture, area, new Rectangle(0f, 0f, 1f, 1f), raw.Color.ToRaylib());
+                DrawRaw(raw, area);
                 break;
             case TextGraphic text:
                 _text.Draw(text, visible);
@@ -72,33 +80,59 @@ internal sealed class CanvasRenderer : IDisposable
 
     private void DrawImage(Image image, Rect area)
     {
-        // Of a filled image's texture, only the part its fill covers: from the left, or from the bottom.
-        var part = new Rectangle(0f, 0f, 1f, 1f);
+        // Of a filled image's sprite, only the part its fill covers: from the left, or from the bottom.
+        var part = new Rect(0f, 0f, 1f, 1f);
         if (image.Type == ImageType.Filled)
         {
             part = image.FillMethod == FillMethod.Horizontal
-                ? new Rectangle(0f, 0f, image.FillAmount, 1f)
-                : new Rectangle(0f, 1f - image.FillAmount, 1f, image.FillAmount);
+                ? new Rect(0f, 0f, image.FillAmount, 1f)
+                : new Rect(0f, 1f - image.FillAmount, 1f, image.FillAmount);
         }
-        DrawTextured(image.Sprite?.Texture, area, part, image.Color.ToRaylib());
+        var tint = image.Color.ToRaylib();
+        var sprite = image.Sprite;
+        var uploaded = sprite?.Texture is { } texture ? _textures.Get(texture) : default;
+        if (uploaded.Id == 0)
+        {
+            DrawTextured(default, default, area, tint);
+            return;
+        }
+        var region = sprite!.Region;
+        var source = new Rectangle(region.X + part.X * region.Width, region.Y + part.Y * region.Height, part.Width * region.Width, part.Height * region.Height);
+        DrawTextured(uploaded, source, area, tint);
     }
 
-    /// <param name="part">The part of the texture to draw, as fractions of its size (y down).</param>
-    private void DrawTextured(Texture? texture, Rect area, Rectangle part, Raylib_cs.Color tint)
+    private void DrawRaw(RawImage raw, Rect area)
+    {
+        var tint = raw.Color.ToRaylib();
+        switch (raw.Texture)
+        {
+            case Texture texture when _textures.Get(texture) is { Id: not 0 } uploaded:
+                DrawTextured(uploaded, new Rectangle(0f, 0f, uploaded.Width, uploaded.Height), area, tint);
+                break;
+            case RenderTexture target when target.IsAlive && _world.TryGetTarget(target, out var made):
+                // Raylib keeps a render target's rows bottom first; a negative height draws it upright.
+                DrawTextured(made.Texture, new Rectangle(0f, 0f, made.Texture.Width, -made.Texture.Height), area, tint);
+                break;
+            default:
+                DrawTextured(default, default, area, tint);
+                break;
+        }
+    }
+
+    /// <param name="source">The part of the texture to draw, in its pixels (y down); a texture of id 0 draws the tint alone.</param>
+    private static void DrawTextured(Texture2D texture, Rectangle source, Rect area, Raylib_cs.Color tint)
     {
         if (tint.A == 0)
         {
             return;
         }
         var target = new Rectangle(area.X, area.Y, area.Width, area.Height);
-        var uploaded = texture is null ? default : _textures.Get(texture);
-        if (uploaded.Id == 0)
+        if (texture.Id == 0)
         {
             Raylib.DrawRectangleRec(target, tint);
             return;
         }
-        var source = new Rectangle(part.X * uploaded.Width, part.Y * uploaded.Height, part.Width * uploaded.Width, part.Height * uploaded.Height);
-        Raylib.DrawTexturePro(uploaded, source, target, Vector2.Zero, 0f, tint);
+        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, tint);
     }
 
     private void Clip(Rect? clip)
@@ -123,9 +157,5 @@ internal sealed class CanvasRenderer : IDisposable
     private static bool Overlap(Rect a, Rect b) =>
         a.Width > 0f && a.Height > 0f && b.Width > 0f && b.Height > 0f && a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
-    public void Dispose()
-    {
-        _text.Dispose();
-        _textures.Dispose();
-    }
+    public void Dispose() => _text.Dispose();
 }

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Platform.Desktop;
 
-/// <summary>Draws each frame in the window: the product's background, the UI's canvases, then the immediate-mode GUI over them.</summary>
+/// <summary>Draws each frame: the world into the cameras' textures, then in the window the product's background, the UI's canvases, and the immediate-mode GUI over them.</summary>
 /// <remarks>
 /// Called on the main thread at the draw stage; one call is one whole frame, from begin to swap. Made once the
 /// window is open, since it holds GPU resources (the text shader, uploaded textures, font atlases) until disposed.
@@ -18,11 +18,15 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
     private const int ButtonSegments = 8;
     private const int MinFontSize = 10;
 
-    private readonly CanvasRenderer _canvases = new();
+    private readonly TextureCache _textures = new();
+    private readonly WorldPass _world;
+    private readonly CanvasRenderer _canvases;
     private PendingCapture? _capture;
 
     internal FrameRenderer()
     {
+        _world = new WorldPass(_textures);
+        _canvases = new CanvasRenderer(_textures, _world);
     }
 
     /// <summary>Saves the next frame drawn as a PNG file at the given path; call it on the main thread. The task fails with the reason when the file could not be written.</summary>
@@ -43,6 +47,8 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
         Raylib.BeginDrawing();
         try
         {
+            // Cameras draw into their textures first, so that the canvases show this frame's world.
+            _world.Draw();
             Raylib.ClearBackground(Background);
             var screen = runtime.Services.Device;
             _canvases.Draw(screen.ScreenWidth, screen.ScreenHeight);
@@ -135,7 +141,12 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    public void Dispose() => _canvases.Dispose();
+    public void Dispose()
+    {
+        _canvases.Dispose();
+        _world.Dispose();
+        _textures.Dispose();
+    }
 
     private sealed record PendingCapture(string Path)
     {

@@ -1,44 +1,50 @@
 using System.Numerics;
 using Platform.Engine.UI;
 using Raylib_cs;
+using Font = Platform.Engine.UI.Font;
 using Material = Platform.Engine.UI.Material;
 using Rect = Platform.Engine.UI.Rect;
 
 namespace Platform.Desktop;
 
-/// <summary>Draws texts glyph by glyph at the places their own metrics give, so a text is drawn exactly as layout measured it.</summary>
+/// <summary>Draws texts from their glyph meshes through their world matrices, so scaled, turned and bent texts come out as laid out.</summary>
 /// <remarks>
-/// A text whose font is a TrueType face is drawn from that face's distance-field atlas through the SDF shader:
-/// an SDF text with its material's face, outline and underlay, a plain text with a white face, each character
-/// of it from the font or fallback that has it. One without (no font, or metrics of no file) is drawn with
-/// raylib's built-in font at its metrics' places. Lines outside the visible area are skipped. Nothing here
-/// allocates once every face's atlas is built.
+/// A text whose font is a TrueType face is drawn from the distance-field atlases through the SDF shader: an SDF
+/// text with its material's face, outline and underlay, a plain text with a white face, each character of it
+/// from the font or fallback that has it. Glyph boxes are the bitmaps' own, so each glyph's atlas place maps onto
+/// its quad whole. A glyph of no face (no font, or metrics of no file) is drawn with raylib's built-in font at its
+/// place inside the cell its metrics give. Glyphs outside the visible area are skipped. Nothing here allocates
+/// once every face's atlas is built and every text's mesh is.
 /// </remarks>
 internal sealed class TextRenderer : IDisposable
 {
-    private readonly List<TextLine> _lines = new();
     private readonly Dictionary<TrueTypeFace, SdfFontAtlas> _atlases = new(ReferenceEqualityComparer.Instance);
     private readonly SdfShader _shader = new();
 
-    /// <summary>Draws the text's lines that fall inside the visible screen area.</summary>
+    /// <summary>Draws the text's glyphs that fall inside the visible screen area.</summary>
     public void Draw(TextGraphic text, Rect visible)
     {
         var color = text.Color.ToRaylib();
-        _lines.Clear();
-        if (color.A == 0 || text.GetLines(_lines) == 0)
+        if (color.A == 0)
+        {
+            return;
+        }
+        var mesh = text.GetMesh();
+        if (mesh.Count == 0)
         {
             return;
         }
         if (text.Font?.Metrics is not TrueTypeFace)
         {
-            DrawLines(text, null, visible, color);
+            DrawGlyphs(text, mesh, visible, color);
             return;
         }
-        // The lines were just broken with the faces' metrics, so they have rendered every glyph the lines hold.
+        // The mesh was built with the faces' metrics, so they have rendered every glyph the mesh holds.
         _shader.Begin();
         try
         {
-            DrawLines(text, (text as SdfText)?.FontMaterial, visible, color);
+            _shader.Use((text as SdfText)?.FontMaterial);
+            DrawGlyphs(text, mesh, visible, color);
         }
         finally
         {
@@ -46,52 +52,91 @@ internal sealed class TextRenderer : IDisposable
         }
     }
 
-    /// <param name="material">The SDF text's material; null draws plainly, or with the built-in font when the text has no face.</param>
-    private void DrawLines(TextGraphic text, Material? material, Rect visible, Raylib_cs.Color color)
+    private void DrawGlyphs(TextGraphic text, IReadOnlyList<TextVertex> mesh, Rect visible, Raylib_cs.Color color)
     {
+        var world = text.RectTransform.WorldMatrix;
         var font = text.Font;
         bool fallbacks = text is Text;
-        bool sdf = font?.Metrics is TrueTypeFace;
-        var rect = text.RectTransform;
-        var world = rect.WorldMatrix;
-        // Screen pixels per unit of the text's own space, along each axis.
-        var scale = new Vector2(new Vector2(world.M11, world.M12).Length(), new Vector2(world.M21, world.M22).Length());
-        var origin = text.ScreenRect.Position;
-        var size = rect.Size;
-        var metrics = text.Metrics;
-        string content = text.Content;
-        float fontSize = text.FontSize;
-        float lineHeight = text.LineHeight;
-        int row = (int)text.Alignment / 3;
-        int column = (int)text.Alignment % 3;
-        float blockTop = (size.Y - lineHeight * _lines.Count) * row / 2f;
-        var zoom = fontSize * scale / TrueTypeFace.BaseSize;
-        for (int i = 0; i < _lines.Count; i++)
+        TrueTypeFace? lastFace = null;
+        SdfFontAtlas? lastAtlas = null;
+        for (int i = 0; i + 5 < mesh.Count; i += 6)
         {
-            var line = _lines[i];
-            float top = origin.Y + (blockTop + i * lineHeight) * scale.Y;
-            if (top > visible.YMax || top + lineHeight * scale.Y < visible.Y)
+            // Each glyph is two triangles: bottom-left, top-left, top-right, then top-right, bottom-right, bottom-left.
+            var corners = new GlyphQuad(
+                ToScreen(mesh[i + 1].Position, world), ToScreen(mesh[i].Position, world),
+                ToScreen(mesh[i + 4].Position, world), ToScreen(mesh[i + 2].Position, world));
+            if (!corners.Overlaps(visible))
             {
                 continue;
             }
-            float x = origin.X + (size.X - line.Width) * column / 2f * scale.X;
-            for (int k = line.Start; k < line.Start + line.Length; k++)
+            char character = mesh[i].Character;
+            if (FaceOf(font, fallbacks, character) is { } face)
             {
-                char character = content[k];
-                if (character != ' ' && sdf)
+                if (!ReferenceEquals(face, lastFace))
                 {
-                    var face = (TrueTypeFace)(fallbacks ? font!.FontFor(character) : font!).Metrics;
-                    var atlas = AtlasOf(face);
-                    _shader.Use(material);
-                    DrawGlyph(face, atlas, character, new Vector2(x, top), zoom, color);
+                    lastFace = face;
+                    lastAtlas = AtlasOf(face);
                 }
-                else if (character != ' ')
-                {
-                    Raylib.DrawTextCodepoint(Raylib.GetFontDefault(), character, new Vector2(x, top), fontSize * scale.Y, color);
-                }
-                x += metrics.GetAdvance(character, fontSize) * scale.X;
+                DrawQuad(lastAtlas!.Texture, lastAtlas.PlaceOf(face.GlyphIndex(character)), corners, new Rect(0f, 0f, 1f, 1f), color);
+                continue;
             }
+            DrawBuiltIn(text, character, corners, color);
         }
+    }
+
+    /// <summary>The face that draws the character: the font's, or for a plain text its first fallback's that has it; null for metrics of no file.</summary>
+    private static TrueTypeFace? FaceOf(Font? font, bool fallbacks, char character) =>
+        (fallbacks ? font?.FontFor(character) : font)?.Metrics as TrueTypeFace;
+
+    private static void DrawBuiltIn(TextGraphic text, char character, GlyphQuad corners, Raylib_cs.Color color)
+    {
+        var builtIn = Raylib.GetFontDefault();
+        float fontSize = text.FontSize;
+        int index = Raylib.GetGlyphIndex(builtIn, character);
+        var place = BuiltInPlace(builtIn, index);
+        var glyph = BuiltInGlyph(builtIn, index);
+        var cell = text.Metrics.GetGlyphBox(character, fontSize);
+        float scale = fontSize / builtIn.BaseSize;
+        var inner = new Rect(
+            (glyph.OffsetX * scale - cell.X) / cell.Width, (glyph.OffsetY * scale - cell.Y) / cell.Height,
+            place.Width * scale / cell.Width, place.Height * scale / cell.Height);
+        DrawQuad(builtIn.Texture, place, corners, inner, color);
+    }
+
+    private static unsafe Rectangle BuiltInPlace(Raylib_cs.Font font, int index) => font.Recs[index];
+
+    private static unsafe GlyphInfo BuiltInGlyph(Raylib_cs.Font font, int index) => font.Glyphs[index];
+
+    /// <summary>From the text's local space (y up) to screen pixels (y down).</summary>
+    private static Vector2 ToScreen(Vector2 local, Matrix4x4 world) => ScreenSpace.WorldToScreen(Vector3.Transform(new Vector3(local, 0f), world));
+
+    /// <param name="place">The glyph's image in the texture, in its pixels.</param>
+    /// <param name="inner">Where the image lies inside the quad, as fractions of it from its top-left.</param>
+    private static void DrawQuad(Texture2D texture, Rectangle place, GlyphQuad quad, Rect inner, Raylib_cs.Color color)
+    {
+        float u0 = place.X / texture.Width;
+        float v0 = place.Y / texture.Height;
+        float u1 = (place.X + place.Width) / texture.Width;
+        float v1 = (place.Y + place.Height) / texture.Height;
+        var topLeft = quad.At(inner.XMin, inner.YMin);
+        var bottomLeft = quad.At(inner.XMin, inner.YMax);
+        var bottomRight = quad.At(inner.XMax, inner.YMax);
+        var topRight = quad.At(inner.XMax, inner.YMin);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        // Counter-clockwise on the screen, as raylib's own textured quads are, so face culling keeps them.
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(topRight.X, topRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>The face's atlas, built first, or built again when the face has rendered glyphs since.</summary>
@@ -106,17 +151,6 @@ internal sealed class TextRenderer : IDisposable
         return atlas;
     }
 
-    /// <param name="pen">The pen's place on the line's top edge, in screen pixels.</param>
-    /// <param name="zoom">Screen pixels per pixel of the base-size glyph, along each axis.</param>
-    private static void DrawGlyph(TrueTypeFace face, SdfFontAtlas atlas, char character, Vector2 pen, Vector2 zoom, Raylib_cs.Color color)
-    {
-        int index = face.GlyphIndex(character);
-        var glyph = face.Glyphs[index];
-        var place = atlas.PlaceOf(index);
-        var target = new Rectangle(pen.X + glyph.OffsetX * zoom.X, pen.Y + glyph.OffsetY * zoom.Y, place.Width * zoom.X, place.Height * zoom.Y);
-        Raylib.DrawTexturePro(atlas.Texture, place, target, Vector2.Zero, 0f, color);
-    }
-
     public void Dispose()
     {
         foreach (var atlas in _atlases.Values)
@@ -125,5 +159,20 @@ internal sealed class TextRenderer : IDisposable
         }
         _atlases.Clear();
         _shader.Dispose();
+    }
+
+    /// <summary>A glyph's four corners on the screen, which a bent or turned text leaves no rectangle.</summary>
+    private readonly record struct GlyphQuad(Vector2 TopLeft, Vector2 BottomLeft, Vector2 BottomRight, Vector2 TopRight)
+    {
+        /// <summary>The point at fractions of the quad's width and height from its top-left.</summary>
+        public Vector2 At(float across, float down) =>
+            Vector2.Lerp(Vector2.Lerp(TopLeft, TopRight, across), Vector2.Lerp(BottomLeft, BottomRight, across), down);
+
+        public bool Overlaps(Rect visible)
+        {
+            var min = Vector2.Min(Vector2.Min(TopLeft, BottomLeft), Vector2.Min(BottomRight, TopRight));
+            var max = Vector2.Max(Vector2.Max(TopLeft, BottomLeft), Vector2.Max(BottomRight, TopRight));
+            return min.X < visible.XMax && max.X > visible.X && min.Y < visible.YMax && max.Y > visible.Y;
+        }
     }
 }

@@ -28,7 +28,7 @@ public sealed class AssetCatalog
         _contentRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentPath)) + Path.DirectorySeparatorChar;
         _mainThread = mainThread;
         _items = new(ReadCatalog, LazyThreadSafetyMode.ExecutionAndPublication);
-        Kinds = new AssetKindRegistry(Templates);
+        Kinds = new AssetKindRegistry(this, Templates);
     }
 
     /// <summary>The kinds of asset this catalogue can make.</summary>
@@ -86,7 +86,7 @@ public sealed class AssetCatalog
         await new MainThreadAwaitable(_mainThread);
         try
         {
-            return new Made(kind.Load(address[(address.LastIndexOf('/') + 1)..], bytes!), null);
+            return new Made(await kind.Load(address[(address.LastIndexOf('/') + 1)..], bytes!), null);
         }
         catch (InvalidDataException ex)
         {

@@ -22,9 +22,12 @@ public sealed class AssetKindRegistry
     /// <summary>A file whose UTF-8 text is the name of a <see cref="Template"/> registered by code.</summary>
     public const string TemplateKind = "template";
 
+    /// <summary>A JSON file of named regions of a texture asset, as a <see cref="UI.SpriteAtlas"/>.</summary>
+    public const string AtlasKind = "atlas";
+
     private readonly ConcurrentDictionary<string, AssetKind> _kinds = new(StringComparer.Ordinal);
 
-    internal AssetKindRegistry(TemplateRegistry templates)
+    internal AssetKindRegistry(AssetCatalog catalog, TemplateRegistry templates)
     {
         Add(TextKind, static (name, bytes) => new TextAsset(name, bytes), shared: false);
         Register(TextureKind, Texture.FromPng);
@@ -38,6 +41,7 @@ public sealed class AssetKindRegistry
         Register(AudioKind, AudioClip.FromWav);
         Register(TemplateKind, (_, bytes) => templates.FromFile(bytes));
         Register(AnimationClip.AssetKind, AnimationClip.FromJson);
+        _kinds.TryAdd(AtlasKind, new AssetKind(typeof(UI.SpriteAtlas), async (name, bytes) => await SpriteAtlasDocument.LoadAsync(name, bytes, catalog), Shared: true));
     }
 
     /// <summary>Adds a kind; its loader runs on the main thread, once per address, and throws <see cref="InvalidDataException"/> for bytes that are not of the kind.</summary>
@@ -48,7 +52,7 @@ public sealed class AssetKindRegistry
     {
         ArgumentException.ThrowIfNullOrEmpty(kind);
         ArgumentNullException.ThrowIfNull(load);
-        if (!_kinds.TryAdd(kind, new AssetKind(typeof(T), load, shared)))
+        if (!_kinds.TryAdd(kind, new AssetKind(typeof(T), (name, bytes) => ValueTask.FromResult<EngineObject>(load(name, bytes)), shared)))
         {
             throw new InvalidOperationException($"asset kind {kind} is registered already");
         }

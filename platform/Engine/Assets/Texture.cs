@@ -4,7 +4,7 @@ namespace Platform.Engine;
 
 /// <summary>An image as its encoded PNG bytes and its size in pixels.</summary>
 /// <remarks>The bytes stay encoded: the desktop renderer decodes and uploads them itself; headless code needs only the size.</remarks>
-public sealed class Texture : EngineObject
+public sealed class Texture : BaseTexture
 {
     private static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
@@ -22,9 +22,9 @@ public sealed class Texture : EngineObject
     /// <summary>The PNG file as stored.</summary>
     public byte[] Bytes { get; }
 
-    public int Width { get; }
+    public override int Width { get; }
 
-    public int Height { get; }
+    public override int Height { get; }
 
     /// <summary>Reads the size from the PNG header (the signature, then the IHDR chunk first).</summary>
     /// <exception cref="InvalidDataException">The bytes do not start as a PNG file does.</exception>

@@ -1,15 +1,28 @@
 using System.Numerics;
+using Platform.Engine.UI;
 
 namespace Platform.Engine;
 
 /// <summary>A view of the world from its object's position and rotation, looking along its local +Z, with an orthographic or a perspective projection onto the screen.</summary>
 /// <remarks>
 /// Screen points are pixels from the top-left with y down, the third coordinate the distance in front of
-/// the camera in world units. The view covers the whole screen of the runtime's device; its scale is ignored.
+/// the camera in world units. The view covers its target texture when it has one, else the whole screen of
+/// the runtime's device; its scale is ignored. A camera with a target draws the world into it each frame
+/// while it is on; one without draws nothing.
 /// </remarks>
-public sealed class Camera : Component
+public sealed class Camera : ScriptComponent
 {
+    private static readonly List<Camera> Active = new();
     private float _fieldOfView = 60f;
+
+    /// <summary>The cameras that are on now, in the order they were switched on.</summary>
+    public static IReadOnlyList<Camera> All => Active;
+
+    /// <summary>The texture the camera draws into each frame; null draws nothing.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>What the target is cleared to before drawing; alpha 0 leaves the background transparent.</summary>
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 0f);
 
     public bool Orthographic { get; set; }
 
@@ -27,9 +40,9 @@ public sealed class Camera : Component
 
     public float FarClipPlane { get; set; } = 1000f;
 
-    public int PixelWidth => Math.Max(1, SceneObject.Runtime.Services.Device.ScreenWidth);
+    public int PixelWidth => Math.Max(1, TargetTexture is { IsAlive: true } target ? target.Width : SceneObject.Runtime.Services.Device.ScreenWidth);
 
-    public int PixelHeight => Math.Max(1, SceneObject.Runtime.Services.Device.ScreenHeight);
+    public int PixelHeight => Math.Max(1, TargetTexture is { IsAlive: true } target ? target.Height : SceneObject.Runtime.Services.Device.ScreenHeight);
 
     /// <summary>Width over height of the view.</summary>
     public float Aspect => (float)PixelWidth / PixelHeight;
@@ -54,6 +67,13 @@ public sealed class Camera : Component
         return Vector3.Transform(new Vector3(ndcX * halfWidth, ndcY * halfHeight, screenPoint.Z), ViewToWorld);
     }
 
+    /// <summary>The matrix from the camera's view space (x right, y up, z ahead) to the world.</summary>
+    public Matrix4x4 ViewToWorld => Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+
+    protected override void OnEnable() => Active.Add(this);
+
+    protected override void OnDisable() => Active.Remove(this);
+
     /// <summary>Sets an orthographic camera to show the UI's world space: one unit a pixel, the origin at the screen's bottom-left.</summary>
     internal void FitToScreenSpace()
     {
@@ -62,8 +82,6 @@ public sealed class Camera : Component
         Transform.Position = new Vector3(PixelWidth * 0.5f, PixelHeight * 0.5f, -NearClipPlane - 1f);
         Transform.Rotation = Quaternion.Identity;
     }
-
-    private Matrix4x4 ViewToWorld => Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
     private (float HalfWidth, float HalfHeight) HalfExtentsAt(float distance)
     {

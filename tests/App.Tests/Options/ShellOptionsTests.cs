@@ -4,7 +4,7 @@ namespace App.Tests.Options;
 
 public class ShellOptionsTests
 {
-    private static readonly string[] Scenes = ["Launch", "Demo", AppScenes.TableDemo, AppScenes.LanguageDemo];
+    private static readonly string[] Scenes = ["Launch", "Demo", AppScenes.TableDemo, AppScenes.PreviewDemo, AppScenes.LanguageDemo];
 
     private static ShellOptions Parse(params string[] args) => ShellOptions.Parse(args, Scenes);
 
@@ -55,6 +55,12 @@ public class ShellOptionsTests
         Assert.Equal(pixels, Parse("--scene", AppScenes.TableDemo, "--demo-scroll", text).DemoScroll);
 
     [Theory]
+    [InlineData("Red")]
+    [InlineData("Green")]
+    public void Demo_skin_names_one_of_the_preview_demo_skins(string skin) =>
+        Assert.Equal(skin, Parse("--scene", AppScenes.PreviewDemo, "--demo-skin", skin).DemoSkin);
+
+    [Theory]
     [InlineData("0", 0.0)]
     [InlineData("2", 2.0)]
     [InlineData("0.25", 0.25)]
@@ -92,7 +98,7 @@ public class ShellOptionsTests
     [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "-1")]
     [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "2,5")]
     [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "soon")]
-    [InlineData("no scene is named \"launch\"; the scenes are Launch, Demo, table-demo, language-demo", "--scene", "launch")]
+    [InlineData("no scene is named \"launch\"; the scenes are Launch, Demo, table-demo, preview-demo, language-demo", "--scene", "launch")]
     [InlineData("--screenshot needs --exit-after-seconds", "--screenshot", "frame.png")]
     [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "6000,,-6000")]
     [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "far")]
@@ -108,6 +114,8 @@ public class ShellOptionsTests
     [InlineData("--opened-from-notification expects a notification id", "--opened-from-notification", "+3")]
     [InlineData("--opened-from-notification expects a notification id", "--opened-from-notification", "99999999999")]
     [InlineData("--demo-scroll scrolls the table-demo scene only", "--scene", "Demo", "--demo-scroll", "3000")]
+    [InlineData("--demo-skin: no skin is named \"red\"; the skins are Red, Blue, Green", "--scene", "preview-demo", "--demo-skin", "red")]
+    [InlineData("--demo-skin applies to the preview-demo scene only", "--demo-skin", "Red")]
     [InlineData("--demo-language expects a language code, one of Zh, Zht, En, De, Es, Fr, Id, It, Jp, Kr, Pt, Ru, Th, Tr, not \"ja\"", "--scene", "language-demo", "--demo-language", "ja")]
     [InlineData("--demo-language switches the language-demo scene only", "--demo-language", "Jp")]
     public void Unusable_command_lines_are_refused_with_the_reason(string reason, params string[] args)

@@ -49,13 +49,38 @@ public class TextRendererTests
         Assert.InRange(ink.Top, Top, Top + FontSize);
     }
 
-    private static void NewText(Platform.Engine.UI.RectTransform canvas, Font? font, TextAlignment alignment)
+    [Fact]
+    public void A_turned_text_is_drawn_turned_about_its_pivot()
+    {
+        var face = new TrueTypeFace(File.ReadAllBytes(Fonts.TrueTypeFaceTests.FontPath));
+        float lineWidth = Line.Length * face.GetAdvance('W', FontSize);
+
+        // A quarter turn anticlockwise about the rectangle's centre, its pivot: the line reads upwards, down the middle.
+        var frame = DrawnFrame.Of(canvas =>
+        {
+            var rect = NewText(canvas, new Font("Noto Sans", face), TextAlignment.MiddleCenter).RectTransform;
+            rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+            rect.AnchoredPosition = new System.Numerics.Vector2(Left + Width / 2f, -(Top + Height / 2f));
+            rect.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, MathF.PI / 2f);
+        });
+
+        var ink = InkBounds(frame);
+        float centreX = Left + Width / 2f;
+        float centreY = Top + Height / 2f;
+        Assert.InRange(ink.Bottom - ink.Top, lineWidth - 2 * Tolerance, lineWidth + 2 * Tolerance);
+        Assert.InRange(ink.Right - ink.Left, FontSize / 2, FontSize);
+        Assert.InRange((ink.Top + ink.Bottom) / 2f, centreY - Tolerance, centreY + Tolerance);
+        Assert.InRange((ink.Left + ink.Right) / 2f, centreX - FontSize / 2, centreX + FontSize / 2);
+    }
+
+    private static Text NewText(Platform.Engine.UI.RectTransform canvas, Font? font, TextAlignment alignment)
     {
         var text = Rects.At(canvas, Left, Top, Width, Height).Add<Text>();
         text.Font = font;
         text.FontSize = FontSize;
         text.Alignment = alignment;
         text.Content = Line;
+        return text;
     }
 
     /// <summary>The smallest box holding every pixel that is not the background; right and bottom are one past the last.</summary>

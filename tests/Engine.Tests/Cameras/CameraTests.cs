@@ -99,4 +99,19 @@ public class CameraTests
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= epsilon;
         public int GetHashCode(Vector2 v) => 0;
     }
+
+    [Fact]
+    public void A_camera_with_a_target_texture_projects_onto_the_texture_not_the_screen()
+    {
+        using var host = new HeadlessHost();
+        var camera = Make(host, false, Vector3.Zero, Vector3.Zero);
+        camera.TargetTexture = new RenderTexture(384, 512);
+
+        Assert.Equal((384, 512, 0.75f), (camera.PixelWidth, camera.PixelHeight, camera.Aspect));
+        Assert.Equal(new Vector3(192, 256, 5), camera.WorldToScreenPoint(new Vector3(0, 0, 5)), new Tolerance(1e-3f));
+        Assert.Contains(camera, Camera.All);
+
+        EngineObject.Destroy(camera.TargetTexture);
+        Assert.Equal((800, 600), (camera.PixelWidth, camera.PixelHeight));
+    }
 }

@@ -241,6 +241,8 @@ public class LayoutTests
 
         public float GetLineHeight(float fontSize) => fontSize * 2.5f;
 
+        public Rect GetGlyphBox(char character, float fontSize) => new(0f, 0f, GetAdvance(character, fontSize), GetLineHeight(fontSize));
+
         public bool HasGlyph(char character) => true;
 
         public Task PrepareCharactersAsync(string characters) => Task.CompletedTask;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Engine.UI;
 
 namespace Platform.Engine.Tests.UI;
@@ -93,11 +94,30 @@ public class MaterialTests
         Assert.Equal(30f, sdf.PreferredWidth);
     }
 
+    [Fact]
+    public void A_plain_texts_mesh_takes_each_glyph_box_from_the_font_that_draws_it_and_an_sdf_texts_from_its_own_font()
+    {
+        var latin = new Font("Latin", new GlyphSet("ab", 10));
+        latin.Fallbacks = [new Font("Kana", new GlyphSet("\u3042", 20))];
+        using var host = new HeadlessHost();
+        var plain = Ui.Rect("Plain", size: new Vector2(100, 10), pivot: Vector2.Zero).SceneObject.AddComponent<Text>();
+        var sdf = Ui.Rect("Sdf", size: new Vector2(100, 10), pivot: Vector2.Zero).SceneObject.AddComponent<SdfText>();
+        plain.Font = sdf.Font = latin;
+        plain.FontSize = sdf.FontSize = 1;
+        plain.Content = sdf.Content = "a\u3042b";
+
+        // The right edges of the three glyphs: the kana is 20 wide from its fallback, 10 as the SDF font's stand-in.
+        Assert.Equal(new[] { 10f, 30f, 40f }, Enumerable.Range(0, 3).Select(i => plain.GetMesh()[i * 6 + 2].Position.X));
+        Assert.Equal(new[] { 10f, 20f, 30f }, Enumerable.Range(0, 3).Select(i => sdf.GetMesh()[i * 6 + 2].Position.X));
+    }
+
     private sealed class GlyphSet(string characters, float advance) : IFontMetrics
     {
         public float GetAdvance(char character, float fontSize) => HasGlyph(character) ? advance * fontSize : 10f * fontSize;
 
         public float GetLineHeight(float fontSize) => fontSize;
+
+        public Rect GetGlyphBox(char character, float fontSize) => new(0f, 0f, GetAdvance(character, fontSize), GetLineHeight(fontSize));
 
         public bool HasGlyph(char character) => characters.Contains(character);
 

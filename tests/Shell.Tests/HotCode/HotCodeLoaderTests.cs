@@ -276,4 +276,17 @@ public class HotCodeLoaderTests
         Assert.Equal((7, 2.5f), (intRead, floatRead));
         Assert.Equal(typeof(Action<AnimationEvent>), delegates.MethodShapes[^1]);
     }
+
+    [Fact]
+    public void The_sprite_atlas_is_the_eighth_method_shape_between_the_scene_object_and_the_ad_state()
+    {
+        using var content = new ContentFolder();
+        Ship(content, "no asset");
+        using var host = new HeadlessHost(contentPath: content.Path);
+        var loader = HotCodeLoader.Instance;
+        Assert.True(host.StepUntil(loader.InitLoad()));
+        var shapes = loader.ILEnv!.Delegates.MethodShapes;
+
+        Assert.Equal([typeof(Action<SceneObject>), typeof(Action<Platform.Engine.UI.SpriteAtlas>), typeof(Action<Vexil.BridgeAdState>)], shapes.Skip(6).Take(3));
+    }
 }

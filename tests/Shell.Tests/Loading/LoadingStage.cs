@@ -69,12 +69,13 @@ internal sealed class LoadingStage : IDisposable
     public void Complete(Task task) => Assert.True(Host.StepUntil(task), "the task did not complete");
 
     /// <summary>Steps frames until the condition holds, for refreshes that nobody awaits.</summary>
-    public void StepUntil(Func<bool> condition, string what = "the condition")
+    /// <param name="frameSeconds">The length of each frame; 0 holds game time while real I/O completes.</param>
+    public void StepUntil(Func<bool> condition, string what = "the condition", double frameSeconds = HeadlessHost.DefaultFrameSeconds)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (!condition() && DateTime.UtcNow < deadline)
         {
-            Host.Step();
+            Host.Step(frameSeconds);
             Thread.Yield();
         }
         Assert.True(condition(), what + " never held");

@@ -22,6 +22,8 @@ public sealed class LocalizationDynamicSdfText : LocalizationDynamicBase
     private object?[]? _values;
     private string? _preset;
     private readonly SdfRefresh _refreshes = new();
+    private SdfAppliedFont? _applied;
+    private Loading? _loading;
 
     /// <summary>The object's component, added when it has none and initialised when it has no text yet.</summary>
     public static LocalizationDynamicSdfText Get(SceneObject sceneObject)
@@ -40,6 +42,7 @@ public sealed class LocalizationDynamicSdfText : LocalizationDynamicBase
     }
 
     /// <summary>Shows the key's text with the arguments in its placeholders; completes once font, material and text are set, or fails with what stopped them.</summary>
+    /// <remarks>When the text has the current language's font and material already, the text is set before this returns.</remarks>
     public Task SetText(string key, object?[]? pars)
     {
         _key = key;
@@ -57,13 +60,14 @@ public sealed class LocalizationDynamicSdfText : LocalizationDynamicBase
     protected override void Awake()
     {
         Init();
-        SetFontEffect(_refreshes.Begin()).Forget();
+        FreshText().Forget();
     }
 
     protected override void LocalizationUpdate() => FreshText().Forget();
 
     private void Init()
     {
+        _applied = null;
         _text = SceneObject.GetComponent<SdfText>();
         if (!EngineObject.Exists(_text))
         {
@@ -92,13 +96,61 @@ public sealed class LocalizationDynamicSdfText : LocalizationDynamicBase
     }
 
     /// <returns>Whether the refresh is still the latest.</returns>
-    private async Task<bool> SetFontEffect(int refresh) =>
-        !EngineObject.Exists(_text) ? _refreshes.IsLatest(refresh) : await SdfFontEffect.Apply(_text, _refreshes, refresh, _materialName, _matProvider, _preset);
-
-    private async Task FreshText()
+    private async Task<bool> SetFontEffect(int refresh, string code, string? preset)
     {
+        var text = _text;
+        if (!EngineObject.Exists(text))
+        {
+            return _refreshes.IsLatest(refresh);
+        }
+        if (!await SdfFontEffect.Apply(text, code, _refreshes, refresh, _materialName, _matProvider, preset))
+        {
+            return false;
+        }
+        // Found again while this refresh loaded, the text may have another material name and provider than this refresh used.
+        if (ReferenceEquals(text, _text))
+        {
+            _applied = SdfAppliedFont.Of(text, code, preset, _matProvider);
+        }
+        return true;
+    }
+
+    /// <remarks>
+    /// Text set every frame (a counter, a tween's percent) would overtake each refresh before its loads complete and never
+    /// be shown. So it is set at once when the text has the font and material already, and otherwise it waits on the
+    /// refresh loading the same ones, which shows the latest key and arguments when it is done. Only a refresh that needs
+    /// other ones (a switch of language or preset) begins anew and overtakes the one loading.
+    /// </remarks>
+    private Task FreshText()
+    {
+        string code = LanguageManager.Instance.GetCurrentLanguageIdentify();
+        if (_loading is { } loading && loading.Serves(_refreshes, code, _preset))
+        {
+            return loading.Task;
+        }
         int refresh = _refreshes.Begin();
-        if (!await SetFontEffect(refresh))
+        if (!EngineObject.Exists(_text) || _applied?.Holds(_text, code, _preset, _matProvider) != true)
+        {
+            var task = FreshFontAndText(refresh, code, _preset);
+            _loading = new Loading(task, refresh, code, _preset);
+            return task;
+        }
+        // Begun all the same, so that an older refresh still loading stops instead of overwriting this text.
+        _loading = null;
+        try
+        {
+            ShowText(_text);
+        }
+        catch (FormatException ex)
+        {
+            return Task.FromException(ex);
+        }
+        return Task.CompletedTask;
+    }
+
+    private async Task FreshFontAndText(int refresh, string code, string? preset)
+    {
+        if (!await SetFontEffect(refresh, code, preset))
         {
             return;
         }
@@ -110,10 +162,22 @@ public sealed class LocalizationDynamicSdfText : LocalizationDynamicBase
                 return;
             }
         }
-        if (string.IsNullOrEmpty(_key))
+        ShowText(_text);
+    }
+
+    private void ShowText(SdfText text)
+    {
+        if (!string.IsNullOrEmpty(_key))
         {
-            return;
+            text.Content = LocalizedFormat.Apply(_key, _values);
         }
-        _text.Content = LocalizedFormat.Apply(_key, _values);
+    }
+
+    /// <summary>The refresh under way that loads a language's font and material with a preset.</summary>
+    private readonly record struct Loading(Task Task, int Refresh, string Code, string? Preset)
+    {
+        /// <summary>Whether it is still under way, still the latest and loads what a refresh in that language, with that preset, needs.</summary>
+        public bool Serves(SdfRefresh refreshes, string code, string? preset) =>
+            !Task.IsCompleted && refreshes.IsLatest(Refresh) && Code == code && Preset == preset;
     }
 }

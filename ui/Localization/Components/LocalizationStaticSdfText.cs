@@ -33,7 +33,7 @@ public sealed class LocalizationStaticSdfText : LocalizationStaticBase
     private async Task Refresh()
     {
         int refresh = _refreshes.Begin();
-        if (!EngineObject.Exists(_text) || !await SdfFontEffect.Apply(_text, _refreshes, refresh, _materialName, _matProvider))
+        if (!EngineObject.Exists(_text) || !await SdfFontEffect.Apply(_text, LanguageManager.Instance.GetCurrentLanguageIdentify(), _refreshes, refresh, _materialName, _matProvider))
         {
             return;
         }

@@ -14,14 +14,14 @@ internal static class SdfFontEffect
 
     public const string PresetAddress = "Language/MatCustomPreset/";
 
+    /// <param name="code">The code of the language whose font and material the text takes.</param>
     /// <param name="refreshes">The text's refreshes; this one stops once a later one has begun.</param>
     /// <param name="refresh">The number of this refresh.</param>
     /// <param name="preset">The preset name that replaces the provider's preset first; null or empty keeps the provider's own.</param>
     /// <returns>Whether the refresh is still the latest, so its caller may go on to set the text.</returns>
     /// <exception cref="InvalidOperationException">A named material could not be loaded, or there was no font to make the provider's material from.</exception>
-    public static async Task<bool> Apply(SdfText text, SdfRefresh refreshes, int refresh, string? materialName, SdfMatProvider? provider, string? preset = null)
+    public static async Task<bool> Apply(SdfText text, string code, SdfRefresh refreshes, int refresh, string? materialName, SdfMatProvider? provider, string? preset = null)
     {
-        string code = LanguageManager.Instance.GetCurrentLanguageIdentify();
         var font = await AssetManager.Instance.LoadAsync<Font>(string.Format(FontAddress, code));
         // A refresh overtaken by a later one (a second switch while this one loaded) must not put back the older language.
         if (!EngineObject.Exists(text) || !refreshes.IsLatest(refresh))

@@ -7,6 +7,8 @@ internal sealed class FallbackFontMetrics(Font font) : IFontMetrics
 
     public float GetLineHeight(float fontSize) => font.Metrics.GetLineHeight(fontSize);
 
+    public Rect GetGlyphBox(char character, float fontSize) => font.FontFor(character).Metrics.GetGlyphBox(character, fontSize);
+
     public bool HasGlyph(char character) => font.FontFor(character).Metrics.HasGlyph(character);
 
     public Task PrepareCharactersAsync(string characters) => font.Metrics.PrepareCharactersAsync(characters);

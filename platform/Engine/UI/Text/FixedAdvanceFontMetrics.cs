@@ -1,6 +1,6 @@
 namespace Platform.Engine.UI;
 
-/// <summary>Metrics without a font file: every character advances half the font size and a line is one font size tall.</summary>
+/// <summary>Metrics without a font file: every character advances half the font size, a line is one font size tall, and a glyph fills its cell.</summary>
 /// <remarks>Deterministic, so headless layout gives the same sizes everywhere; the desktop's fonts bring their real metrics.</remarks>
 public sealed class FixedAdvanceFontMetrics : IFontMetrics
 {
@@ -11,6 +11,9 @@ public sealed class FixedAdvanceFontMetrics : IFontMetrics
     public float GetAdvance(char character, float fontSize) => fontSize * AdvancePerSize;
 
     public float GetLineHeight(float fontSize) => fontSize;
+
+    /// <summary>The whole cell of the character: its advance by the line's height.</summary>
+    public Rect GetGlyphBox(char character, float fontSize) => new(0f, 0f, GetAdvance(character, fontSize), GetLineHeight(fontSize));
 
     public bool HasGlyph(char character) => true;
 

@@ -1,11 +1,24 @@
+using System.Numerics;
+
 namespace Platform.Engine.UI;
 
-/// <summary>What every text draws with: its content, font and size, and how it measures and breaks into lines; one layout for the plain and the SDF text.</summary>
+/// <summary>What every text draws with: its content, font and size, how it measures and breaks into lines, and its glyph mesh; one layout for the plain and the SDF text.</summary>
+/// <remarks>
+/// A text is drawn from its glyph mesh: two triangles per drawn character in the text's local space, built
+/// when first asked for and kept until the content, font, size, alignment, wrapping or the rectangle's size or
+/// pivot change. A derived text may reshape the mesh by overriding <see cref="PopulateMesh"/>.
+/// </remarks>
 public abstract class TextGraphic : Graphic, ILayoutElement
 {
+    private readonly List<TextVertex> _mesh = new();
+    private readonly List<TextLine> _meshLines = new();
+    private bool _meshDirty = true;
+    private Vector2 _meshSize;
+    private Vector2 _meshPivot;
     private string _content = string.Empty;
     private Font? _font;
     private int _fontSize = 14;
+    private TextAlignment _alignment = TextAlignment.UpperLeft;
     private bool _wrap = true;
     private float _measuredWidth = float.NaN;
     private float _measuredHeight;
@@ -44,7 +57,11 @@ public abstract class TextGraphic : Graphic, ILayoutElement
         set { _fontSize = value; Invalidate(); }
     }
 
-    public TextAlignment Alignment { get; set; } = TextAlignment.UpperLeft;
+    public TextAlignment Alignment
+    {
+        get => _alignment;
+        set { _alignment = value; _meshDirty = true; }
+    }
 
     /// <summary>Whether lines wrap at the rectangle's width; without it only line feeds break lines.</summary>
     public bool Wrap
@@ -98,6 +115,75 @@ public abstract class TextGraphic : Graphic, ILayoutElement
     public int GetLines(List<TextLine> lines) =>
         TextLayout.BreakLines(_content, Metrics, _fontSize, RectTransform.Size.X, _wrap, lines, out _);
 
+    /// <summary>How many times the glyph mesh has been built; it changes exactly when the mesh does.</summary>
+    public int MeshVersion { get; private set; }
+
+    /// <summary>The glyph mesh as a list of triangle vertices, six per drawn character; built again only when what it depends on has changed.</summary>
+    public IReadOnlyList<TextVertex> GetMesh()
+    {
+        var rect = RectTransform;
+        var size = rect.Size;
+        var pivot = rect.Pivot;
+        if (_meshDirty || size != _meshSize || pivot != _meshPivot || !IsMeshCurrent())
+        {
+            _meshDirty = false;
+            _meshSize = size;
+            _meshPivot = pivot;
+            _mesh.Clear();
+            PopulateMesh(_mesh);
+            MeshVersion++;
+        }
+        return _mesh;
+    }
+
+    /// <summary>Fills the plain mesh: each line placed by the alignment, each character's glyph box from the metrics that draw it, spaces left out.</summary>
+    protected virtual void PopulateMesh(List<TextVertex> vertices)
+    {
+        _meshLines.Clear();
+        if (GetLines(_meshLines) == 0)
+        {
+            return;
+        }
+        var area = RectTransform.Rect;
+        var metrics = Metrics;
+        float fontSize = _fontSize;
+        float lineHeight = LineHeight;
+        int row = (int)_alignment / 3;
+        int column = (int)_alignment % 3;
+        float blockTop = (area.Height - lineHeight * _meshLines.Count) * row / 2f;
+        for (int i = 0; i < _meshLines.Count; i++)
+        {
+            var line = _meshLines[i];
+            float top = area.YMax - blockTop - i * lineHeight;
+            float pen = area.XMin + (area.Width - line.Width) * column / 2f;
+            for (int k = line.Start; k < line.Start + line.Length; k++)
+            {
+                char character = _content[k];
+                var box = character == ' ' ? default : metrics.GetGlyphBox(character, fontSize);
+                if (box.Width > 0f && box.Height > 0f)
+                {
+                    AddQuad(vertices, character, pen + box.X, top - box.Y - box.Height, pen + box.XMax, top - box.Y);
+                }
+                pen += metrics.GetAdvance(character, fontSize);
+            }
+        }
+    }
+
+    /// <summary>Whether the mesh built last still holds for what a derived text adds to it; false builds it again at the next ask.</summary>
+    protected virtual bool IsMeshCurrent() => true;
+
+    private static void AddQuad(List<TextVertex> vertices, char character, float left, float bottom, float right, float top)
+    {
+        var bottomLeft = new TextVertex(new Vector2(left, bottom), character, GlyphCorner.BottomLeft);
+        var topRight = new TextVertex(new Vector2(right, top), character, GlyphCorner.TopRight);
+        vertices.Add(bottomLeft);
+        vertices.Add(new TextVertex(new Vector2(left, top), character, GlyphCorner.TopLeft));
+        vertices.Add(topRight);
+        vertices.Add(topRight);
+        vertices.Add(new TextVertex(new Vector2(right, bottom), character, GlyphCorner.BottomRight));
+        vertices.Add(bottomLeft);
+    }
+
     public void CalculateLayoutInputHorizontal()
     {
     }
@@ -124,6 +210,7 @@ public abstract class TextGraphic : Graphic, ILayoutElement
 
     private void Invalidate()
     {
+        _meshDirty = true;
         _measuredWidth = float.NaN;
         _unwrappedWidth = float.NaN;
         LayoutRebuilder.MarkLayoutForRebuild(Transform);

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.Engine.UI;
+using Raylib_cs;
+using Camera = Platform.Engine.Camera;
+using Material = Raylib_cs.Material;
+using RenderTexture = Platform.Engine.RenderTexture;
+using Shader = Raylib_cs.Shader;
+using Texture = Platform.Engine.Texture;
+
+namespace Platform.Desktop;
+
+/// <summary>Draws the world into the target of every camera that has one, before the canvases show those targets.</summary>
+/// <remarks>
+/// The engine's world is left-handed (a camera looks along its +Z with +X to its right) and raylib's is
+/// right-handed, so everything is drawn mirrored in x, cameras and objects alike, which shows the engine's
+/// picture the right way round. Mirroring turns every triangle's winding, so faces are not culled; the
+/// depth test sorts them, and sprites, cut out at half alpha, need no order either.
+/// </remarks>
+internal sealed class WorldPass : IDisposable
+{
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+
+    private readonly RenderTargets _targets = new();
+    private readonly PrimitiveMeshes _meshes = new();
+    private readonly TextureCache _textures;
+    private Shader _cutout;
+    private Material _lit;
+    private bool _loaded;
+
+    public WorldPass(TextureCache textures)
+    {
+        _textures = textures;
+    }
+
+    /// <summary>The target a raw image shows for the render texture, made now if it has not been; false when it cannot be made.</summary>
+    public bool TryGetTarget(RenderTexture texture, out RenderTexture2D target) => _targets.TryGet(texture, out target);
+
+    public void Draw()
+    {
+        _targets.FreeDestroyed();
+        var cameras = Camera.All;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.TargetTexture is { IsAlive: true } texture && _targets.TryGet(texture, out var target))
+            {
+                Draw(camera, target);
+            }
+        }
+    }
+
+    private void Draw(Camera camera, RenderTexture2D target)
+    {
+        LoadShaders();
+        Raylib.BeginTextureMode(target);
+        try
+        {
+            Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
+            Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+            Raylib.BeginMode3D(ToRaylib(camera));
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableBackfaceCulling();
+            var renderers = WorldRenderer.All;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                switch (renderers[i])
+                {
+                    case MeshRenderer mesh:
+                        DrawMesh(mesh);
+                        break;
+                    case SpriteRenderer sprite:
+                        DrawSprite(sprite);
+                        break;
+                }
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndMode3D();
+        }
+        finally
+        {
+            Raylib.EndTextureMode();
+        }
+    }
+
+    private static Camera3D ToRaylib(Camera camera)
+    {
+        var rotation = camera.Transform.Rotation;
+        var position = camera.Transform.Position;
+        var ahead = Vector3.Transform(Vector3.UnitZ, rotation);
+        return new Camera3D
+        {
+            Position = Mirrored(position),
+            Target = Mirrored(position + ahead),
+            Up = Mirrored(Vector3.Transform(Vector3.UnitY, rotation)),
+            // Raylib's orthographic "field of view" is the view's height in world units.
+            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+    }
+
+    private void DrawMesh(MeshRenderer renderer)
+    {
+        var color = renderer.Color.ToRaylib();
+        if (color.A == 0)
+        {
+            return;
+        }
+        var model = Matrix4x4.CreateTranslation(0f, PrimitiveMeshes.BaseOffset(renderer.Mesh), 0f) * renderer.Transform.WorldMatrix * Mirror;
+        unsafe
+        {
+            _lit.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
+        }
+        // Raylib's matrices are stored for column vectors, the transpose of System.Numerics's.
+        Raylib.DrawMesh(_meshes.Get(renderer.Mesh), _lit, Matrix4x4.Transpose(model));
+    }
+
+    private void DrawSprite(SpriteRenderer renderer)
+    {
+        var color = renderer.Color.ToRaylib();
+        if (renderer.Sprite is not { IsAlive: true } sprite || sprite.Texture is not { } texture || color.A == 0)
+        {
+            return;
+        }
+        var uploaded = _textures.Get(texture);
+        if (uploaded.Id == 0)
+        {
+            return;
+        }
+        var half = sprite.WorldSize * 0.5f;
+        var world = renderer.Transform.WorldMatrix * Mirror;
+        var region = sprite.Region;
+        float u0 = region.X / uploaded.Width;
+        float u1 = region.XMax / uploaded.Width;
+        float v0 = region.Y / uploaded.Height;
+        float v1 = region.YMax / uploaded.Height;
+        Raylib.BeginShaderMode(_cutout);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(uploaded.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vertex(new Vector3(-half.X, half.Y, 0f), world, u0, v0);
+        Vertex(new Vector3(-half.X, -half.Y, 0f), world, u0, v1);
+        Vertex(new Vector3(half.X, -half.Y, 0f), world, u1, v1);
+        Vertex(new Vector3(half.X, half.Y, 0f), world, u1, v0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
+    }
+
+    private static void Vertex(Vector3 local, Matrix4x4 world, float u, float v)
+    {
+        var point = Vector3.Transform(local, world);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(point.X, point.Y, point.Z);
+    }
+
+    private static Vector3 Mirrored(Vector3 point) => new(-point.X, point.Y, point.Z);
+
+    private void LoadShaders()
+    {
+        if (_loaded)
+        {
+            return;
+        }
+        _loaded = true;
+        _cutout = WorldShaders.LoadCutout();
+        _lit = Raylib.LoadMaterialDefault();
+        _lit.Shader = WorldShaders.LoadLit();
+    }
+
+    public void Dispose()
+    {
+        _targets.Dispose();
+        _meshes.Dispose();
+        if (_loaded)
+        {
+            Raylib.UnloadShader(_cutout);
+            // Frees the lit shader with it; the default texture it holds is raylib's own and stays.
+            Raylib.UnloadMaterial(_lit);
+            _loaded = false;
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.Engine.UI;
+
+namespace Platform.Desktop.Tests.Rendering;
+
+/// <summary>Cameras drawing the world into render textures that raw images show, in a real window.</summary>
+public class WorldPassTests
+{
+    private const int Red = 0xFF0000;
+    private const int Blue = 0x0000FF;
+    private const int Green = 0x00FF00;
+
+    /// <summary>An orthographic camera 2 units tall and wide, looking along +Z at the origin, drawing into a square texture of the given size that a raw image over the whole window shows.</summary>
+    private static (Camera Camera, RawImage Image) CameraShownBy(RectTransform canvas, int size)
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        camera.Orthographic = true;
+        camera.OrthographicSize = 1f;
+        camera.BackgroundColor = DrawnFrame.Rgb(Green);
+        camera.TargetTexture = new RenderTexture(size, size);
+        var image = Rects.At(canvas, 0, 0, DrawnFrame.Size, DrawnFrame.Size).Add<RawImage>();
+        image.Texture = camera.TargetTexture;
+        return (camera, image);
+    }
+
+    [Fact]
+    public void A_camera_draws_sprites_and_lit_meshes_into_its_texture_and_the_raw_image_shows_it_upright_and_unmirrored()
+    {
+        var frame = DrawnFrame.Of(canvas =>
+        {
+            CameraShownBy(canvas, 64);
+            // Red on the left, blue on the right, 1 by 0.5 units, in the view's upper half.
+            var texture = Texture.FromPng("red-blue", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Rendering", "Fixtures", "red-blue.png")));
+            var sprite = new SceneObject("Sprite").AddComponent<SpriteRenderer>();
+            sprite.Sprite = new Sprite("red-blue", texture, new Rect(0, 0, 2, 1), pixelsPerUnit: 2f);
+            sprite.Transform.Position = new Vector3(0f, 0.5f, 0f);
+            var cube = new SceneObject("Cube").AddComponent<MeshRenderer>();
+            cube.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            cube.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
+        });
+
+        Assert.Equal(Red, frame.ColourAt(75, 50));
+        Assert.Equal(Blue, frame.ColourAt(125, 50));
+        Assert.Equal(Green, frame.ColourAt(20, 190));
+        int lit = frame.ColourAt(100, 150);
+        // A white cube facing the camera, lit from the front at a slant: a grey, neither the background nor black.
+        Assert.True(lit != Green && (lit & 0xFF) > 60 && (lit >> 16) == (lit & 0xFF), $"the cube shows {lit:X6}");
+    }
+
+    [Fact]
+    public void A_render_texture_of_no_size_is_not_made_and_logged_once_and_its_image_shows_its_colour()
+    {
+        var log = new MemoryLogSink();
+        EngineLog.AddSink(log);
+        try
+        {
+            var frame = DrawnFrame.Of(canvas =>
+            {
+                var (camera, image) = CameraShownBy(canvas, 64);
+                camera.TargetTexture!.Resize(0, 64);
+                image.Color = DrawnFrame.Rgb(Blue);
+            });
+
+            Assert.Equal(Blue, frame.ColourAt(100, 100));
+            Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("render texture of size 0x64 is not made"));
+        }
+        finally
+        {
+            EngineLog.RemoveSink(log);
+        }
+    }
+
+    [Fact]
+    public void A_camera_without_a_target_draws_nothing_into_the_window()
+    {
+        var frame = DrawnFrame.Of(_ =>
+        {
+            var camera = new SceneObject("Camera").AddComponent<Camera>();
+            camera.Transform.Position = new Vector3(0f, 0f, -10f);
+            new SceneObject("Cube").AddComponent<MeshRenderer>().Transform.LocalScale = new Vector3(50f, 50f, 50f);
+        });
+
+        Assert.Equal(DrawnFrame.Background, frame.ColourAt(100, 100));
+    }
+}

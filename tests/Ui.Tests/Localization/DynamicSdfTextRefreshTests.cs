@@ -1,0 +1,178 @@
+using Platform.Engine;
+using Platform.Engine.UI;
+using static Tavrino.LanguageManager;
+
+namespace Tavrino.Ui.Tests.Localization;
+
+/// <summary>A dynamic SDF text whose text is set often: every frame, and while a switch of language loads its font.</summary>
+public class DynamicSdfTextRefreshTests
+{
+    private const string Authored = "authored";
+
+    /// <summary>Frames given to loads that finish on worker threads; far more than they take.</summary>
+    private static readonly TimeSpan LoadLimit = TimeSpan.FromSeconds(30);
+
+    /// <summary>A woken dynamic SDF text that takes the "Outline" material, through its provider or its own material's name, or the font's own material made by a provider with the "Gold" preset.</summary>
+    private static (LocalizationDynamicSdfText Dynamic, SdfText Text) Label(string look)
+    {
+        var obj = new SceneObject("Label", static () => new RectTransform());
+        obj.SetActive(false);
+        var text = obj.AddComponent<SdfText>();
+        text.Content = Authored;
+        switch (look)
+        {
+            case "provider":
+                obj.AddComponent<DynamicSdfTextProvider>().MaterialName = "Outline";
+                break;
+            case "own material":
+                text.Font = new Font("LocaleFont_En SDF");
+                text.FontMaterial = new Material("LocaleFont_En SDF Outline");
+                break;
+            case "preset":
+                obj.AddComponent<SdfMatProvider>();
+                break;
+        }
+        obj.SetActive(true);
+        return (LocalizationDynamicSdfText.Get(obj), text);
+    }
+
+    private static Task Coins(LocalizationDynamicSdfText dynamic, string look, int coins) => look == "preset"
+        ? dynamic.SetTextAndPreset("Gold", "Coins", [coins])
+        : dynamic.SetText("Coins", [coins]);
+
+    private static string MaterialOf(string look, string code) =>
+        look == "preset" ? $"LocaleFont_{code} SDF Material" : $"LocaleFont_{code} SDF Outline";
+
+    /// <summary>Sets the coins every frame, counting up from the given number, until the text shows the language; returns the next number.</summary>
+    private static int CountUntilShown(LanguageFixture fixture, LocalizationDynamicSdfText dynamic, SdfText text, string look, int coins, string code)
+    {
+        var deadline = DateTime.UtcNow + LoadLimit;
+        while (!text.Content.StartsWith(code + " coins", StringComparison.Ordinal) && DateTime.UtcNow < deadline)
+        {
+            Coins(dynamic, look, coins++).Forget();
+            fixture.Host.Step();
+            Thread.Yield();
+        }
+        Assert.StartsWith(code + " coins", text.Content);
+        return coins;
+    }
+
+    [Theory]
+    // the text's look, whether its first text is set every frame too, the frames counted afterwards
+    [InlineData("provider", false, 1)]
+    [InlineData("provider", false, 30)]
+    [InlineData("provider", true, 30)]
+    [InlineData("own material", false, 30)]
+    [InlineData("own material", true, 30)]
+    [InlineData("preset", false, 30)]
+    [InlineData("preset", true, 30)]
+    public void Text_set_every_frame_shows_the_latest_text_in_every_frame(string look, bool countFromTheStart, int frames)
+    {
+        using var fixture = new LanguageFixture();
+        fixture.LoadCurrent();
+        var (dynamic, text) = Label(look);
+        int coins = 0;
+        if (countFromTheStart)
+        {
+            coins = CountUntilShown(fixture, dynamic, text, look, coins, "En");
+        }
+        else
+        {
+            fixture.Complete(Coins(dynamic, look, coins++));
+        }
+
+        var shown = new List<(string, bool)>();
+        for (int frame = 0; frame < frames; frame++, coins++)
+        {
+            var refresh = Coins(dynamic, look, coins);
+            shown.Add((text.Content, refresh.IsCompletedSuccessfully));
+            fixture.Host.Step();
+        }
+
+        Assert.Equal(Enumerable.Range(coins - frames, frames).Select(c => ($"En coins: {c}", true)), shown);
+        Assert.Equal(("LocaleFont_En SDF", MaterialOf(look, "En")), (text.Font!.Name, text.FontMaterial!.Name));
+    }
+
+    [Theory]
+    // the text's look, whether its text is set every frame while the switch loads or once
+    [InlineData("provider", false)]
+    [InlineData("provider", true)]
+    [InlineData("own material", true)]
+    [InlineData("preset", false)]
+    [InlineData("preset", true)]
+    public void Text_set_while_a_switch_loads_ends_as_the_latest_text_in_the_new_languages_font(string look, bool everyFrame)
+    {
+        using var fixture = new LanguageFixture();
+        fixture.LoadCurrent();
+        fixture.LoadAll();
+        var (dynamic, text) = Label(look);
+        fixture.Complete(Coins(dynamic, look, 1));
+
+        LanguageFixture.Manager.CurLanguageType = ELanguageType.ERussian;
+        int last;
+        if (everyFrame)
+        {
+            last = CountUntilShown(fixture, dynamic, text, look, 2, "Ru") - 1;
+        }
+        else
+        {
+            last = 2;
+            fixture.Complete(Coins(dynamic, look, last));
+        }
+        fixture.Host.StepFrames(5);
+
+        Assert.Equal($"Ru coins: {last}", text.Content);
+        Assert.Equal(("LocaleFont_Ru SDF", MaterialOf(look, "Ru")), (text.Font!.Name, text.FontMaterial!.Name));
+    }
+
+    [Fact]
+    public void Text_set_at_once_after_a_switch_back_is_not_overwritten_by_the_switch_still_loading()
+    {
+        using var fixture = new LanguageFixture();
+        fixture.LoadCurrent();
+        fixture.LoadAll();
+        var (dynamic, text) = Label("provider");
+        fixture.Complete(dynamic.SetText("Coins", [1]));
+
+        // Back before the Russian loads could finish: English needs nothing loaded, so its text is set at once.
+        LanguageFixture.Manager.CurLanguageType = ELanguageType.ERussian;
+        LanguageFixture.Manager.CurLanguageType = ELanguageType.EEnglish;
+        var refresh = dynamic.SetText("Coins", [2]);
+        string atOnce = text.Content;
+        fixture.Complete(Assets.LoadAsync<Font>("Language/Ru/LocaleFont_Ru SDF"));
+        fixture.Complete(Assets.LoadAsync<Material>("Language/Ru/LocaleFont_Ru SDF Outline"));
+        fixture.Host.StepFrames(5);
+
+        Assert.True(refresh.IsCompletedSuccessfully);
+        Assert.Equal("En coins: 2", atOnce);
+        Assert.Equal(("En coins: 2", "LocaleFont_En SDF", "LocaleFont_En SDF Outline"), (text.Content, text.Font!.Name, text.FontMaterial!.Name));
+    }
+
+    [Fact]
+    public void A_font_set_on_the_text_by_other_code_is_replaced_by_the_languages_own_at_the_next_text()
+    {
+        using var fixture = new LanguageFixture();
+        fixture.LoadCurrent();
+        var (dynamic, text) = Label("provider");
+        fixture.Complete(dynamic.SetText("Coins", [1]));
+
+        text.Font = new Font("Stray");
+        fixture.Complete(dynamic.SetText("Coins", [2]));
+
+        Assert.Equal(("En coins: 2", "LocaleFont_En SDF"), (text.Content, text.Font!.Name));
+    }
+
+    [Fact]
+    public void Text_set_at_once_that_does_not_fit_its_arguments_fails_its_awaitable_and_keeps_the_text()
+    {
+        using var fixture = new LanguageFixture();
+        fixture.LoadCurrent();
+        var (dynamic, text) = Label("provider");
+        fixture.Complete(dynamic.SetText("Coins", [1]));
+
+        var refresh = dynamic.SetText("Coins", []);
+
+        Assert.IsType<FormatException>(refresh.Exception?.InnerException);
+        Assert.Equal("En coins: 1", text.Content);
+    }
+}

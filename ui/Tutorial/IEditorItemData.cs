@@ -1,0 +1,6 @@
+namespace Tavrino.Tutorial;
+
+/// <summary>Marks every record a tutorial step's data is made of.</summary>
+public interface IEditorItemData
+{
+}

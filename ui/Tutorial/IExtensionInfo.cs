@@ -1,0 +1,6 @@
+namespace Tavrino.Tutorial;
+
+/// <summary>Marks the extension data of a tutorial step.</summary>
+public interface IExtensionInfo
+{
+}
