@@ -72,11 +72,11 @@ internal sealed class BootStage : IDisposable
     /// <summary>Game time after the login step began when the boot went on to "Enter" and the scene switch.</summary>
     public double DecidedAfter => _timedLog.TimeOf(GameStartLine) - _timedLog.TimeOf(LoginLine);
 
-    /// <summary>Boots to the end: frames of 1/60 s up to the login; then, when the server answers, zero-length frames until the
-    /// boot has gone on (so game time stands still while the socket works), else frames of 1/60 s through the fallback.</summary>
+    /// <summary>Boots to the end: zero-length frames up to the login, so the files it reads take no game time; then, when the
+    /// server answers, zero-length frames until the boot has gone on, else frames of 1/60 s through the fallback.</summary>
     public void RunUntilBooted(bool serverAnswers)
     {
-        StepUntil(() => Started.IsCompleted && _timedLog.Has(LoginLine), "the login");
+        Assert.True(Host.StepUntil(Wait.Until(() => Started.IsCompleted && _timedLog.Has(LoginLine)), TimeSpan.FromSeconds(20), seconds: 0), "no login: " + Recent);
         if (serverAnswers)
         {
             Assert.True(Host.StepUntil(Wait.Until(() => _timedLog.Has(GameStartLine)), TimeSpan.FromSeconds(20), seconds: 0), "no answer came: " + Recent);
@@ -136,6 +136,10 @@ internal sealed class BootStage : IDisposable
         }
         return folder;
     }
+
+    /// <summary>The whole seconds "loading_end" reported.</summary>
+    public int LoadingEndSeconds() => (int)((Dictionary<string, object?>)Services.ThinkingData.Calls.Of("Track")
+        .Single(c => (string)c["name"]! == "loading_end")["properties"]!)["duration_time"]!;
 
     public static int UnusedPort()
     {

@@ -96,7 +96,26 @@ public class BootTests
 
         Assert.InRange(stage.DecidedAfter, 5.0 - 1e-6, 5.0 + 1.0 / 60 + 1e-6);
         Assert.Single(stage.TrackedEvents(), e => e.StartsWith("loading_end", StringComparison.Ordinal));
+        // The 5 s of the fallback and the fraction of a second before the login, truncated.
+        Assert.Equal(5, stage.LoadingEndSeconds());
         Assert.Equal(Tavrino.LanguageManager.Instance.GetText("Game_Offline"), PlayerLine());
+    }
+
+    [Fact]
+    public void The_debug_file_check_goes_on_in_scene_game_and_a_file_written_then_shows_the_log_viewer_within_3_s()
+    {
+        using var stage = new BootStage(null);
+        stage.RunUntilBooted(serverAnswers: false);
+        AssertHandedOver(stage);
+        var viewer = SceneObject.Find("Launch")!.GetComponent<Tavrino.Launch>()!._reporter!;
+        Assert.False(viewer.IsShown);
+
+        File.WriteAllText(Path.Combine(stage.DataPath, "DebugFile.txt"), "canShowConsole=true\n");
+        stage.Host.Advance(3.0);
+        stage.Host.Step();
+
+        Assert.True(viewer.IsShown);
+        Assert.Contains("DebugFile:_reporter.update:True", stage.Host.Log.Messages);
     }
 
     private static string PlayerLine() => SceneObject.Find("Player")!.GetComponent<Text>()!.Content;
