@@ -11,12 +11,13 @@ internal sealed class SampleGameStage : IDisposable
 {
     private readonly bool _ownsFolder;
 
-    public SampleGameStage(string? dataPath = null, string? playerId = "p-7")
+    /// <param name="wallClock">The wall clock the notifications fire by; the real one unless given.</param>
+    public SampleGameStage(string? dataPath = null, string? playerId = "p-7", TimeProvider? wallClock = null)
     {
         _ownsFolder = dataPath is null;
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("sample-game-").FullName;
         Qel.Singleton.SingletonMgr.ReleaseAll();
-        Host = new HeadlessHost(DataPath, Path.Combine(AppContext.BaseDirectory, "content"));
+        Host = new HeadlessHost(DataPath, Path.Combine(AppContext.BaseDirectory, "content"), wallClock);
         try
         {
             Enter(playerId);
@@ -33,7 +34,7 @@ internal sealed class SampleGameStage : IDisposable
         Host.Runtime.Services.Device.ScreenWidth = 720;
         Host.Runtime.Services.Device.ScreenHeight = 1280;
         FontAssetKind.Register(Host.Runtime.Services.Assets.Kinds);
-        NotificationService.Start();
+        Notifications = NotificationService.Start();
         AppScenes.RegisterAll(Host.Runtime.Scenes, new ShellOptions());
         var loader = HotCodeLoader.Instance;
         Assert.True(Host.StepUntil(loader.InitLoad()));
@@ -56,6 +57,8 @@ internal sealed class SampleGameStage : IDisposable
     public string DataPath { get; }
 
     public HeadlessHost Host { get; }
+
+    public NotificationService Notifications { get; private set; } = null!;
 
     public void StepUntil(Func<bool> condition) =>
         Assert.True(Host.StepUntil(Wait.Until(condition)), "the condition never held; errors: " + string.Join("\n", Host.Log.Entries.Where(e => e.Level != LogLevel.Log).Select(e => e.Message)));
