@@ -10,7 +10,7 @@ internal sealed record ShellOptions
     public const string DefaultScene = "Launch";
 
     public const string Usage =
-        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-language CODE] [--demo-press NAME] [--demo-skin NAME] [--opened-from-notification ID|last] [--server-url URL] [--exit-after-seconds S [--screenshot FILE]]";
+        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-language CODE] [--demo-press NAME] [--demo-skin NAME] [--opened-from-notification ID|last] [--server-url URL] [--content-url URL] [--exit-after-seconds S [--screenshot FILE]]";
 
     /// <summary>The longest side of a window, in pixels.</summary>
     public const int MaxWindowSide = 16384;
@@ -18,7 +18,7 @@ internal sealed record ShellOptions
     // Real time to wait, as a time span can hold it (about 29,000 years).
     private static readonly double MaxExitSeconds = Math.Floor(TimeSpan.MaxValue.TotalSeconds) - 1;
 
-    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-language", "--demo-press", "--demo-skin", "--opened-from-notification", "--server-url"];
+    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-language", "--demo-press", "--demo-skin", "--opened-from-notification", "--server-url", "--content-url"];
 
     /// <summary>The persistent data folder; null leaves the choice to the environment and the user's data folder.</summary>
     public string? DataDirectory { get; init; }
@@ -45,6 +45,9 @@ internal sealed record ShellOptions
 
     /// <summary>The game server's base address for this run, in place of the server record's; null keeps the record's.</summary>
     public string? ServerUrl { get; init; }
+
+    /// <summary>The content endpoint's base address for this run, in place of the content record's; null keeps the record's.</summary>
+    public string? ContentUrl { get; init; }
 
     /// <summary>The skin the preview demo's first rig takes, facing the camera; null lets it spin in its first skin.</summary>
     public string? DemoSkin { get; init; }
@@ -83,7 +86,8 @@ internal sealed record ShellOptions
                 "--demo-press" => options with { DemoPress = value },
                 "--demo-skin" => options with { DemoSkin = ParseSkin(value) },
                 "--demo-language" => options with { DemoLanguage = ParseLanguage(value) },
-                "--server-url" => options with { ServerUrl = ParseServerUrl(name, value) },
+                "--server-url" => options with { ServerUrl = ParseBaseUrl(name, value, "http://127.0.0.1:5088/prod") },
+                "--content-url" => options with { ContentUrl = ParseBaseUrl(name, value, "http://127.0.0.1:5088") },
                 "--opened-from-notification" => options with { OpenedFromNotification = ParseNotification(name, value) },
                 _ => options with { Scene = ParseScene(value, sceneNames) },
             };
@@ -183,11 +187,11 @@ internal sealed record ShellOptions
     }
 
     /// <summary>An https address, or plain http to a loopback one, as the HTTP transport sends to; without a trailing slash, as API paths are appended to it.</summary>
-    private static string ParseServerUrl(string name, string value)
+    private static string ParseBaseUrl(string name, string value, string example)
     {
         if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || !HttpTransport.IsAllowed(uri))
         {
-            throw new OptionsException($"{name} takes an https address, or plain http to a loopback address (127.0.0.1, ::1, localhost), such as http://127.0.0.1:5088/prod, not \"{value}\"");
+            throw new OptionsException($"{name} takes an https address, or plain http to a loopback address (127.0.0.1, ::1, localhost), such as {example}, not \"{value}\"");
         }
         if (uri.Query.Length > 0 || uri.Fragment.Length > 0)
         {

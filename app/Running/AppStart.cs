@@ -21,6 +21,10 @@ internal static class AppStart
         {
             ServerAddress.Apply(serverUrl);
         }
+        if (options.ContentUrl is { } contentUrl)
+        {
+            ServerAddress.ApplyContent(contentUrl);
+        }
         AppScenes.RegisterAll(runtime.Scenes, options);
         LoadingScreenTemplate.Register(runtime.Services.Assets.Templates);
         // The outside services write what the game sent to "services/calls.jsonl" and read their editable files there.

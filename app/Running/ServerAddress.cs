@@ -1,10 +1,11 @@
 using Platform.Engine;
 using Qel.Net;
 using Qel.Setting;
+using Tavrino;
 
 namespace Shell;
 
-/// <summary>Points the game-server record of the running content at the command line's address.</summary>
+/// <summary>Points the game-server and content records of the running content at the command line's addresses.</summary>
 internal static class ServerAddress
 {
     /// <summary>Replaces the record's base address for this run; false, with the reason logged, when the content has no server record.</summary>
@@ -17,6 +18,19 @@ internal static class ServerAddress
         }
         setting.UseUrl(url);
         EngineLog.Log("[Shell] game server for this run: " + url);
+        return true;
+    }
+
+    /// <summary>Replaces the content record's base address for this run, keeping its key; false, with the reason logged, when the content has no content record.</summary>
+    public static bool ApplyContent(string url)
+    {
+        if (SettingBase.GetSetting<ContentSetting>() is not { } setting)
+        {
+            EngineLog.LogError("--content-url: the content has no content record \"Setting/ContentSetting\" to point at " + url);
+            return false;
+        }
+        setting.UseUrl(url);
+        EngineLog.Log("[Shell] content endpoint for this run: " + url);
         return true;
     }
 }

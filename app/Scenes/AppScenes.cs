@@ -23,6 +23,9 @@ internal static class AppScenes
     /// <summary>The loading screen walking its stages with rotating tips, then the new-version dialog.</summary>
     public const string LoadingDemo = "loading-demo";
 
+    /// <summary>The loading screen checking the big version and updating the content from the content endpoint (see --content-url).</summary>
+    public const string UpdateDemo = "update-demo";
+
     /// <summary>Two spinning 3D previews of one rig template that switch skins, under curved banners.</summary>
     public const string PreviewDemo = "preview-demo";
 
@@ -36,7 +39,7 @@ internal static class AppScenes
         [AnimDemo] = static _ => new SceneObject("Anim Demo").AddComponent<AnimDemo>(),
         [AdsDemo] = static _ => new SceneObject("Ads Demo").AddComponent<AdsDemo>(),
         [LoadingDemo] = static _ => new SceneObject("Loading Demo").AddComponent<LoadingDemo>(),
-
+        [UpdateDemo] = static _ => new SceneObject("Update Demo").AddComponent<UpdateDemo>(),
         [PreviewDemo] = static options => new SceneObject("Preview Demo").AddComponent<PreviewDemo>().DemoSkin = options.DemoSkin,
     };
 

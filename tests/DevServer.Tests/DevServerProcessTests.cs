@@ -74,6 +74,8 @@ public class DevServerProcessTests
     [InlineData("--port", "70000")]
     [InlineData("--port")]
     [InlineData("--verbose")]
+    [InlineData("--content", "/no/such/folder")]
+    [InlineData("sign")]
     public async Task A_command_line_it_cannot_use_ends_with_code_2_and_the_usage(params string[] args)
     {
         using var server = Start(args);
@@ -82,5 +84,71 @@ public class DevServerProcessTests
 
         Assert.Equal(2, server.ExitCode);
         Assert.Contains("usage: DevServer", error);
+    }
+
+    [Fact]
+    public async Task With_a_content_folder_it_serves_both_folders_signed_by_the_development_key_and_nothing_outside()
+    {
+        string folder = Directory.CreateTempSubdirectory("devserver-content-").FullName;
+        Directory.CreateDirectory(Path.Combine(folder, "Release"));
+        Directory.CreateDirectory(Path.Combine(folder, "Content", "Sub"));
+        File.WriteAllText(Path.Combine(folder, "Release", "remote_version.txt"), "1.0.1.0");
+        File.WriteAllText(Path.Combine(folder, "Content", "catalog.remote.json"), "{\"assets\": []}");
+        File.WriteAllText(Path.Combine(folder, "Content", "Sub", "a.txt"), "alpha");
+        File.WriteAllText(Path.Combine(folder, "secret.txt"), "outside");
+        using var server = Start("--port", "0", "--content", folder);
+        try
+        {
+            string first = (await server.StandardOutput.ReadLineAsync().WaitAsync(Limit))!;
+            string root = first[..^"/prod".Length];
+            using var client = new HttpClient { Timeout = Limit };
+
+            Assert.Equal("1.0.1.0", await client.GetStringAsync(root + "/Release/remote_version.txt"));
+            Assert.Equal("alpha", await client.GetStringAsync(root + "/Content/Sub/a.txt"));
+            byte[] catalogue = await client.GetByteArrayAsync(root + "/Content/catalog.remote.json");
+            string hash = await client.GetStringAsync(root + "/Content/catalog.remote.hash");
+            byte[] signature = Convert.FromBase64String(await client.GetStringAsync(root + "/Content/catalog.remote.json.sig"));
+            Assert.Equal(Convert.ToHexStringLower(SHA256.HashData(catalogue)), hash);
+            using var key = ECDsa.Create();
+            key.ImportFromPem(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "dev-content-key.pem")));
+            Assert.True(key.VerifyData(catalogue, signature, HashAlgorithmName.SHA256));
+            foreach (string path in new[] { "/Content/../secret.txt", "/Content/%2e%2e/secret.txt", "/Content/..%2fsecret.txt", "/Release/missing.txt" })
+            {
+                var answer = await client.GetAsync(root + path);
+                Assert.True(answer.StatusCode == System.Net.HttpStatusCode.NotFound, $"{path}: {(int)answer.StatusCode} {await answer.Content.ReadAsStringAsync()}");
+            }
+        }
+        finally
+        {
+            server.Kill(entireProcessTree: true);
+            await server.WaitForExitAsync();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task Sign_writes_the_hash_and_a_signature_that_verifies_with_the_keys_public_half()
+    {
+        string folder = Directory.CreateTempSubdirectory("devserver-sign-").FullName;
+        Directory.CreateDirectory(Path.Combine(folder, "Content"));
+        byte[] catalogue = Encoding.UTF8.GetBytes("{\"assets\": [ ]}\n");
+        File.WriteAllBytes(Path.Combine(folder, "Content", "catalog.remote.json"), catalogue);
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        string keyFile = Path.Combine(folder, "key.pem");
+        File.WriteAllText(keyFile, key.ExportPkcs8PrivateKeyPem());
+        try
+        {
+            using var sign = Start("sign", "--content", folder, "--key", keyFile);
+            await sign.WaitForExitAsync().WaitAsync(Limit);
+
+            Assert.Equal(0, sign.ExitCode);
+            Assert.Equal(Convert.ToHexStringLower(SHA256.HashData(catalogue)), File.ReadAllText(Path.Combine(folder, "Content", "catalog.remote.hash")));
+            byte[] signature = Convert.FromBase64String(File.ReadAllText(Path.Combine(folder, "Content", "catalog.remote.json.sig")));
+            Assert.True(key.VerifyData(catalogue, signature, HashAlgorithmName.SHA256));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -35,13 +35,28 @@ public sealed class GameServer : IAsyncDisposable
     private readonly ConcurrentQueue<LoginRequest> _received = new();
     private readonly CancellationTokenSource _stopping = new();
     private readonly Action<string> _report;
+    private readonly ContentSource? _content;
+    private readonly ConcurrentQueue<string> _contentRequests = new();
 
-    private GameServer(WebApplication app, string salt, Action<string> report)
+    private GameServer(WebApplication app, string salt, Action<string> report, ContentSource? content)
     {
         _app = app;
         _salt = Encoding.UTF8.GetBytes(salt);
         _report = report;
+        _content = content;
     }
+
+    /// <summary>"http://127.0.0.1:PORT": the base address the shell's content record takes; empty until started.</summary>
+    public string ContentAddress { get; private set; } = string.Empty;
+
+    /// <summary>When set, each served file (not the catalogue, its hash or signature) is sent up to half its bytes, then held until this task completes, so a test can hold an answer or end the client mid-file.</summary>
+    public Task? HalfwayGate { get; set; }
+
+    /// <summary>Raised with a file's path once its first half went out under <see cref="HalfwayGate"/>.</summary>
+    public event Action<string>? HeldHalfway;
+
+    /// <summary>The paths of the content requests received, in order of arrival.</summary>
+    public IReadOnlyList<string> ContentRequests => _contentRequests.ToArray();
 
     /// <summary>"http://127.0.0.1:PORT/prod": the base address the shell's server record takes.</summary>
     public string BaseAddress { get; private set; } = string.Empty;
@@ -57,7 +72,8 @@ public sealed class GameServer : IAsyncDisposable
     /// <summary>Starts listening on 127.0.0.1 at the port (0 picks a free one).</summary>
     /// <param name="report">Receives one line per request handled; nothing secret is in it.</param>
     /// <exception cref="IOException">The port cannot be had.</exception>
-    public static async Task<GameServer> StartAsync(string salt, int port = 0, ServerMode mode = ServerMode.Answer, Action<string>? report = null)
+    /// <param name="content">The content folder to serve at "/Release" and "/Content"; none when null.</param>
+    public static async Task<GameServer> StartAsync(string salt, int port = 0, ServerMode mode = ServerMode.Answer, Action<string>? report = null, ContentSource? content = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(salt);
         var builder = WebApplication.CreateSlimBuilder();
@@ -68,11 +84,17 @@ public sealed class GameServer : IAsyncDisposable
             kestrel.Limits.MaxRequestBodySize = MaxBodyBytes;
         });
         var app = builder.Build();
-        var server = new GameServer(app, salt, report ?? (_ => { })) { Mode = mode };
+        var server = new GameServer(app, salt, report ?? (_ => { }), content) { Mode = mode };
         app.MapPost(LoginPath, server.Login);
+        if (content is not null)
+        {
+            app.MapGet(ContentSource.ReleasePath + "/{**path}", (HttpContext context, string path) => server.Serve(context, "Release", path));
+            app.MapGet(ContentSource.ContentPath + "/{**path}", (HttpContext context, string path) => server.Serve(context, "Content", path));
+        }
         await app.StartAsync();
         string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.BaseAddress = address.TrimEnd('/') + BasePath;
+        server.ContentAddress = address.TrimEnd('/');
         return server;
     }
 
@@ -125,6 +147,56 @@ public sealed class GameServer : IAsyncDisposable
             ["config_info"] = "{}",
         };
         await Reply(context, StatusCodes.Status200OK, new JsonObject { ["data"] = data }.ToJsonString(), $"200, new_user {newUser}", token);
+    }
+
+    private async Task Serve(HttpContext context, string top, string path)
+    {
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, _stopping.Token);
+        var token = stop.Token;
+        var content = _content!;
+        _contentRequests.Enqueue($"/{top}/{path}");
+        if (content.Delay > TimeSpan.Zero)
+        {
+            await Task.Delay(content.Delay, token);
+        }
+        byte[] body;
+        bool signed = top == "Content" && path is ContentSource.HashFile or ContentSource.SignatureFile;
+        if (signed && content.Resolve(top, path) is null)
+        {
+            // Made from the catalogue as it is now, so what is served is always signed by this server's key.
+            string? catalogue = content.Resolve(top, ContentSource.CatalogFile);
+            if (catalogue is null || content.SigningKey is null)
+            {
+                await Reply(context, StatusCodes.Status404NotFound, "{\"error\":\"not found\"}", $"404 /{top}/{path}", token);
+                return;
+            }
+            byte[] bytes = await File.ReadAllBytesAsync(catalogue, token);
+            body = Encoding.ASCII.GetBytes(path == ContentSource.HashFile ? ContentSource.Hash(bytes) : ContentSource.Sign(bytes, content.SigningKey));
+        }
+        else if (content.Resolve(top, path) is { } file)
+        {
+            body = await File.ReadAllBytesAsync(file, token);
+        }
+        else
+        {
+            await Reply(context, StatusCodes.Status404NotFound, "{\"error\":\"not found\"}", $"404 /{top}/{path}", token);
+            return;
+        }
+        _report($"content: 200 /{top}/{path}, {body.Length} bytes");
+        context.Response.StatusCode = StatusCodes.Status200OK;
+        context.Response.ContentType = "application/octet-stream";
+        context.Response.ContentLength = body.Length;
+        if (HalfwayGate is { } gate && !signed && path != ContentSource.CatalogFile)
+        {
+            int half = body.Length / 2;
+            await context.Response.Body.WriteAsync(body.AsMemory(0, half), token);
+            await context.Response.Body.FlushAsync(token);
+            HeldHalfway?.Invoke($"/{top}/{path}");
+            await gate.WaitAsync(token);
+            await context.Response.Body.WriteAsync(body.AsMemory(half), token);
+            return;
+        }
+        await context.Response.Body.WriteAsync(body, token);
     }
 
     private async Task Reply(HttpContext context, int status, string body, string summary, CancellationToken token)

@@ -1,18 +1,36 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text.Json;
 using DevServer;
 
 // The development game server: prints its base address as the first line, then one line per login.
 const int DefaultPort = 5088;
-const string Usage = "usage: DevServer [--port N] [--mode answer|slow|silent|garbage|null-data|error]";
+const string Usage = "usage: DevServer [--port N] [--mode answer|slow|silent|garbage|null-data|error] [--content DIR [--delay-ms N] [--key FILE]]\n"
+    + "       DevServer sign --content DIR --key FILE";
 
 int port = DefaultPort;
 var mode = ServerMode.Answer;
-for (int i = 0; i < args.Length; i++)
+string? contentFolder = null;
+int delayMs = 0;
+string keyPath = Path.Combine(AppContext.BaseDirectory, "dev-content-key.pem");
+bool sign = args.Length > 0 && args[0] == "sign";
+for (int i = sign ? 1 : 0; i < args.Length; i++)
 {
     string? value = i + 1 < args.Length ? args[i + 1] : null;
     switch (args[i])
     {
+        case "--content" when !string.IsNullOrEmpty(value) && Directory.Exists(value):
+            contentFolder = Path.GetFullPath(value);
+            i++;
+            break;
+        case "--delay-ms" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int parsed):
+            delayMs = parsed;
+            i++;
+            break;
+        case "--key" when !string.IsNullOrEmpty(value):
+            keyPath = value;
+            i++;
+            break;
         case "--port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int parsed) && parsed <= 65535:
             port = parsed;
             i++;
@@ -26,6 +44,42 @@ for (int i = 0; i < args.Length; i++)
             Console.Error.WriteLine(Usage);
             return 2;
     }
+}
+
+ContentSource? content = null;
+if (contentFolder is not null || sign)
+{
+    if (contentFolder is null)
+    {
+        Console.Error.WriteLine("DevServer: sign needs --content DIR");
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
+    ECDsa key;
+    try
+    {
+        key = ContentSource.ReadKey(File.ReadAllText(keyPath));
+    }
+    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+    {
+        Console.Error.WriteLine($"DevServer: cannot read the signing key {keyPath}: {ex.Message}");
+        return 1;
+    }
+    if (sign)
+    {
+        try
+        {
+            ContentSource.WriteSignature(contentFolder, key);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"DevServer: cannot sign {contentFolder}: {ex.Message}");
+            return 1;
+        }
+        Console.WriteLine($"signed {Path.Combine(contentFolder, "Content", ContentSource.CatalogFile)}");
+        return 0;
+    }
+    content = new ContentSource(contentFolder, key, TimeSpan.FromMilliseconds(delayMs));
 }
 
 string settingPath = Path.Combine(AppContext.BaseDirectory, "ServerSetting.json");
@@ -49,7 +103,7 @@ if (salt.Length == 0)
 GameServer server;
 try
 {
-    server = await GameServer.StartAsync(salt, port, mode, line => Console.WriteLine(line));
+    server = await GameServer.StartAsync(salt, port, mode, line => Console.WriteLine(line), content);
 }
 catch (IOException ex)
 {
@@ -59,6 +113,10 @@ catch (IOException ex)
 await using (server)
 {
     Console.WriteLine(server.BaseAddress);
+    if (content is not null)
+    {
+        Console.WriteLine($"content {contentFolder} at {server.ContentAddress}/Release and {server.ContentAddress}/Content");
+    }
     Console.WriteLine($"mode {ModeName(mode)}; press Ctrl+C to stop");
     var stop = new TaskCompletionSource();
     Console.CancelKeyPress += (_, e) =>

@@ -22,10 +22,16 @@ public sealed class AssetCatalog
     private readonly Lazy<IReadOnlyDictionary<string, CatalogItem>> _items;
     private string? _realContentRoot;
     private readonly Dictionary<string, Task<Made>> _shared = new(StringComparer.Ordinal);
+    private readonly string _persistentDataPath;
+    private readonly HttpTransport _http;
+    private volatile RemoteContent? _remote;
+    private int _openOperations;
 
-    internal AssetCatalog(string contentPath, MainThreadContext mainThread)
+    internal AssetCatalog(string contentPath, string persistentDataPath, HttpTransport http, MainThreadContext mainThread)
     {
         _contentRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentPath)) + Path.DirectorySeparatorChar;
+        _persistentDataPath = persistentDataPath;
+        _http = http;
         _mainThread = mainThread;
         _items = new(ReadCatalog, LazyThreadSafetyMode.ExecutionAndPublication);
         Kinds = new AssetKindRegistry(this, Templates);
@@ -36,6 +42,86 @@ public sealed class AssetCatalog
 
     /// <summary>The templates that entries of the kind "template" name.</summary>
     public TemplateRegistry Templates { get; } = new();
+
+    /// <summary>Handles of remote work not yet released.</summary>
+    public int OpenOperations => Volatile.Read(ref _openOperations);
+
+    /// <summary>Takes content from this remote endpoint too, from the next <see cref="InitializeAsync"/> on; until then only shipped content is in force.</summary>
+    /// <remarks>An address already loaded keeps its shared asset for as long as it lives, whatever the remote catalogue says.</remarks>
+    public void UseRemote(RemoteContentOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        _remote = new RemoteContent(options, _persistentDataPath, _http);
+    }
+
+    /// <summary>Reads the shipped catalogues and the stored remote catalogue off the main thread; completes on the main thread. Reading is done once, so calling again is cheap.</summary>
+    public async Task InitializeAsync()
+    {
+        var remote = _remote;
+        await Task.Run(() =>
+        {
+            _ = _items.Value;
+            remote?.Initialize();
+        }).ConfigureAwait(ConfigureAwaitOptions.ForceYielding);
+        await new MainThreadAwaitable(_mainThread);
+    }
+
+    /// <summary>Checks whether the remote catalogue changed: it answers the catalogue's id when it did, an empty list when not, and fails (logged) when its hash cannot be fetched or no remote is in use.</summary>
+    public AssetOperation<IReadOnlyList<string>> CheckForCatalogUpdates() =>
+        new(this, OnMainThread(_remote is { } remote ? remote.CheckAsync() : NoRemote<IReadOnlyList<string>>([])));
+
+    /// <summary>Fetches the given catalogues, verifies their signature and hash, and stores them; a refused one leaves the catalogue in force as it is.</summary>
+    public AssetOperation<bool> UpdateCatalogs(IReadOnlyList<string> catalogIds)
+    {
+        ArgumentNullException.ThrowIfNull(catalogIds);
+        return new(this, OnMainThread(_remote is { } remote ? remote.UpdateAsync(catalogIds) : NoRemote(false)));
+    }
+
+    /// <summary>The declared bytes of the remote entries of these labels whose bytes are not yet cached; done at once after <see cref="InitializeAsync"/>.</summary>
+    public AssetOperation<long> GetDownloadSize(IReadOnlyList<string> labels)
+    {
+        ArgumentNullException.ThrowIfNull(labels);
+        return new(this, Task.FromResult((true, _remote?.DownloadSize(labels) ?? 0L)));
+    }
+
+    /// <summary>Downloads the remote entries of any of these labels (their union) that are not yet cached, each verified before it is kept.</summary>
+    public DownloadOperation DownloadDependencies(IReadOnlyList<string> labels)
+    {
+        ArgumentNullException.ThrowIfNull(labels);
+        if (_remote is not { } remote)
+        {
+            return new DownloadOperation(this, Task.FromResult((true, true)), new DownloadProgress(0));
+        }
+        var (work, progress) = remote.Download(labels);
+        return new DownloadOperation(this, OnMainThread(work), progress);
+    }
+
+    internal void Opened() => Interlocked.Increment(ref _openOperations);
+
+    internal void Closed() => Interlocked.Decrement(ref _openOperations);
+
+    private static Task<(bool, T)> NoRemote<T>(T answer)
+    {
+        EngineLog.LogError("asset catalogue: no remote content is in use");
+        return Task.FromResult((false, answer));
+    }
+
+    /// <summary>Completes the work on the main thread, in the frame loop; a fault is logged and is a failure.</summary>
+    private async Task<(bool, T)> OnMainThread<T>(Task<(bool, T)> work)
+    {
+        (bool, T) result;
+        try
+        {
+            result = await work.ConfigureAwait(ConfigureAwaitOptions.ForceYielding);
+        }
+        catch (Exception ex)
+        {
+            EngineLog.LogException(ex);
+            result = (false, default!);
+        }
+        await new MainThreadAwaitable(_mainThread);
+        return result;
+    }
 
     /// <summary>Loads the asset at the address; completes on the main thread with the asset, or null when it is unknown, missing, altered or not a T.</summary>
     public async Task<T?> LoadAsync<T>(string address) where T : EngineObject
@@ -78,7 +164,7 @@ public sealed class AssetCatalog
 
     private async Task<Made> Make(string address, CatalogItem item, AssetKind kind)
     {
-        var (bytes, failure) = await Task.Run(() => Read(item)).ConfigureAwait(false);
+        var (bytes, failure) = await Task.Run(() => ReadVerified(address, item)).ConfigureAwait(false);
         if (failure is not null)
         {
             return new Made(null, failure);
@@ -96,7 +182,24 @@ public sealed class AssetCatalog
 
     private (CatalogItem? Item, AssetKind? Kind, string? Failure) Resolve(string address, Type requested)
     {
-        if (!_items.Value.TryGetValue(address, out var item))
+        _items.Value.TryGetValue(address, out var shipped);
+        var item = shipped;
+        var remote = _remote;
+        remote?.Initialize();
+        if (remote is not null && remote.Find(address) is { } newer)
+        {
+            string cached = remote.CachePath(newer);
+            if (File.Exists(cached))
+            {
+                // The shipped file stands behind a cached one whose bytes turn out altered, when it is of the same kind.
+                item = new CatalogItem(cached, newer.Kind, newer.Sha256) { Remote = newer, Fallback = shipped?.Kind == newer.Kind ? shipped : null };
+            }
+            else if (shipped is null)
+            {
+                return (null, null, "not downloaded yet");
+            }
+        }
+        if (item is null)
         {
             return (null, null, "not in the catalogue");
         }
@@ -110,6 +213,23 @@ public sealed class AssetCatalog
             return (null, null, $"is a {item.Kind} asset ({kind.AssetType.Name}), not a {requested.Name}");
         }
         return (item, kind, null);
+    }
+
+    private (byte[]? Bytes, string? Failure) ReadVerified(string address, CatalogItem item)
+    {
+        var read = Read(item);
+        if (read.Failure is null || item.Remote is not { } remote)
+        {
+            return read;
+        }
+        // Removed, so that the next download fetches it again; the remote name never reaches the path.
+        _remote?.Discard(remote);
+        if (item.Fallback is null)
+        {
+            return read;
+        }
+        EngineLog.LogWarning($"asset {address}: its downloaded file was refused ({read.Failure}) and removed; the shipped file is used");
+        return Read(item.Fallback);
     }
 
     private static (byte[]? Bytes, string? Failure) Read(CatalogItem item)
@@ -176,16 +296,15 @@ public sealed class AssetCatalog
 
     private string? Validate(CatalogEntry? entry)
     {
-        if (entry is null || string.IsNullOrEmpty(entry.Address) || string.IsNullOrEmpty(entry.File)
-            || string.IsNullOrEmpty(entry.Kind) || string.IsNullOrEmpty(entry.Sha256))
+        if (entry is null)
         {
             return "address, file, kind and sha256 are all required";
         }
-        if (entry.Sha256.Length != SHA256.HashSizeInBytes * 2 || !entry.Sha256.All(char.IsAsciiHexDigit))
+        if (entry.CheckFields() is { } refusal)
         {
-            return "sha256 is not 64 hexadecimal digits";
+            return refusal;
         }
-        if (entry.File.Contains('\0') || Path.IsPathRooted(entry.File) || !IsInside(Path.GetFullPath(Path.Join(_contentRoot, entry.File))))
+        if (Path.IsPathRooted(entry.File) || !IsInside(Path.GetFullPath(Path.Join(_contentRoot, entry.File))))
         {
             return $"file {entry.File} is not inside the content folder";
         }

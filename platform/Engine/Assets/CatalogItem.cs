@@ -4,4 +4,11 @@ namespace Platform.Engine;
 /// <param name="Path">The full path of the file, inside the content folder.</param>
 /// <param name="Kind">The kind name.</param>
 /// <param name="Sha256">The expected digest of the file's bytes.</param>
-internal sealed record CatalogItem(string Path, string Kind, byte[] Sha256);
+internal sealed record CatalogItem(string Path, string Kind, byte[] Sha256)
+{
+    /// <summary>The remote entry whose cached file this is; null for a shipped file.</summary>
+    public RemoteItem? Remote { get; init; }
+
+    /// <summary>The shipped file to use when a cached one is refused.</summary>
+    public CatalogItem? Fallback { get; init; }
+}

@@ -93,8 +93,8 @@ public sealed class RuntimeServices : IDisposable
 
     internal void Attach(EngineRuntime runtime)
     {
-        _assets = new AssetCatalog(ContentPath, runtime.MainThread);
         _http = new HttpTransport(runtime.MainThread);
+        _assets = new AssetCatalog(ContentPath, PersistentDataPath, _http, runtime.MainThread);
     }
 
     public void Dispose()

@@ -53,11 +53,14 @@ public sealed class HttpTransport
         ArgumentOutOfRangeException.ThrowIfNegative(request.TimeoutSeconds);
         if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || !IsAllowed(uri))
         {
-            const string refusal = "only https, or plain http to a loopback address, is sent";
-            EngineLog.LogError($"http: {request.Method} {request.Url} refused: {refusal}");
-            return Complete(Task.FromResult(new HttpResult(HttpResultKind.ConnectionError, 0, string.Empty, refusal)));
+            return Complete(Task.FromResult(Refused(request.Method, request.Url)));
         }
-        var message = new HttpRequestMessage(request.Method, uri) { Content = new ByteArrayContent(request.Body) };
+        var message = new HttpRequestMessage(request.Method, uri);
+        // A GET without a body goes out without content headers, as a plain fetch does.
+        if (request.Body.Length > 0 || request.Method != HttpMethod.Get)
+        {
+            message.Content = new ByteArrayContent(request.Body);
+        }
         try
         {
             foreach (var (name, value) in request.Headers)
@@ -71,7 +74,39 @@ public sealed class HttpTransport
             throw;
         }
         int maxAnswerBytes = MaxAnswerBytes;
-        return Complete(Task.Run(() => Exchange(message, request.TimeoutSeconds, maxAnswerBytes)));
+        return Complete(Task.Run(() => Exchange(message, request.TimeoutSeconds, (response, status, cancel) => Buffer(response, status, maxAnswerBytes, cancel))));
+    }
+
+    private static HttpResult Refused(HttpMethod method, string url)
+    {
+        const string refusal = "only https, or plain http to a loopback address, is sent";
+        EngineLog.LogError($"http: {method} {url} refused: {refusal}");
+        return new HttpResult(HttpResultKind.ConnectionError, 0, string.Empty, refusal);
+    }
+
+    /// <summary>Fetches the address with a GET without a body; completes as <see cref="SendAsync"/> does.</summary>
+    public Task<HttpResult> GetAsync(string url, int timeoutSeconds) =>
+        SendAsync(new HttpRequest(HttpMethod.Get, url, [], [], timeoutSeconds));
+
+    /// <summary>Fetches the address with a GET and streams the answer's body into the destination as it arrives, never holding it whole.</summary>
+    /// <remarks>
+    /// The answer's <see cref="HttpResult.Text"/> stays empty. An error status writes nothing. A body longer than
+    /// <paramref name="maxBytes"/> ends as a protocol error as soon as it is known, with what had arrived already
+    /// written; the caller owns the destination and decides what to keep.
+    /// </remarks>
+    /// <exception cref="ArgumentOutOfRangeException">The time-out or the byte limit is negative.</exception>
+    public Task<HttpResult> DownloadAsync(string url, Stream destination, long maxBytes, int timeoutSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        ArgumentNullException.ThrowIfNull(destination);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        ArgumentOutOfRangeException.ThrowIfNegative(timeoutSeconds);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !IsAllowed(uri))
+        {
+            return Complete(Task.FromResult(Refused(HttpMethod.Get, url)));
+        }
+        var message = new HttpRequestMessage(HttpMethod.Get, uri);
+        return Complete(Task.Run(() => Exchange(message, timeoutSeconds, (response, status, cancel) => StreamInto(response, status, destination, maxBytes, cancel))));
     }
 
     /// <summary>Whether a request to the address may go out: https, or http to 127.0.0.0/8, ::1 or "localhost".</summary>
@@ -91,7 +126,10 @@ public sealed class HttpTransport
         return result;
     }
 
-    private static async Task<HttpResult> Exchange(HttpRequestMessage message, int timeoutSeconds, int maxAnswerBytes)
+    /// <summary>Reads an answer's body once its status is known: the result for a body read whole, null for one that went where it should.</summary>
+    private delegate Task<HttpResult> BodyReader(HttpResponseMessage response, int status, CancellationToken cancel);
+
+    private static async Task<HttpResult> Exchange(HttpRequestMessage message, int timeoutSeconds, BodyReader readBody)
     {
         using var owned = message;
         using var limit = new CancellationTokenSource();
@@ -102,20 +140,7 @@ public sealed class HttpTransport
         try
         {
             using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
-            int status = (int)response.StatusCode;
-            if (!TryGetEncoding(response.Content.Headers.ContentType?.CharSet, out var encoding))
-            {
-                return new HttpResult(HttpResultKind.ProtocolError, status, string.Empty, $"the answer's charset {response.Content.Headers.ContentType?.CharSet} is unknown");
-            }
-            var body = await ReadCapped(response.Content, maxAnswerBytes, limit.Token).ConfigureAwait(false);
-            if (body is null)
-            {
-                return new HttpResult(HttpResultKind.ProtocolError, status, string.Empty, $"the answer is over {maxAnswerBytes} bytes");
-            }
-            string text = Decode(body, encoding);
-            return status >= 400
-                ? new HttpResult(HttpResultKind.ProtocolError, status, text, $"HTTP {status} {response.ReasonPhrase}")
-                : new HttpResult(HttpResultKind.Completed, status, text, string.Empty);
+            return await readBody(response, (int)response.StatusCode, limit.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (limit.IsCancellationRequested)
         {
@@ -129,6 +154,50 @@ public sealed class HttpTransport
         {
             return new HttpResult(HttpResultKind.ConnectionError, 0, string.Empty, $"the connection broke: {ex.Message}");
         }
+    }
+
+    private static async Task<HttpResult> Buffer(HttpResponseMessage response, int status, int maxAnswerBytes, CancellationToken cancel)
+    {
+        if (!TryGetEncoding(response.Content.Headers.ContentType?.CharSet, out var encoding))
+        {
+            return new HttpResult(HttpResultKind.ProtocolError, status, string.Empty, $"the answer's charset {response.Content.Headers.ContentType?.CharSet} is unknown");
+        }
+        var body = await ReadCapped(response.Content, maxAnswerBytes, cancel).ConfigureAwait(false);
+        if (body is null)
+        {
+            return new HttpResult(HttpResultKind.ProtocolError, status, string.Empty, $"the answer is over {maxAnswerBytes} bytes");
+        }
+        string text = Decode(body, encoding);
+        return status >= 400
+            ? new HttpResult(HttpResultKind.ProtocolError, status, text, $"HTTP {status} {response.ReasonPhrase}")
+            : new HttpResult(HttpResultKind.Completed, status, text, string.Empty);
+    }
+
+    private static async Task<HttpResult> StreamInto(HttpResponseMessage response, int status, Stream destination, long maxBytes, CancellationToken cancel)
+    {
+        if (status >= 400)
+        {
+            return new HttpResult(HttpResultKind.ProtocolError, status, string.Empty, $"HTTP {status} {response.ReasonPhrase}");
+        }
+        string over = $"the answer is over {maxBytes} bytes";
+        if (response.Content.Headers.ContentLength > maxBytes)
+        {
+            return new HttpResult(HttpResultKind.ProtocolError, status, string.Empty, over);
+        }
+        await using var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        var chunk = new byte[16 * 1024];
+        long total = 0;
+        int read;
+        while ((read = await body.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (total + read > maxBytes)
+            {
+                return new HttpResult(HttpResultKind.ProtocolError, status, string.Empty, over);
+            }
+            total += read;
+            await destination.WriteAsync(chunk.AsMemory(0, read), cancel).ConfigureAwait(false);
+        }
+        return new HttpResult(HttpResultKind.Completed, status, string.Empty, string.Empty);
     }
 
     private static string Describe(HttpRequestError error) => error switch

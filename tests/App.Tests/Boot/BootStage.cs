@@ -1,9 +1,9 @@
-extern alias devserver;
+extern alias DevServerTool;
 
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
-using devserver::DevServer;
+using DevServerTool::DevServer;
 using Platform.Desktop;
 using Platform.Engine;
 using Platform.Services;

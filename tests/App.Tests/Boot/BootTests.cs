@@ -1,6 +1,6 @@
-extern alias devserver;
+extern alias DevServerTool;
 
-using devserver::DevServer;
+using DevServerTool::DevServer;
 using Platform.Engine;
 using Platform.Engine.UI;
 

@@ -1,6 +1,7 @@
 using Platform.Engine;
 using Qel.Net;
 using Qel.Setting;
+using Tavrino;
 
 namespace App.Tests.Running;
 
@@ -20,11 +21,27 @@ public class ServerAddressTests
     }
 
     [Fact]
-    public void An_address_that_is_neither_https_nor_loopback_ends_the_run_with_code_2_and_the_reason()
+    public void The_content_address_replaces_the_shipped_records_for_the_run_and_keeps_its_key()
     {
-        var (exitCode, standardError) = ShellProcess.Run("--server-url", "http://game.example.com/prod");
+        using var host = new HeadlessHost();
+        string key = SettingBase.GetSetting<ContentSetting>()!.PublicKey;
+
+        Assert.True(ServerAddress.ApplyContent("http://127.0.0.1:5088"));
+
+        var setting = SettingBase.GetSetting<ContentSetting>()!;
+        Assert.Equal(("http://127.0.0.1:5088", key), (setting.Url, setting.PublicKey));
+        Assert.NotNull(setting.ToRemoteOptions());
+    }
+
+    [Theory]
+    [InlineData("--server-url", "http://game.example.com/prod")]
+    [InlineData("--content-url", "http://content.example.com")]
+    [InlineData("--content-url", "https://content.example.com/?x=1")]
+    public void An_address_that_is_neither_https_nor_loopback_ends_the_run_with_code_2_and_the_reason(string option, string url)
+    {
+        var (exitCode, standardError) = ShellProcess.Run(option, url);
 
         Assert.Equal(2, exitCode);
-        Assert.Contains("--server-url takes an https address, or plain http to a loopback address", standardError);
+        Assert.Contains(option + " takes", standardError);
     }
 }

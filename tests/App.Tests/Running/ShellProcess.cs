@@ -12,6 +12,21 @@ internal static class ShellProcess
     /// <summary>Runs the shell with these variables added to the environment.</summary>
     public static (int ExitCode, string StandardError) Run(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
+        using var process = Start(environment, args);
+        var standardError = process.StandardError.ReadToEndAsync();
+        var standardOutput = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the shell did not exit within {Limit.TotalSeconds} s; it wrote: {standardError.Result}");
+        }
+        _ = standardOutput.Result;
+        return (process.ExitCode, standardError.Result);
+    }
+
+    /// <summary>Starts the shell and leaves it running; the caller reads both of its outputs and ends it.</summary>
+    public static Process Start(IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -28,15 +43,6 @@ internal static class ShellProcess
         {
             start.Environment[name] = value;
         }
-        using var process = Process.Start(start)!;
-        var standardError = process.StandardError.ReadToEndAsync();
-        var standardOutput = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the shell did not exit within {Limit.TotalSeconds} s; it wrote: {standardError.Result}");
-        }
-        _ = standardOutput.Result;
-        return (process.ExitCode, standardError.Result);
+        return Process.Start(start)!;
     }
 }

@@ -247,4 +247,57 @@ public class HttpTransportTests
 
         Assert.Equal(new HttpResult(HttpResultKind.Completed, 200, "fine", ""), Complete(host, Http.SendAsync(Post(server.BaseUrl + "/a", timeoutSeconds: seconds))));
     }
+
+    [Fact]
+    public void A_get_goes_out_without_a_body_or_content_headers_and_gives_the_answers_text()
+    {
+        using var host = new HeadlessHost();
+        using var server = new LoopbackServer(ServerAnswer.With(200, "OK", "1.0.5.0"));
+
+        var result = Complete(host, Http.GetAsync(server.BaseUrl + "/Release/remote_version.txt", 5));
+
+        Assert.Equal(new HttpResult(HttpResultKind.Completed, 200, "1.0.5.0", ""), result);
+        var request = Assert.Single(server.Received);
+        Assert.Equal(("GET", "/Release/remote_version.txt"), (request.Method, request.Target));
+        Assert.Equal(["Host"], request.HeaderNames);
+        Assert.Empty(request.Body);
+    }
+
+    public static TheoryData<ServerAnswer, long, HttpResultKind, string, string> Downloads => new()
+    {
+        { ServerAnswer.With(200, "OK", "exactly ten"), 11, HttpResultKind.Completed, "", "exactly ten" },
+        // The declared length gives it away before a byte is read.
+        { ServerAnswer.With(200, "OK", "one too many"), 11, HttpResultKind.ProtocolError, "the answer is over 11 bytes", "" },
+        // An error's body is not what was asked for, so none of it is written.
+        { ServerAnswer.With(404, "Not Found", "no such file"), 100, HttpResultKind.ProtocolError, "HTTP 404 Not Found", "" },
+        { ServerAnswer.Closing, 100, HttpResultKind.ConnectionError, "the connection closed without an answer", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Downloads))]
+    public void A_download_streams_the_body_into_the_destination_up_to_its_limit(ServerAnswer answer, long maxBytes, HttpResultKind kind, string error, string written)
+    {
+        using var host = new HeadlessHost();
+        using var server = new LoopbackServer(answer);
+        using var destination = new MemoryStream();
+
+        var result = Complete(host, host.Runtime.Services.Http.DownloadAsync(server.BaseUrl + "/Content/a.bin", destination, maxBytes, 5));
+
+        Assert.Equal(kind, result.Kind);
+        Assert.StartsWith(error, result.Error);
+        Assert.Equal("", result.Text);
+        Assert.Equal(written, Encoding.UTF8.GetString(destination.ToArray()));
+    }
+
+    [Fact]
+    public void A_download_to_an_address_that_is_not_https_nor_loopback_is_refused_without_a_connection()
+    {
+        using var host = new HeadlessHost();
+        using var destination = new MemoryStream();
+
+        var result = Complete(host, host.Runtime.Services.Http.DownloadAsync("http://content.example.invalid/Content/a.bin", destination, 100, 5));
+
+        Assert.Equal(HttpResultKind.ConnectionError, result.Kind);
+        Assert.Single(host.Log.Of(LogLevel.Error));
+    }
 }

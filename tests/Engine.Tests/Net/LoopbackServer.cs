@@ -115,7 +115,9 @@ public sealed class LoopbackServer : IDisposable
         string[] lines = Encoding.Latin1.GetString(buffer.GetRange(0, headEnd).ToArray()).Split("\r\n");
         string[] requestLine = lines[0].Split(' ');
         var headers = lines.Skip(1).Select(l => (Name: l[..l.IndexOf(':')], Value: l[(l.IndexOf(':') + 1)..].Trim())).ToList();
-        int length = int.Parse(headers.Single(h => h.Name.Equals("Content-Length", StringComparison.OrdinalIgnoreCase)).Value);
+        // A request without a body (a plain GET) carries no length at all.
+        var lengthHeader = headers.SingleOrDefault(h => h.Name.Equals("Content-Length", StringComparison.OrdinalIgnoreCase));
+        int length = lengthHeader.Name is null ? 0 : int.Parse(lengthHeader.Value);
         int bodyStart = headEnd + EndOfHead.Length;
         while (buffer.Count < bodyStart + length)
         {

@@ -10,7 +10,8 @@ public sealed class SdkStage : IDisposable
 
     /// <param name="settingsData">The "data" object of the settings record; null ships no record at all.</param>
     /// <param name="wallClock">The wall clock of the runtime; tests of dates pass a fake one.</param>
-    public SdkStage(string? settingsData = "{}", bool withHost = true, TimeProvider? wallClock = null)
+    /// <param name="dataPath">The persistent data folder, for a test that restarts on the same data; a fresh one unless given.</param>
+    public SdkStage(string? settingsData = "{}", bool withHost = true, TimeProvider? wallClock = null, string? dataPath = null)
     {
         _content = Path.Combine(Path.GetTempPath(), "vexil-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_content, "Resources"));
@@ -21,7 +22,7 @@ public sealed class SdkStage : IDisposable
                 $$"""{"type": "Vexil.VexilSettings", "data": {{settingsData}}}""");
         }
         ResetStatics();
-        Host = new HeadlessHost(contentPath: _content, wallClock: wallClock);
+        Host = new HeadlessHost(persistentDataPath: dataPath, contentPath: _content, wallClock: wallClock);
         if (withHost)
         {
             Bridge = AddHost();
@@ -93,5 +94,7 @@ public sealed class SdkStage : IDisposable
         LocalRevenue.ResetInstance();
         SdkBridge.ResetBootstrap();
         AdsBaseBridge.ResetDelays();
+        // A new stage is a new process: the minutes of this one are not counted again.
+        Log.VexilLogUtil.gamePlayMinutes = 0;
     }
 }

@@ -21,7 +21,9 @@ internal sealed class LoadingStage : IDisposable
     private readonly ContentFolder _content;
 
     /// <param name="storedTable">The tip table's stored text; null leaves it out of the catalogue.</param>
-    public LoadingStage(string? storedTable, int screenWidth = 540, int screenHeight = 960)
+    /// <param name="content">Writes more into the content folder before the host starts.</param>
+    /// <param name="dataPath">The persistent data folder; a fresh one unless given.</param>
+    public LoadingStage(string? storedTable, int screenWidth = 540, int screenHeight = 960, Action<ContentFolder>? content = null, string? dataPath = null)
     {
         string table = """
             [{"key": "UI_loading_progress_text", "value": "Loading {0}%"},
@@ -31,7 +33,8 @@ internal sealed class LoadingStage : IDisposable
         _content = TipTable.Content(storedTable,
             ("Language/Text/En", "Language/Text/En.json", "text", Encoding.UTF8.GetBytes(table)),
             ("Language/En/LocaleFont_En SDF", "Fonts/En.font", "font", Encoding.UTF8.GetBytes("En")));
-        Host = new HeadlessHost(contentPath: _content.Path);
+        content?.Invoke(_content);
+        Host = new HeadlessHost(persistentDataPath: dataPath, contentPath: _content.Path);
         Host.Runtime.Services.Assets.Kinds.Register("font", static (name, _) => new Font(name));
         Host.Runtime.Services.Device.SystemLanguage = SystemLanguage.English;
         Host.Runtime.Services.Device.ScreenWidth = screenWidth;
@@ -66,11 +69,11 @@ internal sealed class LoadingStage : IDisposable
     }
 
     /// <summary>Steps frames until the task completes (it waits on file reads); fails the test when it does not.</summary>
-    public void Complete(Task task) => Assert.True(Host.StepUntil(task), "the task did not complete");
+    public void Complete(Task task, double frameSeconds = HeadlessHost.DefaultFrameSeconds) => Assert.True(Host.StepUntil(task, seconds: frameSeconds), "the task did not complete");
 
     /// <summary>Steps frames until the condition holds, for refreshes that nobody awaits.</summary>
-    /// <param name="frameSeconds">The length of each frame; 0 holds game time while real I/O completes.</param>
-    public void StepUntil(Func<bool> condition, string what = "the condition", double frameSeconds = HeadlessHost.DefaultFrameSeconds)
+    /// <param name="frameSeconds">The length of each frame. By default 0, so game time holds while real reads finish and a timer's ticks fall where the test puts them however slow the machine.</param>
+    public void StepUntil(Func<bool> condition, string what = "the condition", double frameSeconds = 0)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (!condition() && DateTime.UtcNow < deadline)
@@ -82,7 +85,7 @@ internal sealed class LoadingStage : IDisposable
     }
 
     /// <summary>Steps frames until the text shows the content.</summary>
-    public void Shows(SdfText text, string content) => StepUntil(() => text.Content == content, $"\"{content}\" on {text.SceneObject.Name} (it shows \"{text.Content}\")");
+    public void Shows(SdfText text, string content, double frameSeconds = 0) => StepUntil(() => text.Content == content, $"\"{content}\" on {text.SceneObject.Name} (it shows \"{text.Content}\")", frameSeconds);
 
     /// <summary>Runs frames until the scaled game time reaches the given second.</summary>
     public void AdvanceTo(double time) => Host.Advance(time - GameTime.Time);

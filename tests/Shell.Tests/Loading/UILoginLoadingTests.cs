@@ -107,9 +107,9 @@ public class UILoginLoadingTests
 
         if (failsEachTick)
         {
-            // Three ticks, three loads: each logs what stopped it. Game time holds while the reads finish, so no fourth tick comes.
-            stage.StepUntil(() => stage.Log.Messages.Count(m => m == "asset Common/Config/LoadingTip: not in the catalogue") == 3, "a load at each tick", frameSeconds: 0);
-            stage.StepUntil(() => stage.Log.Of(LogLevel.Error).Count() == 6, "the end of each tick's load", frameSeconds: 0);
+            // Three ticks, three loads: each logs what stopped it.
+            stage.StepUntil(() => stage.Log.Messages.Count(m => m == "asset Common/Config/LoadingTip: not in the catalogue") == 3, "a load at each tick");
+            stage.StepUntil(() => stage.Log.Of(LogLevel.Error).Count() == 6, "the end of each tick's load");
         }
         else
         {
@@ -176,7 +176,7 @@ public class UILoginLoadingTests
         stage.StepUntil(() => view.TipsLabel!.Content.StartsWith("Tip", StringComparison.Ordinal));
 
         stage.AdvanceTo(start + 4.0);
-        stage.Complete(view.LoadingFinish());
+        stage.Complete(view.LoadingFinish(), frameSeconds: 0);
         stage.Shows(view.TipsLabel!, LoadingStage.FinishText);
         stage.AdvanceTo(start + 5.05);
 

@@ -9,7 +9,7 @@ namespace Tavrino.Tests;
 public class UIVersionTipsTests
 {
     /// <summary>The dialog as the screen's template builds it: fields set on an inactive object, which is then activated.</summary>
-    private static UIVersionTips BuildDialog()
+    internal static UIVersionTips BuildDialog()
     {
         var root = new SceneObject("Version Tips", static () => new RectTransform());
         root.SetActive(false);

@@ -1,0 +1,37 @@
+using Platform.Engine;
+using Qel.Setting;
+using Qel.Singleton;
+
+namespace Tavrino;
+
+/// <summary>The resource update: updates the content catalogue, then downloads the content of the label "default", then calls back.</summary>
+/// <remarks>Its host object is "ResourceChecker"; each run makes a fresh pair of handler objects under it.</remarks>
+public sealed class ResourceChecker : SingletonComponent<ResourceChecker>
+{
+    private ResUpdateHandler? _updateHandler;
+    private ResDownloadHandler? _downloadHandler;
+
+    public override string Name() => GetType().Name;
+
+    /// <summary>Takes remote content from the content setting's endpoint, so that its stored catalogue is read with the rest.</summary>
+    public override void Init()
+    {
+        base.Init();
+        if (SettingBase.GetSetting<ContentSetting>()?.ToRemoteOptions() is { } options)
+        {
+            Assets.UseRemote(options);
+        }
+    }
+
+    public void DoWork(LoadingProgressProvider provider, Action? callBack)
+    {
+        if (callBack is null)
+        {
+            EngineLog.LogError("[Shell] please check the code, the callback can not be null !!!");
+            return;
+        }
+        _updateHandler = ResUpdateHandler.Get(Transform);
+        var download = _downloadHandler = ResDownloadHandler.Get(Transform);
+        _updateHandler.DoWork(provider, () => download.DoWork(provider, callBack));
+    }
+}

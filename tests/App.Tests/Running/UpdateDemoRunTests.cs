@@ -1,0 +1,138 @@
+extern alias DevServerTool;
+using DevServerTool::DevServer;
+using Platform.Desktop;
+using Tests.Shared;
+
+namespace App.Tests.Running;
+
+/// <summary>The update demo in a window against the development server serving the repository's sample content with its development key.</summary>
+public class UpdateDemoRunTests
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    private static readonly string Sample = Path.Combine(Repository(), "tools", "DevServer", "SampleContent");
+
+    /// <summary>The sample's three files, by digest, 306 bytes in all.</summary>
+    private static readonly string[] SampleDigests =
+    [
+        "e20e3c703a280b680d0f3770078475c4caa2f43b7f60fd0b01e265badce531a4",
+        "1df8879343d0ce641a981869146ec7c24472cd2068167669c1d07f80d5241245",
+        "d0612f95a6f6bc5f12f661ab403544bc4144187fa3a60b052889166952406855",
+    ];
+
+    private static async Task<GameServer> Serving() =>
+        await GameServer.StartAsync("0123456789abcdef0123456789abcdef", content: new ContentSource(Sample,
+            ContentSource.ReadKey(File.ReadAllText(Path.Combine(Repository(), "tools", "DevServer", "dev-content-key.pem"))), TimeSpan.Zero));
+
+    [Fact]
+    public async Task A_newer_served_version_shows_the_dialog_over_the_completed_bar_and_the_sample_is_downloaded()
+    {
+        Assert.True(Display.IsAvailable, Display.MissingMessage);
+        await using var server = await Serving();
+        var data = Directory.CreateTempSubdirectory("shell-update-");
+        try
+        {
+            string screenshot = Path.Combine(data.FullName, "frame.png");
+            var (exitCode, standardError) = ShellProcess.Run(
+                "--scene", AppScenes.UpdateDemo, "--content-url", server.ContentAddress, "--window", $"{Width}x{Height}",
+                "--screenshot", screenshot, "--exit-after-seconds", "6", "--data-dir", data.FullName);
+            Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
+            Assert.Contains("remote version -> 1.0.1.0   local version -> 1.0.0.0", standardError);
+            Assert.Contains(UpdateDemo.CheckedLinePrefix + "EUpdate", standardError);
+            Assert.Contains("[Shell] need download total bytes size : 306", standardError);
+            int finished = standardError.IndexOf(UpdateDemo.FinishedLine, StringComparison.Ordinal);
+            Assert.True(finished >= 0 && finished < standardError.IndexOf("Saved the frame", StringComparison.Ordinal), "the frame was saved before the bar completed: " + standardError);
+            Assert.All(SampleDigests, digest => Assert.True(File.Exists(Path.Combine(data.FullName, "ContentCache", digest)), digest));
+
+            var image = PngImage.Read(screenshot);
+            Assert.Equal((Width, Height), (image.Width, image.Height));
+            // The dialog's panel, at the middle of the screen, over the dimmed screen.
+            Assert.True(Count(image, 0, Height / 3, Width, Height * 2 / 3, 0x2A3150) > 60_000, "no dialog panel");
+            // The bar below it, full and dimmed: its fill colour at 40 %.
+            int barRow = (int)(Height * (1f - 0.2f));
+            Assert.True(Count(image, 0, barRow, Width, barRow + 1, Dimmed(0xFFC847)) > 400, "no full bar under the dim");
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_shell_killed_while_a_file_is_half_sent_leaves_every_address_loadable_and_the_next_update_completes()
+    {
+        Assert.True(Display.IsAvailable, Display.MissingMessage);
+        await using var server = await Serving();
+        var gate = new TaskCompletionSource();
+        var held = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        server.HalfwayGate = gate.Task;
+        server.HeldHalfway += path =>
+        {
+            if (path.StartsWith(ContentSource.ContentPath, StringComparison.Ordinal))
+            {
+                held.TrySetResult(path);
+            }
+        };
+        var data = Directory.CreateTempSubdirectory("shell-update-kill-");
+        try
+        {
+            string[] args = ["--scene", AppScenes.UpdateDemo, "--content-url", server.ContentAddress, "--window", $"{Width}x{Height}", "--data-dir", data.FullName];
+            using (var first = ShellProcess.Start(new Dictionary<string, string>(), args))
+            {
+                var output = Task.WhenAll(first.StandardError.ReadToEndAsync(), first.StandardOutput.ReadToEndAsync());
+                // The version file is held too, so the check gives up after its 5 s before the update begins.
+                bool reached = held.Task.Wait(TimeSpan.FromSeconds(50));
+                first.Kill(entireProcessTree: true);
+                first.WaitForExit();
+                Assert.True(reached, "no file was held halfway: " + (await output)[0]);
+            }
+            server.HalfwayGate = null;
+            gate.SetResult();
+
+            string cache = Path.Combine(data.FullName, "ContentCache");
+            Assert.True(File.Exists(Path.Combine(cache, "catalog.remote")), "the catalogue was stored before the download");
+            Assert.False(File.Exists(Path.Combine(cache, SampleDigests[0])), "a half-sent file was kept");
+
+            var (exitCode, standardError) = ShellProcess.Run([.. args, "--exit-after-seconds", "7"]);
+            Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
+            Assert.DoesNotContain(standardError.Split('\n'), line => line.StartsWith("[error] asset", StringComparison.Ordinal));
+            Assert.Contains("[Shell] need download total bytes size : 306", standardError);
+            Assert.Contains(UpdateDemo.FinishedLine, standardError);
+            Assert.All(SampleDigests, digest => Assert.True(File.Exists(Path.Combine(cache, digest)), digest));
+            Assert.Empty(Directory.GetFiles(cache, "*.part"));
+        }
+        finally
+        {
+            gate.TrySetResult();
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static int Dimmed(int rgb) =>
+        ((int)Math.Round(((rgb >> 16) & 0xFF) * 0.4) << 16) | ((int)Math.Round(((rgb >> 8) & 0xFF) * 0.4) << 8) | (int)Math.Round((rgb & 0xFF) * 0.4);
+
+    private static int Count(PngImage image, int left, int top, int right, int bottom, int rgb)
+    {
+        int count = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = left; x < right; x++)
+            {
+                int c = image.ColourAt(x, y);
+                count += Math.Abs(((c >> 16) & 0xFF) - ((rgb >> 16) & 0xFF)) <= 8 && Math.Abs(((c >> 8) & 0xFF) - ((rgb >> 8) & 0xFF)) <= 8 && Math.Abs((c & 0xFF) - (rgb & 0xFF)) <= 8 ? 1 : 0;
+            }
+        }
+        return count;
+    }
+
+    private static string Repository()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Shell.slnx")))
+        {
+            dir = dir.Parent;
+        }
+        return dir!.FullName;
+    }
+}
