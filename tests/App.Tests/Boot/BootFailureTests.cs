@@ -42,7 +42,7 @@ public class BootFailureTests
         Assert.DoesNotContain(messages, e => e.Message == BootStage.GameStartLine);
         Assert.NotNull(stage.Host.Runtime.Scenes.GetLoaded("Launch"));
         // A broken "Init" ends the boot before the login is sent.
-        Assert.Equal(entry == "Init" ? 0 : 1, server.Received.Count);
+        Assert.Equal(entry != "Init", stage.Host.Log.Messages.Contains(BootStage.LoginLine));
     }
 
     [Fact]

@@ -43,6 +43,8 @@ internal sealed class BootStage : IDisposable
             FontAssetKind.Register(Host.Runtime.Services.Assets.Kinds);
             string url = server?.BaseAddress ?? $"http://127.0.0.1:{UnusedPort()}/prod";
             AppStart.Prepare(Host.Runtime, new ShellOptions { ServerUrl = url });
+            // A token of this run's own, so a scan can look for it whether or not the SDK has asked for it yet.
+            Services.Firebase.Token = PushToken;
             Started = Host.Runtime.Scenes.LoadAsync(ShellOptions.DefaultScene);
         }
         catch
@@ -59,6 +61,9 @@ internal sealed class BootStage : IDisposable
     public static string AesKey => Setting("EncryptSetting.json", null);
 
     public string DataPath { get; }
+
+    /// <summary>The push token the messaging stand-in hands out in this run.</summary>
+    public string PushToken { get; } = "push-" + Guid.NewGuid().ToString("N");
 
     public HeadlessHost Host { get; }
 

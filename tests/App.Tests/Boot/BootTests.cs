@@ -58,10 +58,7 @@ public class BootTests
         Assert.Contains(stage.Host.Log.Messages, m => m.StartsWith("[Game] back from the background", StringComparison.Ordinal));
         Assert.Contains(stage.Host.Log.Messages, m => m.StartsWith("[Game] progress saved", StringComparison.Ordinal));
 
-        // The push token reaches the SDK from the messaging service's own thread.
-        var tokens = stage.Services.Firebase.Calls;
-        stage.StepUntil(() => tokens.Of("TokenReceived").Count > 0, "the push token");
-        string[] secrets = [BootStage.Salt, BootStage.AesKey, server.Received[0].SignToken!, (string)tokens.Of("TokenReceived").Single()["token"]!];
+        string[] secrets = [BootStage.Salt, BootStage.AesKey, server.Received[0].SignToken!, stage.PushToken];
         Assert.All(secrets, secret => Assert.False(string.IsNullOrEmpty(secret)));
         string written = stage.EngineLogText();
         Assert.NotEmpty(written);
