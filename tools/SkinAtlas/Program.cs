@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using SkinAtlas;
+using Tools;
 
 // Writes the skins of the 3D preview demo: per skin a PNG of its parts side by side and the atlas file naming
 // them, into the content folder given, and prints their catalogue entries.
@@ -31,7 +32,12 @@ foreach (var skin in Skins.All)
             }
         }
     }
-    var png = PngWriter.Encode(width, Skins.Cell, pixels);
+    var rgba = new byte[pixels.Length * 4];
+    for (int p = 0; p < pixels.Length; p++)
+    {
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(rgba.AsSpan(p * 4), pixels[p]);
+    }
+    var png = PngWriter.Encode(width, Skins.Cell, rgba);
     string regions = string.Join(", ", parts.Select((p, i) => $$"""{"name": "{{p}}", "x": {{i * Skins.Cell}}, "y": 0, "width": {{Skins.Cell}}, "height": {{Skins.Cell}}}"""));
     var atlas = System.Text.Encoding.UTF8.GetBytes($$"""{"texture": "Preview/{{skin.Name}}.texture", "pixelsPerUnit": {{Skins.PixelsPerUnit}}, "sprites": [{{regions}}]}""" + "\n");
     Write($"Preview/{skin.Name}.texture", $"{skin.Name}.png", "texture", png);

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Platform.Engine.Tweening;
 
 /// <summary>Tweens and callbacks laid out on one timeline and stepped together.</summary>
@@ -79,13 +81,14 @@ public sealed class Sequence : Tween
     {
         float previous = _renderedAt;
         _renderedAt = passTime;
-        var entries = _entries;
-        for (int i = 0; i < entries.Count; i++)
+        // Entries are values side by side: a step reads each one without a hop to an object of its own.
+        var entries = CollectionsMarshal.AsSpan(_entries);
+        for (int i = 0; i < entries.Length; i++)
         {
-            var entry = entries[i];
+            ref var entry = ref entries[i];
             if (entry.Tween is { } tween)
             {
-                RenderChild(entry, tween, passTime);
+                RenderChild(ref entry, tween, passTime);
             }
             else if (previous < entry.Start && entry.Start <= passTime)
             {
@@ -94,7 +97,7 @@ public sealed class Sequence : Tween
         }
     }
 
-    private static void RenderChild(Entry entry, Tween tween, float passTime)
+    private static void RenderChild(ref Entry entry, Tween tween, float passTime)
     {
         if (!tween.IsActive)
         {
@@ -129,11 +132,11 @@ public sealed class Sequence : Tween
         }
     }
 
-    private sealed class Entry(double start, Tween? tween, TweenCallback? callback)
+    private struct Entry(double start, Tween? tween, TweenCallback? callback)
     {
-        public double Start { get; } = start;
-        public Tween? Tween { get; } = tween;
-        public TweenCallback? Callback { get; } = callback;
-        public double RenderedAt { get; set; } = -1.0;
+        public readonly double Start = start;
+        public readonly Tween? Tween = tween;
+        public readonly TweenCallback? Callback = callback;
+        public double RenderedAt = -1.0;
     }
 }

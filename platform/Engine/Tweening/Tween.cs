@@ -14,6 +14,8 @@ public abstract class Tween
     private double _position;
     private int _pass = -1;
     private bool _killed;
+    private object? _target;
+    private EngineObject? _engineTarget;
 
     internal TweenCallback? StartCallback;
     internal TweenCallback? UpdateCallback;
@@ -53,7 +55,16 @@ public abstract class Tween
     public bool UnscaledTime { get; internal set; }
 
     /// <summary>What the tween animates, by which it can be killed; an engine object that is destroyed ends the tween.</summary>
-    public object? Target { get; internal set; }
+    public object? Target
+    {
+        get => _target;
+        internal set
+        {
+            _target = value;
+            // Resolved once here, so that each step checks liveness without testing the target's type.
+            _engineTarget = value as EngineObject;
+        }
+    }
 
     /// <summary>True until the tween is killed, which completing does as well.</summary>
     public bool IsActive => !_killed;
@@ -137,7 +148,7 @@ public abstract class Tween
         return false;
     }
 
-    internal bool IsTargetGone => Target is EngineObject target && !target.IsAlive;
+    internal bool IsTargetGone => _engineTarget is { IsAlive: false };
 
     /// <summary>Moves to a point of the timeline and shows the values there; returns whether the timeline is over.</summary>
     internal bool GoTo(double position, bool forceComplete)

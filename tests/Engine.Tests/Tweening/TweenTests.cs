@@ -193,6 +193,48 @@ public class TweenTests
     }
 
     [Fact]
+    public void Ended_tweens_leave_the_runtime_while_the_others_keep_stepping_in_the_order_they_were_made()
+    {
+        using var host = new HeadlessHost();
+        // More tweens than the runtime first makes room for, every other one ending at its first step.
+        var stepped = new List<int>();
+        for (int i = 0; i < 600; i++)
+        {
+            int index = i;
+            Tweens.To(() => 0f, _ => stepped.Add(index), 1f, i % 2 == 0 ? 0f : 1f);
+        }
+
+        host.Step(0.1);
+        Assert.Equal(Enumerable.Range(0, 600), stepped);
+        stepped.Clear();
+        host.Step(0.1);
+
+        Assert.Equal(Enumerable.Range(0, 300).Select(i => 2 * i + 1), stepped);
+    }
+
+    [Fact]
+    public void Tweens_made_by_a_callback_in_the_tween_stage_take_their_first_step_in_that_pass()
+    {
+        using var host = new HeadlessHost();
+        int started = 0;
+        var made = new List<Tween>();
+        Tweens.To(() => 0f, _ => { }, 1f, 0f).OnComplete(() =>
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                made.Add(Tweens.To(() => { started++; return 0f; }, _ => { }, 1f, 1f));
+            }
+        });
+
+        host.Step(0.1);
+
+        Assert.Equal(300, started);
+        Assert.All(made, t => Assert.Equal(0.0, t.Position));
+        host.Step(0.1);
+        Assert.All(made, t => Assert.Equal(0.1, t.Position, 6));
+    }
+
+    [Fact]
     public void Kill_by_target_ends_every_tween_of_that_target_only()
     {
         using var host = new HeadlessHost();

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace LogoGen;
+namespace Tools;
 
 /// <summary>Encodes 8-bit RGBA pixels as a PNG file: one IDAT of zlib data, no filtering.</summary>
 internal static class PngWriter
