@@ -62,7 +62,8 @@ def main():
             began, times = run_once(url, 3)
             online.append(times[LIST] - began)
     finally:
-        server.terminate()
+        server.kill()
+        server.wait()
     print(f"online, process start to the level list: median {statistics.median(online):.3f} s of {runs} ({', '.join(f'{t:.3f}' for t in online)})")
 
     for mode in ("refused", "silent"):
@@ -74,7 +75,8 @@ def main():
                 after.append(times[GAME_START] - times[LOGIN])
         finally:
             if server:
-                server.terminate()
+                server.kill()
+        server.wait()
         print(f"{mode}, login step to scene Game: median {statistics.median(after):.3f} s of {runs} ({', '.join(f'{t:.3f}' for t in after)})")
 
 
