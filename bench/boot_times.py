@@ -76,7 +76,7 @@ def main():
         finally:
             if server:
                 server.kill()
-        server.wait()
+                server.wait()
         print(f"{mode}, login step to scene Game: median {statistics.median(after):.3f} s of {runs} ({', '.join(f'{t:.3f}' for t in after)})")
 
 
