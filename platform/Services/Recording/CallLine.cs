@@ -27,8 +27,9 @@ internal static class CallLine
             writer.WriteString("at", call.At.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
             writer.WriteString("service", call.Service);
             writer.WriteString("call", call.Call);
-            foreach (var (name, value) in call.Values)
+            for (int i = 0; i < call.Count; i++)
             {
+                var (name, value) = call.ValueAt(i);
                 writer.WritePropertyName(name);
                 Write(writer, value, call, name);
             }

@@ -6,9 +6,13 @@ public sealed class CallLog
     /// <summary>How many calls are kept; older ones are forgotten.</summary>
     public const int Capacity = 10_000;
 
-    private readonly ServiceCall[] _ring = new ServiceCall[Capacity];
+    // Most stand-ins see few calls in a run, so the ring starts small and doubles up to the capacity.
+    private const int InitialSize = 64;
+
     private readonly Lock _lock = new();
+    private ServiceCall[] _ring = new ServiceCall[InitialSize];
     private long _total;
+    private int _next;
 
     internal CallLog(string service)
     {
@@ -38,7 +42,11 @@ public sealed class CallLog
             {
                 int count = (int)Math.Min(_total, Capacity);
                 var calls = new ServiceCall[count];
-                long first = _total - count;
+                int first = _next - count;
+                if (first < 0)
+                {
+                    first += Capacity;
+                }
                 for (int i = 0; i < count; i++)
                 {
                     calls[i] = _ring[(first + i) % Capacity];
@@ -55,7 +63,12 @@ public sealed class CallLog
     {
         lock (_lock)
         {
-            _ring[_total % Capacity] = call;
+            if (_next == _ring.Length && _ring.Length < Capacity)
+            {
+                Array.Resize(ref _ring, Math.Min(_ring.Length * 2, Capacity));
+            }
+            _ring[_next] = call;
+            _next = _next == Capacity - 1 ? 0 : _next + 1;
             _total++;
         }
     }

@@ -1,15 +1,63 @@
+using System.Runtime.CompilerServices;
+
 namespace Platform.Services;
 
 /// <summary>One call a stand-in received: when, which service, which operation, and its values as received, with their run-time types.</summary>
-public readonly record struct ServiceCall(DateTimeOffset At, string Service, string Call, (string Name, object? Value)[] Values)
+public readonly struct ServiceCall
 {
+    // The last calls of every stand-in stay in memory, so an entry of its own on the heap per call
+    // would outlive the young generation and be copied by the collector: the few values most calls
+    // carry are held in the entry itself, and only a longer list gets an array.
+    private readonly InlineValues _inline;
+    private readonly (string Name, object? Value)[]? _spilled;
+
+    internal ServiceCall(DateTimeOffset at, string service, string call, ReadOnlySpan<(string Name, object? Value)> values)
+    {
+        At = at;
+        Service = service;
+        Call = call;
+        Count = values.Length;
+        if (values.Length <= InlineValues.Length)
+        {
+            values.CopyTo(_inline);
+        }
+        else
+        {
+            _spilled = values.ToArray();
+        }
+    }
+
+    public DateTimeOffset At { get; }
+
+    public string Service { get; }
+
+    public string Call { get; }
+
+    /// <summary>How many values the call was given.</summary>
+    public int Count { get; }
+
+    /// <summary>The values, in the order given; a new array on every read.</summary>
+    public (string Name, object? Value)[] Values
+    {
+        get
+        {
+            var values = new (string Name, object? Value)[Count];
+            for (int i = 0; i < values.Length; i++)
+            {
+                values[i] = ValueAt(i);
+            }
+            return values;
+        }
+    }
+
     /// <summary>The value given under the name; null when there is none.</summary>
     public object? this[string name]
     {
         get
         {
-            foreach (var (n, v) in Values)
+            for (int i = 0; i < Count; i++)
             {
+                var (n, v) = ValueAt(i);
                 if (n == name)
                 {
                     return v;
@@ -19,5 +67,32 @@ public readonly record struct ServiceCall(DateTimeOffset At, string Service, str
         }
     }
 
-    public bool Has(string name) => Array.Exists(Values, v => v.Name == name);
+    public bool Has(string name)
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            if (ValueAt(i).Name == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The value at the position, counted from 0 in the order given.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The position is not below <see cref="Count"/>.</exception>
+    public (string Name, object? Value) ValueAt(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Count);
+        return _spilled is { } spilled ? spilled[index] : _inline[index];
+    }
+
+    [InlineArray(Length)]
+    private struct InlineValues
+    {
+        public const int Length = 3;
+
+        private (string Name, object? Value) _first;
+    }
 }

@@ -23,7 +23,7 @@ public sealed class ServiceRecorder : IDisposable
     /// <summary>From now on the text is recorded as "(hidden)" wherever it appears as a value.</summary>
     internal void Hide(string text) => _hiddenText = text;
 
-    internal void Record(CallLog log, string call, params (string Name, object? Value)[] values)
+    internal void Record(CallLog log, string call, params Span<(string Name, object? Value)> values)
     {
         if (_hiddenText is { } hidden)
         {

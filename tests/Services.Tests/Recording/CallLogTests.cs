@@ -16,9 +16,28 @@ public class CallLogTests
 
         var log = ServiceRuntime.Current.Facebook.Calls;
         Assert.Equal(CallLog.Capacity + 1, log.Total);
-        Assert.Equal(CallLog.Capacity, log.Calls.Count);
-        Assert.Equal("e1", log.Calls[0]["name"]);
-        Assert.Equal("e10000", log.Calls[^1]["name"]);
+        Assert.Equal(Enumerable.Range(1, CallLog.Capacity).Select(i => "e" + i), log.Calls.Select(c => c["name"] as string));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void A_call_keeps_all_its_values_in_order_with_their_run_time_types(int count)
+    {
+        using var host = new HeadlessHost();
+        var runtime = ServiceRuntime.Current;
+        var given = Enumerable.Range(0, count).Select(i => ("v" + i, (object?)(i % 2 == 0 ? i : (long)i))).ToArray();
+
+        runtime.Recorder.Record(runtime.Facebook.Calls, "Probe", given);
+
+        var call = runtime.Facebook.Calls.Calls.Single();
+        Assert.Equal(given, call.Values);
+        Assert.All(given, v => Assert.IsType(v.Item2!.GetType(), call[v.Item1], exactMatch: true));
+        Assert.False(call.Has("v" + count));
+        Assert.Throws<ArgumentOutOfRangeException>(() => call.ValueAt(count));
     }
 
     [Fact]
