@@ -100,31 +100,11 @@ public static class Program
         }
         using (host)
         {
-            // Before the first scene, so notifications that fell due while the app was closed show
-            // before the game can cancel them, and the game finds the one it was opened from.
-            var notifications = NotificationService.Start(AppFonts.Ui);
-            if (options.OpenedFromNotification is { } opened)
-            {
-                notifications.OpenFromNotification(opened.Id);
-            }
-            if (options.ServerUrl is { } serverUrl)
-            {
-                ServerAddress.Apply(serverUrl);
-            }
-            if (options.ContentUrl is { } contentUrl)
-            {
-                ServerAddress.ApplyContent(contentUrl);
-            }
-            AppScenes.RegisterAll(host.Runtime.Scenes, options);
-            LoadingScreenTemplate.Register(host.Runtime.Services.Assets.Templates);
-            // The outside services write what the game sent to "services/calls.jsonl" and read their editable files there.
-            ServiceRuntime.Current.UseDataFolder();
+            AppStart.Prepare(host.Runtime, options);
             // A person closes each ad in the window; headless runs let them close themselves.
             var max = ServiceRuntime.Current.Max;
             max.PersonWatching = true;
             max.LoadFontAsync(AppFonts.Ui).Forget();
-            host.Runtime.Scenes.AddBeforeFirstSceneLoad(SdkBridge.Initialize);
-            host.Runtime.Scenes.AddAfterFirstSceneLoad(SdkBridge.AfterSceneLoad);
             var demoPress = options.DemoPress is { } buttonName ? DemoPress.Install(buttonName) : null;
             host.Runtime.Scenes.LoadAsync(options.Scene).Forget();
             var timedExit = options.ExitAfterSeconds is { } seconds ? TimedExit.RunAsync(host.Renderer, seconds, options.ScreenshotPath) : null;

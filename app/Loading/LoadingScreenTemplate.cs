@@ -60,7 +60,8 @@ internal static class LoadingScreenTemplate
 
     public static void Register(TemplateRegistry templates) => templates.Register(new Template(Name, Build));
 
-    private static SceneObject Build()
+    /// <summary>The loading screen, built at once: scene "Launch" builds it so, without a load by address, so its first frame shows it.</summary>
+    public static SceneObject Build()
     {
         var root = SceneUi.NewRect(Name, null);
         root.SceneObject.SetActive(false);

@@ -32,7 +32,7 @@ internal static class AppScenes
     /// <summary>Each scene's builder, given the command line for what it may take from it.</summary>
     public static readonly IReadOnlyDictionary<string, Action<ShellOptions>> Builders = new Dictionary<string, Action<ShellOptions>>(StringComparer.Ordinal)
     {
-        [ShellOptions.DefaultScene] = static _ => new SceneObject("Launch Placeholder").AddComponent<LaunchPlaceholder>(),
+        [ShellOptions.DefaultScene] = static _ => LaunchScene.Build(),
         [TableDemo] = static options => new SceneObject("Table Demo").AddComponent<TableDemo>().Scrolls = options.DemoScroll ?? [],
         [InputDemo] = static _ => new SceneObject("Input Demo").AddComponent<InputDemo>(),
         [LanguageDemo] = static options => new SceneObject("Language Demo").AddComponent<LanguageDemo>().SwitchTo = options.DemoLanguage,
@@ -49,5 +49,7 @@ internal static class AppScenes
         {
             scenes.Register(name, _ => build(options));
         }
+        // Reached only through the boot, never first: it needs the hot game the boot has loaded.
+        scenes.Register(GameScene.Name, static _ => GameScene.Build());
     }
 }

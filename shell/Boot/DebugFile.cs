@@ -17,6 +17,9 @@ public class DebugFile
 
     private static bool _unreadableLogged;
 
+    private static string? _pathFolder;
+    private static string? _path;
+
     /// <summary>The switches read from the file; null until it has been read.</summary>
     public static DebugFile? Ins { get; private set; }
 
@@ -33,7 +36,7 @@ public class DebugFile
         {
             return true;
         }
-        string path = Application.PersistentDataPath + "/" + FileName;
+        string path = FilePath();
         string[] lines;
         try
         {
@@ -58,6 +61,18 @@ public class DebugFile
         }
         SetContent(ContentToDic(lines));
         return true;
+    }
+
+    // The check polls for as long as the boot lives; the path is made again only when the data folder changes.
+    private static string FilePath()
+    {
+        string folder = Application.PersistentDataPath;
+        if (!ReferenceEquals(folder, _pathFolder))
+        {
+            _path = folder + "/" + FileName;
+            _pathFolder = folder;
+        }
+        return _path!;
     }
 
     /// <summary>The entries of the lines: a line split at every "=" that leaves exactly two non-empty pieces, both trimmed; a repeated key keeps its last value.</summary>

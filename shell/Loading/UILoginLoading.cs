@@ -24,6 +24,7 @@ public class UILoginLoading : ScriptComponent
     public SdfText? TipsLabel;
 
     private TimeSource? _tipTimer;
+    private bool _failed;
 
     /// <summary>The view created last, or null once it is destroyed.</summary>
     public static UILoginLoading? Instance => EngineObject.Exists(_instance) ? _instance : null;
@@ -55,6 +56,18 @@ public class UILoginLoading : ScriptComponent
             return;
         }
         SceneManager.UnloadSceneAsync(LaunchScene).Forget();
+    }
+
+    /// <summary>Stops the tips and shows the key's text in their place, for good: the boot has ended and the bar will not move again.</summary>
+    public void ShowFailure(string key)
+    {
+        _failed = true;
+        _tipTimer?.Dispose();
+        _tipTimer = null;
+        if (EngineObject.Exists(TipsLabel))
+        {
+            LocalizationDynamicSdfText.Get(TipsLabel.SceneObject).SetText(key, null).Forget();
+        }
     }
 
     public SdfText? GetProgressLabel() => ProgressLabel;
@@ -102,7 +115,8 @@ public class UILoginLoading : ScriptComponent
         }
         string? key = await LoadingTipsManager.Instance.NextKey(index == 0);
         // The label may have gone with its scene while the table loaded; the next tick ends the timer.
-        if (key is not null && EngineObject.Exists(TipsLabel))
+        // A tip whose table came in after the failure line must not take its place.
+        if (key is not null && !_failed && EngineObject.Exists(TipsLabel))
         {
             LocalizationDynamicSdfText.Get(TipsLabel.SceneObject).SetText(key, null).Forget();
         }

@@ -8,6 +8,8 @@ public class SampleGameTests
 {
     private static HotCodeLoader Loaded(HeadlessHost host)
     {
+        // The game asks for the notifications in "Enter", as the app starts their service before the first scene.
+        Platform.Services.Notifications.NotificationService.Start();
         var loader = HotCodeLoader.Instance;
         Assert.True(host.StepUntil(loader.InitLoad()));
         return loader;
@@ -34,8 +36,10 @@ public class SampleGameTests
         bool taken = false;
 
         Assert.True(host.RunUntil(loader.AwaitEntry("Hotfix.Tavrino.LogicEntrance", "Init")));
-        Assert.True(domain.TryInvoke("Hotfix.Tavrino.LogicEntrance", "InitAccessDataWhenLaunch", null, [new object(), new Action(() => taken = true)], out _));
-        Assert.True(host.RunUntil(loader.AwaitEntry("Hotfix.Tavrino.LogicEntrance", "Enter")));
+        Assert.True(domain.TryInvoke("Hotfix.Tavrino.LogicEntrance", "InitAccessDataWhenLaunch", null, [new AccessDataWhenLaunchResponse { player_id = "p-1" }, new Action(() => taken = true)], out _));
+        var enter = loader.AwaitEntry("Hotfix.Tavrino.LogicEntrance", "Enter");
+        Assert.True(host.RunUntil(enter));
+        Assert.True(enter.IsCompletedSuccessfully);
         Assert.True(domain.TryInvoke("Hotfix.Tavrino.LogicEntrance", "OnApplicationQuit", null, null, out _));
         Assert.True(domain.TryInvoke("Hotfix.Tavrino.AdsManager", "HandleBackgroundEvent", null, null, out _));
         var view = domain.Invoke("Hotfix.Tavrino.GameSuccessView", "GetInstance", null);

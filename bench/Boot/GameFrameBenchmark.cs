@@ -1,0 +1,57 @@
+using BenchmarkDotNet.Attributes;
+using Platform.Desktop;
+using Platform.Engine;
+using Shell;
+
+namespace Bench.Boot;
+
+/// <summary>A frame of scene "Game" at rest: the app booted as the window boots it (offline, past the login's fallback), the sample game on its level list, every per-frame service running; the goal is no allocation.</summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class GameFrameBenchmark
+{
+    private HeadlessHost _host = null!;
+    private string _data = null!;
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        _data = Directory.CreateTempSubdirectory("bench-game-").FullName;
+        _host = new HeadlessHost(_data, Path.Combine(AppContext.BaseDirectory, "content"));
+        _host.Runtime.Services.Device.ScreenWidth = 720;
+        _host.Runtime.Services.Device.ScreenHeight = 1280;
+        FontAssetKind.Register(_host.Runtime.Services.Assets.Kinds);
+        // Nothing listens on port 9 of the loopback: the login is refused and the game starts offline at the fallback.
+        AppStart.Prepare(_host.Runtime, new ShellOptions { ServerUrl = "http://127.0.0.1:9/prod" });
+        _host.Runtime.Scenes.LoadAsync(ShellOptions.DefaultScene).Forget();
+        bool shown = false;
+        EngineLog.AddSink(new ShownSink(() => shown = true));
+        if (!_host.StepUntil(Wait.Until(() => shown), TimeSpan.FromSeconds(60)))
+        {
+            throw new InvalidOperationException("the game never showed its level list");
+        }
+        // Past the list's first layout, the success view's and the loading screen's last tweens, and the tips' timer.
+        _host.Advance(10.0);
+    }
+
+    [Benchmark]
+    public void RunFrame() => _host.Step();
+
+    [GlobalCleanup]
+    public void TearDown()
+    {
+        _host.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    private sealed class ShownSink(Action shown) : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+            if (message.StartsWith("[Game] the level list shows", StringComparison.Ordinal))
+            {
+                shown();
+            }
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Hotfix.Tavrino;
+
+public enum RoundState
+{
+    Playing,
+    Won,
+    Lost,
+}

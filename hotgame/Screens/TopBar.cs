@@ -1,0 +1,70 @@
+using Platform.Engine.UI;
+using Tavrino;
+
+namespace Hotfix.Tavrino;
+
+/// <summary>The band at the top: coins, highest level, the player's id (or offline), the language button, and room for the ad buttons.</summary>
+public sealed class TopBar
+{
+    public const float Height = 170f;
+    public const string LanguageButtonName = "Language Button";
+
+    /// <summary>The empty slot kept in the bar for the rewarded-ad and interstitial buttons.</summary>
+    public const string AdSlotName = "Ad Buttons";
+
+    private readonly LocalizationDynamicText _coins;
+    private readonly LocalizationDynamicText _best;
+
+    private TopBar(LocalizationDynamicText coins, LocalizationDynamicText best)
+    {
+        _coins = coins;
+        _best = best;
+    }
+
+    public static TopBar Build(RectTransform parent, string? playerId)
+    {
+        var bar = GameUi.TopBand(GameUi.Rect("Top Bar", parent), 0f, Height);
+        GameUi.Panel(bar, GameUi.Rgb(0x26304A));
+        var coins = GameUi.Label(GameUi.At(GameUi.Rect("Coins", bar), 24f, 16f, 300f, 56f), "Game_Coins", 36, TextAlignment.MiddleLeft, [0], GameUi.Rgb(0xFFD35C));
+        var best = GameUi.Label(GameUi.At(GameUi.Rect("Best", bar), 24f, 70f, 300f, 40f), "Game_Best", 28, TextAlignment.MiddleLeft, [0], GameUi.Paper);
+        var player = GameUi.Rect("Player", bar);
+        GameUi.At(player, 24f, 116f, 420f, 40f);
+        if (string.IsNullOrEmpty(playerId))
+        {
+            GameUi.Label(player, "Game_Offline", 24, TextAlignment.MiddleLeft, color: GameUi.Dim);
+        }
+        else
+        {
+            GameUi.Label(player, "Game_Player", 24, TextAlignment.MiddleLeft, [playerId], GameUi.Dim);
+        }
+        GameUi.At(GameUi.Rect(AdSlotName, bar), 340f, 16f, 150f, 140f);
+        var language = GameUi.Button(bar, LanguageButtonName, "Language_Name", GameUi.Accent, NextLanguage, 28);
+        GameUi.At((RectTransform)language.Transform, 506f, 40f, 190f, 90f);
+        var top = new TopBar(coins, best);
+        top.Show();
+        return top;
+    }
+
+    /// <summary>Shows the current coins and highest level.</summary>
+    public void Show()
+    {
+        _coins.SetText("Game_Coins", [GameProgress.Coins]);
+        _best.SetText("Game_Best", [GameProgress.HighestLevel]);
+    }
+
+    /// <summary>Switches to the next of the fourteen languages, round the table; every text follows.</summary>
+    public static void NextLanguage()
+    {
+        var manager = LanguageManager.Instance;
+        var table = LanguageManager.CodeTable;
+        int at = 0;
+        for (int i = 0; i < table.Count; i++)
+        {
+            if (table[i].Language == manager.CurLanguageType)
+            {
+                at = i;
+            }
+        }
+        manager.CurLanguageType = table[(at + 1) % table.Count].Language;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.Engine.UI;
+using Tavrino;
+
+namespace Hotfix.Tavrino;
+
+/// <summary>The pieces the game's screens are built from: rectangles, panels, localized labels and buttons, in one font that shows every language.</summary>
+public static class GameUi
+{
+    public static readonly Color Ink = Rgb(0x1E2433);
+    public static readonly Color Paper = Rgb(0xF4ECDA);
+    public static readonly Color Accent = Rgb(0x2F6FD6);
+    public static readonly Color Dim = Rgb(0xB8B8B8);
+
+    /// <summary>The font every label is drawn in; the built-in one until <see cref="LoadFontAsync"/> has run.</summary>
+    public static Font? Font { get; private set; }
+
+    public static async Task LoadFontAsync() => Font = await DefaultUiFont.LoadAsync();
+
+    public static RectTransform Rect(string name, Transform parent)
+    {
+        var rect = (RectTransform)new SceneObject(name, static () => new RectTransform()).Transform;
+        rect.SetParent(parent, worldPositionStays: false);
+        return rect;
+    }
+
+    /// <summary>Fills the parent, less the insets: left, bottom, right, top.</summary>
+    public static RectTransform Fill(RectTransform rect, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
+    {
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.OffsetMin = new Vector2(left, bottom);
+        rect.OffsetMax = new Vector2(-right, -top);
+        return rect;
+    }
+
+    /// <summary>A band across the parent's top, from the given distance below it and of the given height.</summary>
+    public static RectTransform TopBand(RectTransform rect, float fromTop, float height, float sideMargin = 0f)
+    {
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = Vector2.One;
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.OffsetMin = new Vector2(sideMargin, -fromTop - height);
+        rect.OffsetMax = new Vector2(-sideMargin, -fromTop);
+        return rect;
+    }
+
+    /// <summary>A rectangle of the given size whose top-left corner sits at a point of its parent given from the parent's top-left.</summary>
+    public static RectTransform At(RectTransform rect, float x, float y, float width, float height)
+    {
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
+        rect.Pivot = new Vector2(0f, 1f);
+        rect.SizeDelta = new Vector2(width, height);
+        rect.AnchoredPosition = new Vector2(x, -y);
+        return rect;
+    }
+
+    public static Image Panel(RectTransform rect, Color color)
+    {
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    /// <summary>A text that shows the key's text with the arguments, and follows every language switch.</summary>
+    public static LocalizationDynamicText Label(RectTransform rect, string key, int fontSize, TextAlignment alignment, object?[]? args = null, Color? color = null)
+    {
+        var text = rect.SceneObject.AddComponent<Text>();
+        text.Font = Font;
+        text.FontSize = fontSize;
+        text.Alignment = alignment;
+        text.Color = color ?? Ink;
+        text.RaycastTarget = false;
+        var localized = LocalizationDynamicText.Get(rect.SceneObject);
+        localized.SetText(key, args);
+        return localized;
+    }
+
+    /// <summary>A coloured button named so that a script can press it, with a label of the key's text across it.</summary>
+    public static Button Button(RectTransform parent, string name, string key, Color color, Action onClick, int fontSize = 32)
+    {
+        var rect = Rect(name, parent);
+        Panel(rect, color);
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        Label(Fill(Rect("Label", rect)), key, fontSize, TextAlignment.MiddleCenter, color: Color.White);
+        return button;
+    }
+
+    /// <summary>The label of a button made by <see cref="Button"/>.</summary>
+    public static LocalizationDynamicText LabelOf(Button button) =>
+        LocalizationDynamicText.Get(button.Transform.GetChild(0).SceneObject);
+
+    public static Color Rgb(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
+}

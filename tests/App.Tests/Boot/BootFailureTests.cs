@@ -1,0 +1,63 @@
+extern alias DevServerTool;
+
+using DevServerTool::DevServer;
+using HotCode.Testing;
+using Platform.Engine;
+using Platform.Engine.UI;
+using Tavrino;
+
+namespace App.Tests.Boot;
+
+/// <summary>Boots whose hot game is missing or breaks: the boot goes on where it can, and where it cannot, it ends and says so on the loading screen.</summary>
+public class BootFailureTests
+{
+    private static byte[] Entrance(string entry, string body) => HotCompiler.FromSource("HotBroken" + entry, "namespace Hotfix.Tavrino; public static class LogicEntrance { " + body + " }");
+
+    public static TheoryData<string, string> BrokenEntries => new()
+    {
+        { "Init", "public static System.Threading.Tasks.Task Init() => throw new System.InvalidOperationException(\"broken on purpose\");" },
+        { "Enter", "public static System.Threading.Tasks.Task Enter() => throw new System.InvalidOperationException(\"broken on purpose\");" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenEntries))]
+    public async Task A_throwing_entry_ends_the_boot_logged_and_leaves_the_loading_screen_saying_the_game_could_not_start(string entry, string body)
+    {
+        await using var server = await GameServer.StartAsync(BootStage.Salt);
+        using var stage = new BootStage(server, hotAssembly: Entrance(entry, body));
+
+        stage.RunUntilEnded();
+        var loading = UILoginLoading.Instance!;
+        string failed = LanguageManager.Instance.GetText(Launch.BootFailedKey);
+        Assert.True(failed.Length > 0, string.Join("\n", stage.Host.Log.Entries.Where(e => e.Level != LogLevel.Log).Select(e => e.Message)));
+        stage.Host.StepUntil(Wait.Until(() => loading.TipsLabel!.Content == failed), TimeSpan.FromSeconds(10));
+        // The tips would have turned twice by now; the line stays.
+        stage.Host.Advance(12.0);
+
+        Assert.Equal(failed, loading.TipsLabel!.Content);
+        Assert.Contains("engine.log", failed);
+        var messages = stage.Host.Log.Entries;
+        Assert.Contains(messages, e => e.Level == LogLevel.Error && e.Message == $"[Shell] the boot ended at \"{entry}\": the game cannot start");
+        Assert.Contains(messages, e => e.Level == LogLevel.Error && e.Message.Contains("broken on purpose", StringComparison.Ordinal));
+        Assert.DoesNotContain(messages, e => e.Message == BootStage.GameStartLine);
+        Assert.NotNull(stage.Host.Runtime.Scenes.GetLoaded("Launch"));
+        // A broken "Init" ends the boot before the login is sent.
+        Assert.Equal(entry != "Init", stage.Host.Log.Messages.Contains(BootStage.LoginLine));
+    }
+
+    [Fact]
+    public async Task Without_a_hot_game_the_answer_counts_as_none_and_scene_game_shows_the_one_line_notice()
+    {
+        await using var server = await GameServer.StartAsync(BootStage.Salt);
+        using var stage = new BootStage(server, hotAssembly: []);
+
+        stage.RunUntilBooted(serverAnswers: true);
+        stage.StepUntil(() => stage.Host.Runtime.Scenes.GetLoaded("Launch") is null, "the switch to scene Game");
+        stage.Host.Step();
+
+        Assert.True(stage.DecidedAfter < 0.1, $"the boot went on {stage.DecidedAfter} s after the login began");
+        Assert.Contains(stage.Host.Log.Messages, m => m == "[Shell] load assembly failed !!!");
+        Assert.Contains(stage.Host.Runtime.Gui.Commands, c => c.Label == GameNotLoadedNotice.Text);
+        Assert.NotNull(SceneObject.Find(GameScene.RootCanvasName)?.GetComponent<Canvas>());
+    }
+}

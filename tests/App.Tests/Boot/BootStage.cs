@@ -1,0 +1,193 @@
+extern alias DevServerTool;
+
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json;
+using DevServerTool::DevServer;
+using Platform.Desktop;
+using Platform.Engine;
+using Platform.Services;
+
+namespace App.Tests.Boot;
+
+/// <summary>The whole app booted headless from scene "Launch" over the built content, as the window boots it, against a loopback game server or none.</summary>
+internal sealed class BootStage : IDisposable
+{
+    public static readonly string ContentPath = Path.Combine(AppContext.BaseDirectory, "content");
+
+    private readonly bool _ownsFolder;
+    private readonly FileLogSink _fileLog;
+    private readonly TimedLogSink _timedLog = new();
+    private readonly DirectoryInfo? _content;
+
+    /// <param name="hotAssembly">The game the content ships: null for the built sample game, empty for none, else these bytes.</param>
+    public BootStage(GameServer? server, string? debugFile = null, string? dataPath = null, byte[]? hotAssembly = null)
+    {
+        _ownsFolder = dataPath is null;
+        DataPath = dataPath ?? Directory.CreateTempSubdirectory("boot-").FullName;
+        if (debugFile is not null)
+        {
+            File.WriteAllText(Path.Combine(DataPath, "DebugFile.txt"), debugFile);
+        }
+        Qel.Singleton.SingletonMgr.ReleaseAll();
+        _content = hotAssembly is null ? null : ContentWith(hotAssembly);
+        Host = new HeadlessHost(DataPath, _content?.FullName ?? ContentPath);
+        // The file the app writes its log to, which the secret scan reads as well.
+        _fileLog = new FileLogSink(Path.Combine(DataPath, FileLogSink.FileName));
+        EngineLog.AddSink(_fileLog);
+        EngineLog.AddSink(_timedLog);
+        try
+        {
+            Host.Runtime.Services.Device.ScreenWidth = 720;
+            Host.Runtime.Services.Device.ScreenHeight = 1280;
+            FontAssetKind.Register(Host.Runtime.Services.Assets.Kinds);
+            string url = server?.BaseAddress ?? $"http://127.0.0.1:{UnusedPort()}/prod";
+            AppStart.Prepare(Host.Runtime, new ShellOptions { ServerUrl = url });
+            // A token of this run's own, so a scan can look for it whether or not the SDK has asked for it yet.
+            Services.Firebase.Token = PushToken;
+            Started = Host.Runtime.Scenes.LoadAsync(ShellOptions.DefaultScene);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The request-signing salt of the shipped content, which nothing may ever write out.</summary>
+    public static string Salt => Setting("ServerSetting.json", "_tokenSalt");
+
+    /// <summary>The key of the encrypted text assets of the shipped content.</summary>
+    public static string AesKey => Setting("EncryptSetting.json", null);
+
+    public string DataPath { get; }
+
+    /// <summary>The push token the messaging stand-in hands out in this run.</summary>
+    public string PushToken { get; } = "push-" + Guid.NewGuid().ToString("N");
+
+    public HeadlessHost Host { get; }
+
+    public Task Started { get; }
+
+    public ServiceRuntime Services => ServiceRuntime.Current;
+
+    /// <summary>The boot object, kept across scenes.</summary>
+    public Tavrino.Launch Launch => SceneObject.Find("Launch")!.GetComponent<Tavrino.Launch>()!;
+
+    /// <summary>Game time after the login step began when the boot went on to "Enter" and the scene switch.</summary>
+    public double DecidedAfter => _timedLog.TimeOf(GameStartLine) - _timedLog.TimeOf(LoginLine);
+
+    /// <summary>Boots to the end: zero-length frames up to the login, so the files it reads take no game time; then, when the
+    /// server answers, zero-length frames until the boot has gone on, else frames of 1/60 s through the fallback.</summary>
+    public void RunUntilBooted(bool serverAnswers)
+    {
+        Assert.True(Host.StepUntil(Wait.Until(() => Started.IsCompleted && _timedLog.Has(LoginLine)), TimeSpan.FromSeconds(20), seconds: 0), "no login: " + Recent);
+        if (serverAnswers)
+        {
+            Assert.True(Host.StepUntil(Wait.Until(() => _timedLog.Has(GameStartLine)), TimeSpan.FromSeconds(20), seconds: 0), "no answer came: " + Recent);
+        }
+        double began = GameTime.Time;
+        while (!_timedLog.Has(GameStartLine) && GameTime.Time - began < 10.0)
+        {
+            Host.Step();
+        }
+        Assert.True(Host.StepUntil(Launch.Booted, TimeSpan.FromSeconds(20)), "the boot did not end: " + Recent);
+    }
+
+    /// <summary>Steps frames of 1/60 s until the boot has handed over or ended on an error.</summary>
+    public void RunUntilEnded()
+    {
+        Assert.True(Host.StepUntil(Started));
+        Assert.True(Host.StepUntil(Launch.Booted, TimeSpan.FromSeconds(20)), "the boot did not end: " + Recent);
+    }
+
+    public const string GameStartLine = "[Shell] Game Start !!!";
+
+    public const string LoginLine = "[Shell] check remote access data ...";
+
+    private string Recent => string.Join(" | ", Host.Log.Messages.TakeLast(20));
+
+    public void StepUntil(Func<bool> condition, string what) =>
+        Assert.True(Host.StepUntil(Wait.Until(condition), TimeSpan.FromSeconds(20)), $"{what} did not happen: " + Recent);
+
+    /// <summary>The names of the analytics events sent to ThinkingData, in order, with their "act" when they have one.</summary>
+    public IReadOnlyList<string> TrackedEvents() => Services.ThinkingData.Calls.Of("Track")
+        .Select(c => (string)c["name"]! + (c["properties"] is Dictionary<string, object?> p && p.TryGetValue("act", out var act) ? " " + act : string.Empty))
+        .ToArray();
+
+    /// <summary>A copy of the built content with another hot assembly in place of the sample game, or none.</summary>
+    /// <remarks>A copy, not links: the catalogue refuses a file that resolves outside its content folder.</remarks>
+    private static DirectoryInfo ContentWith(byte[] hotAssembly)
+    {
+        var folder = Directory.CreateTempSubdirectory("boot-content-");
+        foreach (var file in Directory.EnumerateFiles(ContentPath, "*", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(ContentPath, file);
+            if (relative.StartsWith("Assembly", StringComparison.Ordinal) || relative == "catalog.build.json")
+            {
+                continue;
+            }
+            string target = Path.Combine(folder.FullName, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        if (hotAssembly.Length > 0)
+        {
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "Assembly"));
+            File.WriteAllBytes(Path.Combine(folder.FullName, "Assembly", "HotfixDLL.bytes"), hotAssembly);
+            string digest = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(hotAssembly));
+            File.WriteAllText(Path.Combine(folder.FullName, "catalog.build.json"),
+                $"{{\"assets\": [{{\"address\": \"Assembly/HotfixDLL\", \"file\": \"Assembly/HotfixDLL.bytes\", \"kind\": \"text\", \"sha256\": \"{digest}\"}}]}}");
+        }
+        return folder;
+    }
+
+    /// <summary>The whole seconds "loading_end" reported.</summary>
+    public int LoadingEndSeconds() => (int)((Dictionary<string, object?>)Services.ThinkingData.Calls.Of("Track")
+        .Single(c => (string)c["name"]! == "loading_end")["properties"]!)["duration_time"]!;
+
+    public static int UnusedPort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    private static string Setting(string file, string? member)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentPath, "Resources", "Setting", file)));
+        var data = document.RootElement.GetProperty("data");
+        if (member is not null)
+        {
+            return data.GetProperty(member).GetString()!;
+        }
+        // The one text member of the record.
+        return data.EnumerateObject().First(p => p.Value.ValueKind == JsonValueKind.String).Value.GetString()!;
+    }
+
+    /// <summary>What the app wrote to engine.log so far.</summary>
+    public string EngineLogText()
+    {
+        using var reader = new StreamReader(new FileStream(Path.Combine(DataPath, FileLogSink.FileName), FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        return reader.ReadToEnd();
+    }
+
+    public void Dispose()
+    {
+        EngineLog.RemoveSink(_timedLog);
+        EngineLog.RemoveSink(_fileLog);
+        _fileLog.Dispose();
+        Host.Dispose();
+        _content?.Delete(recursive: true);
+        if (_ownsFolder)
+        {
+            try
+            {
+                Directory.Delete(DataPath, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}
