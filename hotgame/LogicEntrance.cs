@@ -31,9 +31,10 @@ public static class LogicEntrance
         done();
     }
 
-    /// <summary>Starts the game once the boot is through: the notifications now, the screen once scene "Game" has its canvas.</summary>
+    /// <summary>Starts the game once the boot is through: ads and the notifications now, the screen once scene "Game" has its canvas.</summary>
     public static Task Enter()
     {
+        AdAgent.InitAdmobModule();
         ComeBackNotifications.Initialize();
         BuildScreenWhenSceneLoaded().Forget();
         return Task.CompletedTask;

@@ -3,13 +3,13 @@ using Tavrino;
 
 namespace Hotfix.Tavrino;
 
-/// <summary>The band at the top: coins, highest level, the player's id (or offline), the language button, and room for the ad buttons.</summary>
+/// <summary>The band at the top: coins, highest level, the player's id (or offline), the ad buttons and the language button.</summary>
 public sealed class TopBar
 {
     public const float Height = 170f;
     public const string LanguageButtonName = "Language Button";
 
-    /// <summary>The empty slot kept in the bar for the rewarded-ad and interstitial buttons.</summary>
+    /// <summary>The slot of the rewarded-ad and interstitial buttons.</summary>
     public const string AdSlotName = "Ad Buttons";
 
     private readonly LocalizationDynamicText _coins;
@@ -37,7 +37,7 @@ public sealed class TopBar
         {
             GameUi.Label(player, "Game_Player", 24, TextAlignment.MiddleLeft, [playerId], GameUi.Dim);
         }
-        GameUi.At(GameUi.Rect(AdSlotName, bar), 340f, 16f, 150f, 140f);
+        AdButtons.Build(GameUi.At(GameUi.Rect(AdSlotName, bar), 340f, 16f, 150f, 140f));
         var language = GameUi.Button(bar, LanguageButtonName, "Language_Name", GameUi.Accent, NextLanguage, 28);
         GameUi.At((RectTransform)language.Transform, 506f, 40f, 190f, 90f);
         var top = new TopBar(coins, best);

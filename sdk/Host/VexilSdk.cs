@@ -55,6 +55,9 @@ public static class VexilSdk
     /// <summary>The registrations waiting for an ads bridge, in call order.</summary>
     internal static IReadOnlyList<RegisterAdCallbackArgs> QueuedRegistrations => _args;
 
+    /// <summary>Starts the ad start (Firebase, the remote ad configuration, the ads bridge) and returns at once.</summary>
+    public static void InitAds() => Host(nameof(InitAds))?.InitAds();
+
     public static bool IsAdsReady(string placement, BridgeAdType adType) =>
         InitializedHost(nameof(IsAdsReady))?.IsAdsReady(placement, adType) == true;
 

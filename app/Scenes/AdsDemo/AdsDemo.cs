@@ -3,12 +3,12 @@ using System.Numerics;
 using Platform.Engine;
 using Platform.Engine.UI;
 using Vexil;
-using Vexil.OfficialPluginsBridge;
+using Tavrino;
 
 namespace Shell;
 
 /// <summary>Ads to look at before the game shows them: rewarded and interstitial shows, the banner on and off, each format's state, and the messages the SDK hears.</summary>
-/// <remarks>It installs the MAX ads bridge in the SDK host that the bootstrap made, as the ad start will, and starts it.</remarks>
+/// <remarks>It starts ads as the game does, through the ad start; the buttons wait until their formats are ready.</remarks>
 internal sealed class AdsDemo : ScriptComponent
 {
     public const string RewardedPlacement = "desktop_rv";
@@ -35,8 +35,6 @@ internal sealed class AdsDemo : ScriptComponent
 
     public int Rewards { get; private set; }
 
-    public MaxAdsBridge? Bridge { get; private set; }
-
     public string ResultText => _result?.Content ?? string.Empty;
 
     public string RewardsText => _rewards?.Content ?? string.Empty;
@@ -45,14 +43,12 @@ internal sealed class AdsDemo : ScriptComponent
 
     protected override void Start()
     {
-        if (VexilSdk.sdkBridge is not { } host)
+        if (VexilSdk.sdkBridge is null)
         {
             EngineLog.LogError("Ads demo: the SDK host is missing; the SDK bootstraps before the first scene");
             return;
         }
-        Bridge = new MaxAdsBridge();
-        host.SetUp(adsBridge: Bridge);
-        Bridge.InitAds();
+        AdAgent.InitAdmobModule();
         _token = VexilSdk.RegisterAdCallback(Heard);
         BuildAsync().Forget();
     }

@@ -20,7 +20,7 @@ public class AdsDemoRunTests
 
             var (exitCode, standardError) = ShellProcess.Run(
                 "--scene", AppScenes.AdsDemo, "--demo-press", "ShowRewardedButton",
-                "--exit-after-seconds", "5", "--screenshot", screenshot, "--data-dir", data.FullName);
+                "--exit-after-seconds", "10", "--screenshot", screenshot, "--data-dir", data.FullName);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             Assert.Contains("demo-press: pressed ShowRewardedButton", standardError);

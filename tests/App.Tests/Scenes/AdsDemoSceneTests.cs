@@ -41,12 +41,20 @@ public sealed class AdsDemoSceneTests : IDisposable
         _demo = SceneObject.Find("Ads Demo")!.GetComponent<AdsDemo>()!;
     }
 
+    // Firebase's check answers, then the remote ad configuration is waited for and, never ready here, given up after five seconds.
+    private void StartAds()
+    {
+        _clock.Advance(TimeSpan.FromSeconds(0.3));
+        Assert.True(_host.StepUntil(Wait.Until(() => VexilSdk.sdkBridge!.IsAdsBridgeOk)), "the ad start did not make its bridge");
+    }
+
     [Fact]
     public void The_buttons_wait_for_their_formats_and_the_states_say_so()
     {
         Assert.False(Button("ShowRewardedButton").Interactable);
         Assert.Equal("Rewarded: loading\nInterstitial: loading\nBanner: loading", Text("States"));
 
+        StartAds();
         Pass(0.5);
         Pass(1.0);
         Assert.True(Button("ShowInterstitialButton").Interactable);
@@ -61,6 +69,7 @@ public sealed class AdsDemoSceneTests : IDisposable
     [Fact]
     public void Pressing_show_rewarded_ends_rewarded_and_counts_the_reward()
     {
+        StartAds();
         Pass(0.5);
         Pass(1.5);
 
@@ -85,6 +94,7 @@ public sealed class AdsDemoSceneTests : IDisposable
     [Fact]
     public void The_banner_button_shows_the_banner_and_hides_it_again()
     {
+        StartAds();
         Pass(0.5);
         Pass(0.5);
         Assert.True(EventSystem.Current!.Click(SceneObject.Find("BannerButton")!));
