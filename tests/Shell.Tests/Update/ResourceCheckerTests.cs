@@ -73,7 +73,8 @@ public class ResourceCheckerTests
                 float progress = float.Parse(last[ProgressPrefix.Length..], CultureInfo.InvariantCulture);
                 frames.Add((progress, stage.Fill));
             }
-            if (Volatile.Read(ref held) == 1 && !gate.Task.IsCompleted && frames.Count > 3)
+            // Release the rest only once a frame has shown the held half, or a slow client may first see it after the release.
+            if (Volatile.Read(ref held) == 1 && !gate.Task.IsCompleted && frames.Count > 3 && frames[^1].Progress > 0f)
             {
                 gate.SetResult();
             }
