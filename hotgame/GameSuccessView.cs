@@ -54,7 +54,7 @@ public sealed class GameSuccessView
         _card.SizeDelta = new Vector2(560f, 460f);
         _cardImage = GameUi.Panel(_card, GameUi.Paper);
         GameUi.Label(GameUi.TopBand(GameUi.Rect("Title", _card), 40f, 70f, 20f), "Game_Win", 48, TextAlignment.MiddleCenter);
-        _coins = GameUi.Label(GameUi.TopBand(GameUi.Rect("Coins Won", _card), 150f, 80f, 20f), "Game_Reward", 56, TextAlignment.MiddleCenter, [0], GameUi.Rgb(0xC8860A));
+        _coins = GameUi.Label(GameUi.TopBand(GameUi.Rect("Coins Won", _card), 150f, 80f, 20f), "Game_Reward", 56, TextAlignment.MiddleCenter, [0], Color.FromRgb(0xC8860A));
         var button = GameUi.Button(_card, ContinueButtonName, "Game_Continue", GameUi.Accent, () =>
         {
             _open?.Complete();

@@ -48,22 +48,22 @@ internal static class LoadingScreenTemplate
     public static readonly Vector2 PadLogoSize = new(440f, 440f);
     public static readonly Vector2 PhoneLogoSize = new(720f, 224f);
 
-    public static readonly Color Background = SceneUi.Rgb(0x1B2038);
-    public static readonly Color Fill = SceneUi.Rgb(0xFFC847);
+    public static readonly Color Background = Color.FromRgb(0x1B2038);
+    public static readonly Color Fill = Color.FromRgb(0xFFC847);
 
-    private static readonly Color Track = SceneUi.Rgb(0x343C60);
-    private static readonly Color Light = SceneUi.Rgb(0xF4F1E8);
+    private static readonly Color Track = Color.FromRgb(0x343C60);
+    private static readonly Color Light = Color.FromRgb(0xF4F1E8);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
-    private static readonly Color Panel = SceneUi.Rgb(0x2A3150);
-    private static readonly Color UpdateColour = SceneUi.Rgb(0xF07B2A);
-    private static readonly Color CloseColour = SceneUi.Rgb(0x4A5478);
+    private static readonly Color Panel = Color.FromRgb(0x2A3150);
+    private static readonly Color UpdateColour = Color.FromRgb(0xF07B2A);
+    private static readonly Color CloseColour = Color.FromRgb(0x4A5478);
 
     public static void Register(TemplateRegistry templates) => templates.Register(new Template(Name, Build));
 
     /// <summary>The loading screen, built at once: scene "Launch" builds it so, without a load by address, so its first frame shows it.</summary>
     public static SceneObject Build()
     {
-        var root = SceneUi.NewRect(Name, null);
+        var root = RectTransform.New(Name, null);
         root.SceneObject.SetActive(false);
         var canvas = root.SceneObject.AddComponent<Canvas>();
         var resolution = SettingBase.GetSetting<ResolutionSetting>();
@@ -161,7 +161,7 @@ internal static class LoadingScreenTemplate
     /// <summary>A rectangle whose centre sits at an anchor point of its parent, moved by an offset in units (up is positive).</summary>
     private static RectTransform Anchored(string name, RectTransform parent, Vector2 anchor, Vector2 offset, Vector2 size)
     {
-        var rect = SceneUi.NewRect(name, parent);
+        var rect = RectTransform.New(name, parent);
         rect.AnchorMin = rect.AnchorMax = anchor;
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = size;
@@ -171,7 +171,7 @@ internal static class LoadingScreenTemplate
 
     private static RectTransform Stretched(string name, RectTransform parent)
     {
-        var rect = SceneUi.NewRect(name, parent);
+        var rect = RectTransform.New(name, parent);
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
         rect.SizeDelta = Vector2.Zero;

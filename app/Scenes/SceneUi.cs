@@ -7,45 +7,31 @@ namespace Shell;
 /// <summary>The small pieces the demo scenes build their UI from.</summary>
 internal static class SceneUi
 {
-    /// <summary>A new object with a layout rectangle, under the parent when one is given.</summary>
-    public static RectTransform NewRect(string name, Transform? parent)
-    {
-        var rect = (RectTransform)new SceneObject(name, static () => new RectTransform()).Transform;
-        if (parent is not null)
-        {
-            rect.SetParent(parent, worldPositionStays: false);
-        }
-        return rect;
-    }
-
     /// <summary>A scene's root canvas with an event system and a background of one colour (0xRRGGBB) over the whole screen.</summary>
     public static RectTransform NewScreen(int background)
     {
-        var canvas = NewRect("Canvas", null);
+        var canvas = RectTransform.New("Canvas", null);
         canvas.SceneObject.AddComponent<Canvas>();
         if (EventSystem.Current is null)
         {
             new SceneObject("Event System").AddComponent<EventSystem>();
         }
-        var back = NewRect("Background", canvas);
+        var back = RectTransform.New("Background", canvas);
         back.AnchorMin = Vector2.Zero;
         back.AnchorMax = Vector2.One;
         back.SizeDelta = Vector2.Zero;
-        back.SceneObject.AddComponent<Image>().Color = Rgb(background);
+        back.SceneObject.AddComponent<Image>().Color = Color.FromRgb(background);
         return canvas;
     }
 
     /// <summary>A rectangle of the given size whose centre sits at a point of its parent given from its top-left, in units.</summary>
     public static RectTransform Place(string name, Transform parent, Vector2 fromTopLeft, Vector2 size)
     {
-        var rect = NewRect(name, parent);
+        var rect = RectTransform.New(name, parent);
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = size;
         rect.AnchoredPosition = new Vector2(fromTopLeft.X, -fromTopLeft.Y);
         return rect;
     }
-
-    /// <summary>An opaque colour from 0xRRGGBB.</summary>
-    public static Color Rgb(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
 }

@@ -53,12 +53,12 @@ public class TableScrollBenchmark
         {
             _items.Add(new BenchItem(i, Texts[i % Texts.Length]));
         }
-        var canvas = NewRect("Canvas", null).SceneObject.AddComponent<Canvas>();
-        var tableRect = NewRect("Table", canvas.Transform);
+        var canvas = RectTransform.New("Canvas", null).SceneObject.AddComponent<Canvas>();
+        var tableRect = RectTransform.New("Table", canvas.Transform);
         tableRect.SizeDelta = new Vector2(ViewWidth, ViewHeight);
         tableRect.SceneObject.AddComponent<Image>();
         tableRect.SceneObject.AddComponent<Mask>();
-        _content = NewRect("Content", tableRect);
+        _content = RectTransform.New("Content", tableRect);
         _content.AnchorMin = new Vector2(0f, 1f);
         _content.AnchorMax = new Vector2(1f, 1f);
         _content.Pivot = new Vector2(0.5f, 1f);
@@ -103,7 +103,7 @@ public class TableScrollBenchmark
 
     private static SceneObject NewCell()
     {
-        var rect = NewRect("Cell", null);
+        var rect = RectTransform.New("Cell", null);
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = new Vector2(1f, 1f);
         rect.Pivot = new Vector2(0.5f, 1f);
@@ -113,19 +113,9 @@ public class TableScrollBenchmark
         var layout = cell.AddComponent<VerticalLayoutGroup>();
         layout.Padding = new Padding(16f, 16f, 16f, 16f);
         cell.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var label = NewRect("Label", rect).SceneObject.AddComponent<Text>();
+        var label = RectTransform.New("Label", rect).SceneObject.AddComponent<Text>();
         label.FontSize = 24;
         cell.AddComponent<BenchCell>().Label = label;
         return cell;
-    }
-
-    private static RectTransform NewRect(string name, Transform? parent)
-    {
-        var rect = (RectTransform)new SceneObject(name, static () => new RectTransform()).Transform;
-        if (parent is not null)
-        {
-            rect.SetParent(parent, worldPositionStays: false);
-        }
-        return rect;
     }
 }

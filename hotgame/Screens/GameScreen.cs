@@ -28,7 +28,7 @@ public sealed class GameScreen
     private GameScreen(RectTransform root, string? playerId)
     {
         Root = root;
-        GameUi.Panel(root, GameUi.Rgb(0x1B2133));
+        GameUi.Panel(root, Color.FromRgb(0x1B2133));
         _top = TopBar.Build(root, playerId);
         var pages = GameUi.Fill(GameUi.Rect("Pages", root), 0f, 0f, 0f, TopBar.Height + 16f);
         _list = LevelListPage.Build(pages, Play);

@@ -11,9 +11,9 @@ public sealed class LevelCellAdapter : IrregularTableViewILCellAdapter<LevelCell
     public const string CellNamePrefix = "Level ";
 
     private static readonly Color Open = GameUi.Paper;
-    private static readonly Color RushCard = GameUi.Rgb(0xFCE3C0);
-    private static readonly Color LockedCard = GameUi.Rgb(0x8C8C8C);
-    private static readonly Color LockedInk = GameUi.Rgb(0x5A5A5A);
+    private static readonly Color RushCard = Color.FromRgb(0xFCE3C0);
+    private static readonly Color LockedCard = Color.FromRgb(0x8C8C8C);
+    private static readonly Color LockedInk = Color.FromRgb(0x5A5A5A);
 
     private readonly Action<LevelDefinition> _onPick;
 

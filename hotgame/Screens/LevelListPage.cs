@@ -24,7 +24,7 @@ public sealed class LevelListPage
     public static LevelListPage Build(RectTransform parent, Action<LevelDefinition> onPick)
     {
         var root = GameUi.Fill(GameUi.Rect("Level List", parent), 24f, 24f, 24f, 0f);
-        GameUi.Panel(root, GameUi.Rgb(0x3A4566));
+        GameUi.Panel(root, Color.FromRgb(0x3A4566));
         root.SceneObject.AddComponent<Mask>();
         var content = GameUi.Rect("Content", root);
         content.AnchorMin = new Vector2(0f, 1f);

@@ -19,8 +19,8 @@ public sealed class PlayPage : ScriptComponent
     private const float ShelfHeight = 110f;
     private const float Gap = 16f;
 
-    private static readonly Color SlotOpen = GameUi.Rgb(0xFFFFFF);
-    private static readonly Color SlotPacked = GameUi.Rgb(0x7ACB7A);
+    private static readonly Color SlotOpen = Color.FromRgb(0xFFFFFF);
+    private static readonly Color SlotPacked = Color.FromRgb(0x7ACB7A);
 
     private PackingRound? _round;
     private Parts? _refs;
@@ -30,7 +30,7 @@ public sealed class PlayPage : ScriptComponent
     public static PlayPage Build(RectTransform parent, Action onBack, Action<PackingRound> onOver)
     {
         var root = GameUi.Fill(GameUi.Rect("Play", parent), 24f, 24f, 24f, 0f);
-        GameUi.Panel(root, GameUi.Rgb(0xDCE8F4));
+        GameUi.Panel(root, Color.FromRgb(0xDCE8F4));
         var title = GameUi.Label(GameUi.TopBand(GameUi.Rect("Title", root), 20f, 60f, 24f), "Game_Level", 44, TextAlignment.MiddleCenter, [1]);
         var time = GameUi.Label(GameUi.TopBand(GameUi.Rect("Time", root), 90f, 50f, 24f), "Game_Time", 34, TextAlignment.MiddleCenter, [0]);
         GameUi.Label(GameUi.TopBand(GameUi.Rect("Hint", root), 150f, 44f, 24f), "Game_Pack", 28, TextAlignment.MiddleCenter);
@@ -46,7 +46,7 @@ public sealed class PlayPage : ScriptComponent
             var button = GameUi.Button(shelf, ItemButtonPrefix + key["Game_Item_".Length..], key, GameUi.Accent, () => page.Press(item));
             GameUi.At((RectTransform)button.Transform, Gap + (i % ShelfColumns) * (ShelfWidth + Gap) + 8f, (i / ShelfColumns) * (ShelfHeight + Gap), ShelfWidth, ShelfHeight);
         }
-        var back = GameUi.Button(root, BackButtonName, "Game_Back", GameUi.Rgb(0x6B6B6B), onBack);
+        var back = GameUi.Button(root, BackButtonName, "Game_Back", Color.FromRgb(0x6B6B6B), onBack);
         GameUi.At((RectTransform)back.Transform, 24f, 720f, 240f, 80f);
         page._refs = new Parts(title, time, BuildSlots(order));
         page._onOver = onOver;

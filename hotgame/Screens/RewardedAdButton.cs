@@ -15,8 +15,8 @@ public sealed class RewardedAdButton : ScriptComponent
     public const string LoadingKey = "Game_AdLoading";
 
     private const double CheckSeconds = 0.25;
-    private static readonly Color Ready = GameUi.Rgb(0x2E9E5B);
-    private static readonly Color Waiting = GameUi.Rgb(0x56606F);
+    private static readonly Color Ready = Color.FromRgb(0x2E9E5B);
+    private static readonly Color Waiting = Color.FromRgb(0x56606F);
 
     private Button? _button;
     private Image? _panel;

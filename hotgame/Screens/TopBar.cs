@@ -24,8 +24,8 @@ public sealed class TopBar
     public static TopBar Build(RectTransform parent, string? playerId)
     {
         var bar = GameUi.TopBand(GameUi.Rect("Top Bar", parent), 0f, Height);
-        GameUi.Panel(bar, GameUi.Rgb(0x26304A));
-        var coins = GameUi.Label(GameUi.At(GameUi.Rect("Coins", bar), 24f, 16f, 300f, 56f), "Game_Coins", 36, TextAlignment.MiddleLeft, [0], GameUi.Rgb(0xFFD35C));
+        GameUi.Panel(bar, Color.FromRgb(0x26304A));
+        var coins = GameUi.Label(GameUi.At(GameUi.Rect("Coins", bar), 24f, 16f, 300f, 56f), "Game_Coins", 36, TextAlignment.MiddleLeft, [0], Color.FromRgb(0xFFD35C));
         var best = GameUi.Label(GameUi.At(GameUi.Rect("Best", bar), 24f, 70f, 300f, 40f), "Game_Best", 28, TextAlignment.MiddleLeft, [0], GameUi.Paper);
         var player = GameUi.Rect("Player", bar);
         GameUi.At(player, 24f, 116f, 420f, 40f);

@@ -8,22 +8,17 @@ namespace Hotfix.Tavrino;
 /// <summary>The pieces the game's screens are built from: rectangles, panels, localized labels and buttons, in one font that shows every language.</summary>
 public static class GameUi
 {
-    public static readonly Color Ink = Rgb(0x1E2433);
-    public static readonly Color Paper = Rgb(0xF4ECDA);
-    public static readonly Color Accent = Rgb(0x2F6FD6);
-    public static readonly Color Dim = Rgb(0xB8B8B8);
+    public static readonly Color Ink = Color.FromRgb(0x1E2433);
+    public static readonly Color Paper = Color.FromRgb(0xF4ECDA);
+    public static readonly Color Accent = Color.FromRgb(0x2F6FD6);
+    public static readonly Color Dim = Color.FromRgb(0xB8B8B8);
 
     /// <summary>The font every label is drawn in; the built-in one until <see cref="LoadFontAsync"/> has run.</summary>
     public static Font? Font { get; private set; }
 
     public static async Task LoadFontAsync() => Font = await DefaultUiFont.LoadAsync();
 
-    public static RectTransform Rect(string name, Transform parent)
-    {
-        var rect = (RectTransform)new SceneObject(name, static () => new RectTransform()).Transform;
-        rect.SetParent(parent, worldPositionStays: false);
-        return rect;
-    }
+    public static RectTransform Rect(string name, Transform parent) => RectTransform.New(name, parent);
 
     /// <summary>Fills the parent, less the insets: left, bottom, right, top.</summary>
     public static RectTransform Fill(RectTransform rect, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
@@ -91,6 +86,4 @@ public static class GameUi
     /// <summary>The label of a button made by <see cref="Button"/>.</summary>
     public static LocalizationDynamicText LabelOf(Button button) =>
         LocalizationDynamicText.Get(button.Transform.GetChild(0).SceneObject);
-
-    public static Color Rgb(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
 }

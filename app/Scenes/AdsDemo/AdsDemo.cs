@@ -156,7 +156,7 @@ internal sealed class AdsDemo : ScriptComponent
     private Button NewButton(RectTransform canvas, string name, string title, float y, Action onClick)
     {
         var rect = SceneUi.Place(name, canvas, new Vector2(360, y), new Vector2(520, 90));
-        rect.SceneObject.AddComponent<Image>().Color = SceneUi.Rgb(ButtonColour);
+        rect.SceneObject.AddComponent<Image>().Color = Color.FromRgb(ButtonColour);
         var button = rect.SceneObject.AddComponent<Button>();
         button.OnClick.AddListener(onClick);
         var text = Label(rect, "Text", title, 260, 45, 520, 90, 34);

@@ -66,7 +66,7 @@ internal sealed class AnimDemo : ScriptComponent
         _font = await Assets.LoadAsync<Font>(FontAddress);
         var open = await Assets.LoadAsync<AnimationClip>(PageOpenAddress);
         var close = await Assets.LoadAsync<AnimationClip>(PageCloseAddress);
-        var canvas = NewRect("Canvas", null);
+        var canvas = RectTransform.New("Canvas", null);
         canvas.SceneObject.AddComponent<Canvas>();
         new SceneObject("Event System").AddComponent<EventSystem>();
         var header = Label("Header", canvas, new Vector2(360f, 50f), new Vector2(680f, 60f), 40);
@@ -90,10 +90,10 @@ internal sealed class AnimDemo : ScriptComponent
 
     private AnimatorFiller BuildPage(RectTransform canvas, AnimationClip? open, AnimationClip? close)
     {
-        Page = NewRect("Page", canvas);
+        Page = RectTransform.New("Page", canvas);
         Page.SizeDelta = new Vector2(660f, 1080f);
         Page.AnchoredPosition = Vector2.Zero;
-        Page.SceneObject.AddComponent<Image>().Color = Rgb(0x2E3650);
+        Page.SceneObject.AddComponent<Image>().Color = Color.FromRgb(0x2E3650);
         Page.SceneObject.AddComponent<AnimatorEventSender>();
         AnimatorEventSender.Bind(Page.SceneObject, e => EngineLog.Log($"Anim demo: page {e.StringParameter}"));
         Page.SceneObject.AddComponent<AnimatorFiller>();
@@ -107,28 +107,28 @@ internal sealed class AnimDemo : ScriptComponent
             float y = 120f + i * 90f;
             Label(Lanes[i].Label, Page, new Vector2(110f, y), new Vector2(180f, 50f), 26).Content = Lanes[i].Label;
             var track = Place("Track " + Lanes[i].Label, Page, new Vector2((LaneStart + LaneEnd) / 2f, y), new Vector2(LaneEnd - LaneStart + 60f, 6f));
-            track.SceneObject.AddComponent<Image>().Color = Rgb(0x4A5478);
+            track.SceneObject.AddComponent<Image>().Color = Color.FromRgb(0x4A5478);
             var square = Place("Square " + Lanes[i].Label, Page, new Vector2(LaneStart, y), new Vector2(56f, 56f));
-            square.SceneObject.AddComponent<Image>().Color = Rgb(0x6FC3FF);
+            square.SceneObject.AddComponent<Image>().Color = Color.FromRgb(0x6FC3FF);
             _squares.Add(square);
         }
 
         Label("Sequence", Page, new Vector2(330f, 500f), new Vector2(600f, 50f), 32).Content = "A sequence fills the bar";
         var bar = Place("Bar", Page, new Vector2(330f, 570f), new Vector2(560f, 44f));
-        bar.SceneObject.AddComponent<Image>().Color = Rgb(0x1B2033);
+        bar.SceneObject.AddComponent<Image>().Color = Color.FromRgb(0x1B2033);
         var fill = Place("Bar Fill", Page, new Vector2(330f, 570f), new Vector2(560f, 44f));
         BarFill = fill.SceneObject.AddComponent<Image>();
-        BarFill.Color = Rgb(0x7BD88F);
+        BarFill.Color = Color.FromRgb(0x7BD88F);
         BarFill.Type = ImageType.Filled;
         BarFill.FillAmount = 0f;
 
         Label("Rotate", Page, new Vector2(330f, 660f), new Vector2(600f, 50f), 32).Content = "Rotate spins about y";
         Spinner = Place("Spinner", Page, new Vector2(330f, 780f), new Vector2(150f, 150f));
-        Spinner.SceneObject.AddComponent<Image>().Color = Rgb(0xFFB454);
+        Spinner.SceneObject.AddComponent<Image>().Color = Color.FromRgb(0xFFB454);
         Spinner.SceneObject.AddComponent<Rotate>();
 
         var button = Place("Pop Button", Page, new Vector2(330f, 970f), new Vector2(380f, 84f));
-        button.SceneObject.AddComponent<Image>().Color = Rgb(0x5B6CFF);
+        button.SceneObject.AddComponent<Image>().Color = Color.FromRgb(0x5B6CFF);
         PopButton = button.SceneObject.AddComponent<Button>();
         PopButton.OnClick.AddListener(() => PopDialogAsync().Forget());
         var caption = Label("Caption", button, new Vector2(190f, 42f), new Vector2(380f, 84f), 30);
@@ -138,17 +138,17 @@ internal sealed class AnimDemo : ScriptComponent
 
     private void BuildDialog(RectTransform canvas)
     {
-        Dialog = NewRect("Dialog", canvas);
+        Dialog = RectTransform.New("Dialog", canvas);
         Dialog.SizeDelta = new Vector2(500f, 300f);
         Dialog.AnchoredPosition = new Vector2(0f, 60f);
         Dialog.LocalScale = Vector3.Zero;
-        Dialog.SceneObject.AddComponent<Image>().Color = Rgb(0xF4F1E8);
+        Dialog.SceneObject.AddComponent<Image>().Color = Color.FromRgb(0xF4F1E8);
         var title = Label("Title", Dialog, new Vector2(250f, 80f), new Vector2(460f, 60f), 40);
         title.Content = "Dialog";
-        title.Color = Rgb(0x1B2033);
+        title.Color = Color.FromRgb(0x1B2033);
         var body = Label("Body", Dialog, new Vector2(250f, 190f), new Vector2(460f, 100f), 26);
         body.Content = "Popped in and out by scale";
-        body.Color = Rgb(0x3A4566);
+        body.Color = Color.FromRgb(0x3A4566);
     }
 
     private void StartMotions()

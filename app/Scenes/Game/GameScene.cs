@@ -13,7 +13,7 @@ internal static class GameScene
 
     public static void Build()
     {
-        var root = SceneUi.NewRect(RootCanvasName, null);
+        var root = RectTransform.New(RootCanvasName, null);
         root.SceneObject.AddComponent<Canvas>();
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         if (!HotCodeLoader.Instance.IsLoadedAssembly)

@@ -111,7 +111,7 @@ internal sealed class InputDemo : ScriptComponent
         const float size = 220f;
         var under = Button(canvas, "Under the star", "", 476, 470, size, size, ButtonColour);
         EventListener.Get(under).RegisterClick(_ => Report("the button under the star"));
-        var starRect = SceneUi.NewRect("Star", canvas);
+        var starRect = RectTransform.New("Star", canvas);
         Place(starRect, 476, 470, size, size);
         var points = StarPoints(size);
         foreach (var (from, to) in points.Zip(points.Skip(1).Append(points[0])))
@@ -120,13 +120,13 @@ internal sealed class InputDemo : ScriptComponent
             for (int i = 0; i < 12; i++)
             {
                 var at = Vector2.Lerp(from, to, i / 12f);
-                var dot = SceneUi.NewRect("Star outline", starRect);
+                var dot = RectTransform.New("Star outline", starRect);
                 dot.AnchorMin = dot.AnchorMax = Vector2.Zero;
                 dot.Pivot = new Vector2(0.5f, 0.5f);
                 dot.SizeDelta = new Vector2(6f, 6f);
                 dot.AnchoredPosition = at;
                 var image = dot.SceneObject.AddComponent<Image>();
-                image.Color = SceneUi.Rgb(StarColour);
+                image.Color = Color.FromRgb(StarColour);
                 image.RaycastTarget = false;
             }
         }
@@ -140,11 +140,11 @@ internal sealed class InputDemo : ScriptComponent
     /// <summary>A scrolling list of buttons whose drags go on to the scroll view behind them.</summary>
     private void BuildList(RectTransform canvas)
     {
-        var view = SceneUi.NewRect("List", canvas);
+        var view = RectTransform.New("List", canvas);
         Place(view, 24, 720, 672, 300);
-        view.SceneObject.AddComponent<Image>().Color = SceneUi.Rgb(0x1A2233);
+        view.SceneObject.AddComponent<Image>().Color = Color.FromRgb(0x1A2233);
         view.SceneObject.AddComponent<Mask>();
-        var content = SceneUi.NewRect("Content", view);
+        var content = RectTransform.New("Content", view);
         content.AnchorMin = new Vector2(0f, 1f);
         content.AnchorMax = Vector2.One;
         content.Pivot = new Vector2(0.5f, 1f);
@@ -211,11 +211,11 @@ internal sealed class InputDemo : ScriptComponent
 
     private SceneObject Button(RectTransform parent, string name, string caption, float x, float y, float width, float height, int colour)
     {
-        var rect = SceneUi.NewRect(name, parent);
+        var rect = RectTransform.New(name, parent);
         Place(rect, x, y, width, height);
-        rect.SceneObject.AddComponent<Image>().Color = SceneUi.Rgb(colour);
+        rect.SceneObject.AddComponent<Image>().Color = Color.FromRgb(colour);
         rect.SceneObject.AddComponent<Button>();
-        var text = SceneUi.NewRect("Caption", rect).SceneObject.AddComponent<Text>();
+        var text = RectTransform.New("Caption", rect).SceneObject.AddComponent<Text>();
         text.RectTransform.AnchorMin = Vector2.Zero;
         text.RectTransform.AnchorMax = Vector2.One;
         text.RectTransform.SizeDelta = Vector2.Zero;
@@ -231,7 +231,7 @@ internal sealed class InputDemo : ScriptComponent
 
     private Text Label(RectTransform parent, string name, string content, float x, float y, float width, float height, int fontSize)
     {
-        var rect = SceneUi.NewRect(name, parent);
+        var rect = RectTransform.New(name, parent);
         Place(rect, x, y, width, height);
         var text = rect.SceneObject.AddComponent<Text>();
         text.Font = _font;

@@ -71,7 +71,7 @@ internal sealed class LanguageDemo : ScriptComponent
         await manager.LoadAllLanguageRes();
         var plainFont = await DefaultUiFont.LoadAsync();
 
-        var canvas = NewRect("Canvas", null);
+        var canvas = RectTransform.New("Canvas", null);
         canvas.SceneObject.AddComponent<Canvas>();
         new SceneObject("Event System").AddComponent<EventSystem>();
         var back = canvas.SceneObject.AddComponent<Image>();
@@ -99,7 +99,7 @@ internal sealed class LanguageDemo : ScriptComponent
             return text;
         });
         var counter = Row(canvas, RowNames[3], ref y, obj => PlainText(obj, plainFont, 32));
-        var sprite = NewRect(RowNames[4], canvas);
+        var sprite = RectTransform.New(RowNames[4], canvas);
         sprite.SceneObject.SetActive(false);
         Place(sprite, Margin, y, 160f, 90f);
         y += RowHeight + 40f;
@@ -133,7 +133,7 @@ internal sealed class LanguageDemo : ScriptComponent
 
     private SceneObject BuildButtons(RectTransform canvas, float top, Font?[] fonts)
     {
-        var grid = NewRect("Language Buttons", canvas);
+        var grid = RectTransform.New("Language Buttons", canvas);
         grid.SceneObject.SetActive(false);
         Place(grid, 0f, 0f, 0f, 0f);
         var manager = LanguageManager.Instance;
@@ -141,11 +141,11 @@ internal sealed class LanguageDemo : ScriptComponent
         for (int i = 0; i < CodeTable.Count; i++)
         {
             var (language, code) = CodeTable[i];
-            var rect = NewRect(ButtonPrefix + code, grid);
+            var rect = RectTransform.New(ButtonPrefix + code, grid);
             Place(rect, Margin + (i % ButtonColumns) * (width + Margin), top + (i / ButtonColumns) * (ButtonHeight + 10f), width, ButtonHeight);
             rect.SceneObject.AddComponent<Image>().Color = ButtonColour;
             rect.SceneObject.AddComponent<Button>().OnClick.AddListener(() => manager.CurLanguageType = language);
-            var label = NewRect("Name", rect);
+            var label = RectTransform.New("Name", rect);
             Stretch(label);
             var text = label.SceneObject.AddComponent<SdfText>();
             text.Font = fonts[i];
@@ -181,7 +181,7 @@ internal sealed class LanguageDemo : ScriptComponent
 
     private static SceneObject Row(RectTransform canvas, string name, ref float y, Func<SceneObject, TextGraphic> build)
     {
-        var rect = NewRect(name, canvas);
+        var rect = RectTransform.New(name, canvas);
         rect.SceneObject.SetActive(false);
         Place(rect, Margin, y, CanvasWidth - 2 * Margin, RowHeight);
         var text = build(rect.SceneObject);

@@ -64,14 +64,14 @@ internal sealed class PreviewDemo : ScriptComponent
             skins.Add(new Photo3DRig.SkinPart { name = name, atlas = await Assets.LoadAsync<SpriteAtlas>("Preview/" + name) });
         }
 
-        var canvas = NewRect("Canvas", null);
+        var canvas = RectTransform.New("Canvas", null);
         canvas.SceneObject.AddComponent<Canvas>();
         new SceneObject("Event System").AddComponent<EventSystem>();
-        var back = NewRect("Background", canvas);
+        var back = RectTransform.New("Background", canvas);
         back.AnchorMin = Vector2.Zero;
         back.AnchorMax = Vector2.One;
         back.SizeDelta = Vector2.Zero;
-        back.SceneObject.AddComponent<Image>().Color = Rgb(Background);
+        back.SceneObject.AddComponent<Image>().Color = Color.FromRgb(Background);
 
         Banner = Curved(canvas, "Banner", "Tavrino previews", BannerOrigin, 2f, 180f, 52, BannerColour);
         Ring = Curved(canvas, "Ring", "", BannerOrigin + new Vector2(0f, 150f), 0.6f, 360f, 22, RingColour);
@@ -100,7 +100,7 @@ internal sealed class PreviewDemo : ScriptComponent
     {
         string side = index == 0 ? "Left" : "Right";
         var centre = PreviewCentres[index];
-        Place($"{side} Panel", canvas, centre, PreviewSize + new Vector2(16f, 16f)).SceneObject.AddComponent<Image>().Color = Rgb(Panel);
+        Place($"{side} Panel", canvas, centre, PreviewSize + new Vector2(16f, 16f)).SceneObject.AddComponent<Image>().Color = Color.FromRgb(Panel);
         var image = Place($"{side} Preview", canvas, centre, PreviewSize).SceneObject.AddComponent<Photo3DImage>();
         image.rig = rig;
         var size = rig.Size;
@@ -114,7 +114,7 @@ internal sealed class PreviewDemo : ScriptComponent
         {
             string skin = SkinNames[k];
             var button = Place($"{side} {skin}", canvas, centre + new Vector2((k - 1) * 110f, PreviewSize.Y / 2f + 100f), new Vector2(100f, 64f));
-            button.SceneObject.AddComponent<Image>().Color = Rgb(ShirtColours[skin]);
+            button.SceneObject.AddComponent<Image>().Color = Color.FromRgb(ShirtColours[skin]);
             button.SceneObject.AddComponent<Button>().OnClick.AddListener(() => Switch(index, skin));
             var text = Label(button, "Caption", Vector2.Zero, Vector2.Zero, 26);
             text.RectTransform.AnchorMin = Vector2.Zero;
@@ -142,7 +142,7 @@ internal sealed class PreviewDemo : ScriptComponent
         text.FontSize = fontSize;
         text.Wrap = false;
         text.Alignment = TextAlignment.MiddleCenter;
-        text.Color = Rgb(colour);
+        text.Color = Color.FromRgb(colour);
         text.RaycastTarget = false;
         text.Content = content;
         return text;

@@ -72,6 +72,6 @@ internal static class PreviewFigure
         child.Transform.LocalScale = scale;
         var renderer = child.AddComponent<MeshRenderer>();
         renderer.Mesh = shape;
-        renderer.Color = SceneUi.Rgb(rgb);
+        renderer.Color = Platform.Engine.UI.Color.FromRgb(rgb);
     }
 }

@@ -69,7 +69,7 @@ internal sealed class TableDemo : ScriptComponent
         {
             _items.Add(TableDemoItem.Make(i));
         }
-        var canvas = SceneUi.NewRect("Canvas", null);
+        var canvas = RectTransform.New("Canvas", null);
         _canvas = canvas.SceneObject.AddComponent<Canvas>();
         new SceneObject("Event System").AddComponent<EventSystem>();
         var header = NewText("Header", canvas, 40, TextAlignment.MiddleCenter);
@@ -85,11 +85,11 @@ internal sealed class TableDemo : ScriptComponent
 
     private IrregularTableView BuildTable(RectTransform canvas)
     {
-        var view = SceneUi.NewRect("Table", canvas);
+        var view = RectTransform.New("Table", canvas);
         Stretch(view, Vector2.Zero, Vector2.One, new Vector2(Margin, Margin), new Vector2(-Margin, -HeaderHeight));
-        view.SceneObject.AddComponent<Image>().Color = SceneUi.Rgb(TableBackground);
+        view.SceneObject.AddComponent<Image>().Color = Color.FromRgb(TableBackground);
         view.SceneObject.AddComponent<Mask>();
-        _content = SceneUi.NewRect("Content", view);
+        _content = RectTransform.New("Content", view);
         _content.AnchorMin = new Vector2(0f, 1f);
         _content.AnchorMax = Vector2.One;
         _content.Pivot = new Vector2(0.5f, 1f);
@@ -103,7 +103,7 @@ internal sealed class TableDemo : ScriptComponent
 
     private SceneObject NewCell()
     {
-        var rect = SceneUi.NewRect("Card", null);
+        var rect = RectTransform.New("Card", null);
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = Vector2.One;
         rect.Pivot = new Vector2(0.5f, 1f);
@@ -123,11 +123,11 @@ internal sealed class TableDemo : ScriptComponent
 
     private Text NewText(string name, RectTransform parent, int fontSize, TextAlignment alignment)
     {
-        var text = SceneUi.NewRect(name, parent).SceneObject.AddComponent<Text>();
+        var text = RectTransform.New(name, parent).SceneObject.AddComponent<Text>();
         text.Font = _font;
         text.FontSize = fontSize;
         text.Alignment = alignment;
-        text.Color = SceneUi.Rgb(TableDemoCell.Ink);
+        text.Color = Color.FromRgb(TableDemoCell.Ink);
         return text;
     }
 

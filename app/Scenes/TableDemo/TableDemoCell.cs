@@ -21,7 +21,7 @@ internal sealed class TableDemoCell : IrregularTableViewCell
     public override void SetData(object data, int index)
     {
         var item = (TableDemoItem)data;
-        Card.Color = SceneUi.Rgb(item.Index % 2 == 0 ? EvenCard : OddCard);
+        Card.Color = Color.FromRgb(item.Index % 2 == 0 ? EvenCard : OddCard);
         Title.Content = item.Title;
         Body.Content = item.Body;
     }

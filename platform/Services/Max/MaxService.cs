@@ -212,7 +212,7 @@ public sealed class MaxService : IDisposable
             _network.Post(() => RaiseOn(format, MaxCallback.DisplayFailed, adUnitId, failed, error));
             return;
         }
-        var screen = AdScreenUi.NewRect("Full-screen Ad " + adUnitId, _root.Transform).SceneObject.AddComponent<FullScreenAd>();
+        var screen = RectTransform.New("Full-screen Ad " + adUnitId, _root.Transform).SceneObject.AddComponent<FullScreenAd>();
         screen.Open(this, format, info!, script.CountdownSeconds, !PersonWatching, _root.Font);
         _screen = screen;
         _network.Post(() =>

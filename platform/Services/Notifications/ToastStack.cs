@@ -153,7 +153,7 @@ internal sealed class ToastStack
         {
             return _root;
         }
-        _root = NewRect("Notification Toasts", null).SceneObject;
+        _root = RectTransform.New("Notification Toasts", null).SceneObject;
         _root.KeepAcrossScenes();
         var canvas = _root.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(ReferenceWidth, ReferenceHeight);
@@ -169,7 +169,7 @@ internal sealed class ToastStack
     private Toast Build(SentNotification notification, Transform root)
     {
         var record = notification.Notification;
-        var panel = NewRect("Toast " + notification.Id.ToString(CultureInfo.InvariantCulture), root);
+        var panel = RectTransform.New("Toast " + notification.Id.ToString(CultureInfo.InvariantCulture), root);
         panel.AnchorMin = new Vector2(0f, 1f);
         panel.AnchorMax = Vector2.One;
         panel.Pivot = new Vector2(0.5f, 1f);
@@ -187,7 +187,7 @@ internal sealed class ToastStack
         graphics.Add(body);
         if (hasNumber)
         {
-            var badge = NewRect("Number", panel);
+            var badge = RectTransform.New("Number", panel);
             badge.AnchorMin = badge.AnchorMax = badge.Pivot = new Vector2(1f, 0.5f);
             badge.SizeDelta = new Vector2(64f, 64f);
             badge.AnchoredPosition = new Vector2(-24f, 0f);
@@ -216,7 +216,7 @@ internal sealed class ToastStack
 
     private Text NewText(RectTransform parent, string? content, int size, Color color, Vector2 offsetMin, Vector2 offsetMax)
     {
-        var rect = NewRect("Text", parent);
+        var rect = RectTransform.New("Text", parent);
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
         rect.OffsetMin = offsetMin;
@@ -228,15 +228,5 @@ internal sealed class ToastStack
         text.Font = _font;
         text.RaycastTarget = false;
         return text;
-    }
-
-    private static RectTransform NewRect(string name, Transform? parent)
-    {
-        var rect = (RectTransform)new SceneObject(name, static () => new RectTransform()).Transform;
-        if (parent is not null)
-        {
-            rect.SetParent(parent, worldPositionStays: false);
-        }
-        return rect;
     }
 }

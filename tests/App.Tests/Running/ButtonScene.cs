@@ -13,18 +13,18 @@ internal sealed class ButtonScene
 
     public ButtonScene(string buttonName)
     {
-        var canvas = NewRect("Canvas", null);
+        var canvas = RectTransform.New("Canvas", null);
         canvas.SceneObject.AddComponent<Canvas>().ReferenceResolution = new Vector2(Size, Size);
         new SceneObject("Event System").AddComponent<EventSystem>();
-        var rect = NewRect(buttonName, canvas);
+        var rect = RectTransform.New(buttonName, canvas);
         rect.SizeDelta = new Vector2(200f, 100f);
         Image = rect.SceneObject.AddComponent<Image>();
-        Image.Color = SceneUi.Rgb(Idle);
+        Image.Color = Color.FromRgb(Idle);
         Button = rect.SceneObject.AddComponent<Button>();
         Button.OnClick.AddListener(() =>
         {
             Clicks++;
-            Image.Color = SceneUi.Rgb(Clicked);
+            Image.Color = Color.FromRgb(Clicked);
         });
     }
 
@@ -37,25 +37,15 @@ internal sealed class ButtonScene
     /// <summary>A root canvas above the game's that covers the whole screen with an image, as an ad screen would.</summary>
     public static SceneObject Cover()
     {
-        var rect = NewRect("Cover", null);
+        var rect = RectTransform.New("Cover", null);
         var canvas = rect.SceneObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(Size, Size);
         canvas.Layer = CanvasLayer.AdScreens;
-        var image = NewRect("Cover Image", rect);
+        var image = RectTransform.New("Cover Image", rect);
         image.AnchorMin = Vector2.Zero;
         image.AnchorMax = Vector2.One;
         image.SizeDelta = Vector2.Zero;
         image.SceneObject.AddComponent<Image>();
         return rect.SceneObject;
-    }
-
-    private static RectTransform NewRect(string name, Transform? parent)
-    {
-        var rect = (RectTransform)new SceneObject(name, static () => new RectTransform()).Transform;
-        if (parent is not null)
-        {
-            rect.SetParent(parent, worldPositionStays: false);
-        }
-        return rect;
     }
 }

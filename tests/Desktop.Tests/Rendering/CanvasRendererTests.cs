@@ -19,10 +19,10 @@ public class CanvasRendererTests
         {
             var outer = Rects.At(canvas, 50, 50, 100, 100);
             outer.Add<Mask>();
-            Rects.At(outer, -100, -100, 300, 300).Add<Image>().Color = DrawnFrame.Rgb(Red);
+            Rects.At(outer, -100, -100, 300, 300).Add<Image>().Color = Color.FromRgb(Red);
             var inner = Rects.At(outer, 50, 50, 100, 100);
             inner.Add<Mask>();
-            Rects.At(inner, -100, -100, 300, 300).Add<Image>().Color = DrawnFrame.Rgb(Green);
+            Rects.At(inner, -100, -100, 300, 300).Add<Image>().Color = Color.FromRgb(Green);
         });
 
         Assert.Equal(Red, frame.ColourAt(60, 60));
@@ -42,7 +42,7 @@ public class CanvasRendererTests
         var frame = DrawnFrame.Of(canvas =>
         {
             var image = Rects.At(canvas, 50, 50, 100, 100).Add<Image>();
-            image.Color = DrawnFrame.Rgb(Red);
+            image.Color = Color.FromRgb(Red);
             image.Type = ImageType.Filled;
             image.FillMethod = method;
             image.FillAmount = 0.25f;
@@ -83,7 +83,7 @@ public class CanvasRendererTests
                 byte[] broken = File.ReadAllBytes(FixturePath)[..33];
                 var raw = Rects.At(canvas, 50, 50, 100, 100).Add<RawImage>();
                 raw.Texture = Texture.FromPng("broken", broken);
-                raw.Color = DrawnFrame.Rgb(Green);
+                raw.Color = Color.FromRgb(Green);
             });
 
             Assert.Equal(Green, frame.ColourAt(100, 100));
@@ -100,10 +100,10 @@ public class CanvasRendererTests
     {
         var frame = DrawnFrame.Of(canvas =>
         {
-            Rects.At(canvas, 50, 50, 100, 100).Add<Image>().Color = DrawnFrame.Rgb(Red);
-            Rects.At(canvas, 100, 50, 100, 100).Add<Image>().Color = DrawnFrame.Rgb(Green);
+            Rects.At(canvas, 50, 50, 100, 100).Add<Image>().Color = Color.FromRgb(Red);
+            Rects.At(canvas, 100, 50, 100, 100).Add<Image>().Color = Color.FromRgb(Green);
             var hitArea = Rects.At(canvas, 0, 0, 200, 200).Add<Image>();
-            hitArea.Color = DrawnFrame.Rgb(Blue);
+            hitArea.Color = Color.FromRgb(Blue);
             hitArea.DrawsNothing = true;
         });
 
@@ -122,10 +122,10 @@ public class CanvasRendererTests
             canvas =>
             {
                 canvas.SceneObject.GetComponent<Canvas>()!.SortOrder = 1000;
-                Rects.At(canvas, 0, 0, 200, 200).Add<Image>().Color = DrawnFrame.Rgb(Red);
-                Rects.At(Overlay(CanvasLayer.AdScreens), 20, 20, 100, 100).Add<Image>().Color = DrawnFrame.Rgb(Green);
-                Rects.At(Overlay(CanvasLayer.LogViewer), 100, 100, 80, 80).Add<Image>().Color = DrawnFrame.Rgb(White);
-                Rects.At(Overlay(CanvasLayer.Toasts), 60, 60, 100, 100).Add<Image>().Color = DrawnFrame.Rgb(Blue);
+                Rects.At(canvas, 0, 0, 200, 200).Add<Image>().Color = Color.FromRgb(Red);
+                Rects.At(Overlay(CanvasLayer.AdScreens), 20, 20, 100, 100).Add<Image>().Color = Color.FromRgb(Green);
+                Rects.At(Overlay(CanvasLayer.LogViewer), 100, 100, 80, 80).Add<Image>().Color = Color.FromRgb(White);
+                Rects.At(Overlay(CanvasLayer.Toasts), 60, 60, 100, 100).Add<Image>().Color = Color.FromRgb(Blue);
             },
             () => hits.AddRange(points.Select(p => ColourOf(EventSystem.Raycast(new Vector2(p.X, p.Y)).Graphic!))));
 
@@ -136,7 +136,7 @@ public class CanvasRendererTests
     /// <summary>A root canvas of the drawing tests' size in the layer, at a sort order far below the game's.</summary>
     private static RectTransform Overlay(CanvasLayer layer)
     {
-        var rect = Rects.New(layer.ToString(), null);
+        var rect = RectTransform.New(layer.ToString(), null);
         var canvas = rect.Add<Canvas>();
         canvas.ReferenceResolution = new Vector2(DrawnFrame.Size, DrawnFrame.Size);
         canvas.Layer = layer;

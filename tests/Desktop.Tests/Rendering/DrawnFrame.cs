@@ -24,7 +24,7 @@ internal static class DrawnFrame
             string path = Path.Combine(data.FullName, "frame.png");
             using (var host = new DesktopHost(new WindowSettings(Size, Size), data.FullName, data.FullName, AppIdentity.Headless))
             {
-                var canvas = Rects.New("Canvas", null);
+                var canvas = RectTransform.New("Canvas", null);
                 canvas.Add<Canvas>().ReferenceResolution = new Vector2(Size, Size);
                 build(canvas);
                 host.Runtime.RunFrame();
@@ -40,6 +40,4 @@ internal static class DrawnFrame
             data.Delete(recursive: true);
         }
     }
-
-    public static Color Rgb(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
 }

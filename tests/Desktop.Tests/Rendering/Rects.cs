@@ -7,19 +7,9 @@ namespace Platform.Desktop.Tests.Rendering;
 /// <summary>Layout rectangles for drawing tests, placed the way the screen counts: from the parent's top-left corner, y down.</summary>
 internal static class Rects
 {
-    public static RectTransform New(string name, Transform? parent)
-    {
-        var rect = (RectTransform)new SceneObject(name, static () => new RectTransform()).Transform;
-        if (parent is not null)
-        {
-            rect.SetParent(parent, worldPositionStays: false);
-        }
-        return rect;
-    }
-
     public static RectTransform At(Transform parent, float x, float y, float width, float height)
     {
-        var rect = New("Rect", parent);
+        var rect = RectTransform.New("Rect", parent);
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
         rect.SizeDelta = new Vector2(width, height);
         rect.AnchoredPosition = new Vector2(x, -y);

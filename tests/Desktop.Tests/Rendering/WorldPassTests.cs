@@ -18,7 +18,7 @@ public class WorldPassTests
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         camera.Orthographic = true;
         camera.OrthographicSize = 1f;
-        camera.BackgroundColor = DrawnFrame.Rgb(Green);
+        camera.BackgroundColor = Color.FromRgb(Green);
         camera.TargetTexture = new RenderTexture(size, size);
         var image = Rects.At(canvas, 0, 0, DrawnFrame.Size, DrawnFrame.Size).Add<RawImage>();
         image.Texture = camera.TargetTexture;
@@ -60,7 +60,7 @@ public class WorldPassTests
             {
                 var (camera, image) = CameraShownBy(canvas, 64);
                 camera.TargetTexture!.Resize(0, 64);
-                image.Color = DrawnFrame.Rgb(Blue);
+                image.Color = Color.FromRgb(Blue);
             });
 
             Assert.Equal(Blue, frame.ColourAt(100, 100));

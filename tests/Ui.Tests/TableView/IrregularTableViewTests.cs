@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.UI;
 
 namespace Tavrino.Ui.Tests.TableView;
 
@@ -382,7 +383,7 @@ public class IrregularTableViewTests
     public void A_template_without_a_cell_component_builds_no_pool_and_says_why()
     {
         using var host = new HeadlessHost();
-        var bare = new Template("Bare", () => TableFixture.NewRect("Bare").SceneObject);
+        var bare = new Template("Bare", () => RectTransform.New("Bare").SceneObject);
         var f = new TableFixture(host, template: bare);
 
         f.Table.Load(10);

@@ -18,12 +18,12 @@ internal sealed class TableFixture
         Host = host;
         host.Runtime.Services.Device.ScreenWidth = 720;
         host.Runtime.Services.Device.ScreenHeight = 1280;
-        var canvas = NewRect("Canvas").SceneObject.AddComponent<Canvas>();
-        var tableRect = NewRect("Table", canvas.Transform);
+        var canvas = RectTransform.New("Canvas").SceneObject.AddComponent<Canvas>();
+        var tableRect = RectTransform.New("Table", canvas.Transform);
         tableRect.SizeDelta = new Vector2(600, ViewHeight);
         tableRect.SceneObject.AddComponent<Image>();
         tableRect.SceneObject.AddComponent<Mask>();
-        Content = NewRect("Content", tableRect);
+        Content = RectTransform.New("Content", tableRect);
         Content.AnchorMin = new Vector2(0, 1);
         Content.AnchorMax = new Vector2(1, 1);
         Content.Pivot = new Vector2(0.5f, 1);
@@ -117,7 +117,7 @@ internal sealed class TableFixture
 
     public static Template CellTemplate<T>(float height) where T : IrregularTableViewCell, new() => new("Cell", () =>
     {
-        var rect = NewRect("Cell");
+        var rect = RectTransform.New("Cell");
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1);
         rect.Pivot = new Vector2(0.5f, 1);
         rect.SizeDelta = new Vector2(600, height);
@@ -130,25 +130,15 @@ internal sealed class TableFixture
     /// <summary>An adapter-driven cell 600 wide whose height follows its wrapped text (20 per line of 60 characters) plus 10 of padding.</summary>
     public static Template TextCellTemplate() => new("TextCell", () =>
     {
-        var rect = NewRect("TextCell");
+        var rect = RectTransform.New("TextCell");
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1);
         rect.Pivot = new Vector2(0.5f, 1);
         rect.SizeDelta = new Vector2(600, 150);
         rect.SceneObject.AddComponent<VerticalLayoutGroup>().Padding = new Padding(0, 0, 5, 5);
         rect.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         rect.SceneObject.AddComponent<IrregularTableViewILCell>();
-        var text = NewRect("Label", rect).SceneObject.AddComponent<Text>();
+        var text = RectTransform.New("Label", rect).SceneObject.AddComponent<Text>();
         text.FontSize = 20;
         return rect.SceneObject;
     });
-
-    public static RectTransform NewRect(string name, Transform? parent = null)
-    {
-        var rect = (RectTransform)new SceneObject(name, static () => new RectTransform()).Transform;
-        if (parent is not null)
-        {
-            rect.SetParent(parent, worldPositionStays: false);
-        }
-        return rect;
-    }
 }

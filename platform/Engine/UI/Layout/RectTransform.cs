@@ -12,6 +12,17 @@ namespace Platform.Engine.UI;
 /// </remarks>
 public sealed class RectTransform : Transform
 {
+    /// <summary>A new scene object whose transform is a layout rectangle, under the parent when one is given.</summary>
+    public static RectTransform New(string name, Transform? parent = null)
+    {
+        var rect = (RectTransform)new SceneObject(name, static () => new RectTransform()).Transform;
+        if (parent is not null)
+        {
+            rect.SetParent(parent, worldPositionStays: false);
+        }
+        return rect;
+    }
+
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);

@@ -131,15 +131,13 @@ public sealed class LogViewer : ScriptComponent, IScrollHandler
         canvas.ReferenceResolution = ReferenceResolution;
         canvas.Layer = CanvasLayer.LogViewer;
 
-        var panelObject = new SceneObject("Log Viewer Panel", static () => new RectTransform());
-        _panel = (RectTransform)panelObject.Transform;
-        _panel.SetParent(_canvasObject.Transform, worldPositionStays: false);
+        _panel = RectTransform.New("Log Viewer Panel", _canvasObject.Transform);
         _panel.AnchorMin = Vector2.Zero;
         _panel.AnchorMax = new Vector2(1f, 0.5f);
         _panel.OffsetMin = Vector2.Zero;
         _panel.OffsetMax = Vector2.Zero;
-        panelObject.AddComponent<Image>().Color = PanelColor;
-        panelObject.AddComponent<Mask>();
+        _panel.SceneObject.AddComponent<Image>().Color = PanelColor;
+        _panel.SceneObject.AddComponent<Mask>();
     }
 
     /// <summary>Adds rows until they fill the panel's height; true when rows were added.</summary>
@@ -153,15 +151,13 @@ public sealed class LogViewer : ScriptComponent, IScrollHandler
         }
         while (_rows.Count < wanted)
         {
-            var rowObject = new SceneObject("Log Line", static () => new RectTransform());
-            var rect = (RectTransform)rowObject.Transform;
-            rect.SetParent(_panel, worldPositionStays: false);
+            var rect = RectTransform.New("Log Line", _panel);
             rect.AnchorMin = Vector2.Zero;
             rect.AnchorMax = new Vector2(1f, 0f);
             rect.Pivot = Vector2.Zero;
             rect.OffsetMin = new Vector2(Padding, Padding + _rows.Count * lineHeight);
             rect.OffsetMax = new Vector2(-Padding, Padding + (_rows.Count + 1) * lineHeight);
-            var text = rowObject.AddComponent<Text>();
+            var text = rect.SceneObject.AddComponent<Text>();
             text.Font = _font;
             text.FontSize = _fontSize;
             text.Wrap = false;

@@ -28,7 +28,7 @@ internal sealed class AdScreenRoot
 
     private static SceneObject Create()
     {
-        var root = AdScreenUi.NewRect(ObjectName, null).SceneObject;
+        var root = RectTransform.New(ObjectName, null).SceneObject;
         root.KeepAcrossScenes();
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(AdScreenUi.ReferenceWidth, AdScreenUi.ReferenceHeight);

@@ -10,20 +10,10 @@ internal static class AdScreenUi
     public const float ReferenceWidth = 720f;
     public const float ReferenceHeight = 1280f;
 
-    public static RectTransform NewRect(string name, Transform? parent)
-    {
-        var rect = (RectTransform)new SceneObject(name, static () => new RectTransform()).Transform;
-        if (parent is not null)
-        {
-            rect.SetParent(parent, worldPositionStays: false);
-        }
-        return rect;
-    }
-
     /// <summary>A rectangle of the given size, centred at an offset from its parent's centre.</summary>
     public static RectTransform Centred(string name, Transform parent, Vector2 offset, Vector2 size)
     {
-        var rect = NewRect(name, parent);
+        var rect = RectTransform.New(name, parent);
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = size;
         rect.AnchoredPosition = offset;
@@ -49,7 +39,7 @@ internal static class AdScreenUi
     /// <summary>A text that fills its parent, centred, taking no clicks.</summary>
     public static Text Label(RectTransform parent, string content, int size, Color color, Font? font)
     {
-        var rect = NewRect("Text", parent);
+        var rect = RectTransform.New("Text", parent);
         Stretch(rect);
         var text = rect.SceneObject.AddComponent<Text>();
         text.Content = content;
@@ -60,6 +50,4 @@ internal static class AdScreenUi
         text.RaycastTarget = false;
         return text;
     }
-
-    public static Color Rgb(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
 }

@@ -11,8 +11,8 @@ public sealed class BannerAd
     /// <summary>A phone's 320 × 50 points, in the root canvas's units.</summary>
     public static readonly Vector2 Size = new(640f, 100f);
 
-    private static readonly Color CreativeColor = AdScreenUi.Rgb(0xF4F1E8);
-    private static readonly Color InkColor = AdScreenUi.Rgb(0x1B2233);
+    private static readonly Color CreativeColor = Color.FromRgb(0xF4F1E8);
+    private static readonly Color InkColor = Color.FromRgb(0x1B2233);
 
     private readonly Image _background;
     private bool _shown;
@@ -21,7 +21,7 @@ public sealed class BannerAd
     internal BannerAd(Transform root, string adUnitId, Action clicked, Font? font)
     {
         AdUnitId = adUnitId;
-        var strip = AdScreenUi.NewRect("Banner " + adUnitId, root);
+        var strip = RectTransform.New("Banner " + adUnitId, root);
         strip.AnchorMin = strip.AnchorMax = strip.Pivot = new Vector2(0.5f, 0f);
         strip.SizeDelta = Size;
         strip.AnchoredPosition = Vector2.Zero;

@@ -17,13 +17,13 @@ public sealed class FullScreenAd : ScriptComponent
     public const string PanelName = "AdPanel";
     public const string BackdropName = "AdBackdrop";
 
-    public static readonly Color BackdropColor = AdScreenUi.Rgb(0x0B0F1A);
-    private static readonly Color PanelColor = AdScreenUi.Rgb(0xF4F1E8);
-    private static readonly Color InkColor = AdScreenUi.Rgb(0x1B2233);
-    private static readonly Color CreativeColor = AdScreenUi.Rgb(0x4F6FA8);
-    private static readonly Color BarColor = AdScreenUi.Rgb(0xC9C3B3);
-    private static readonly Color BarFillColor = AdScreenUi.Rgb(0x3F8F6A);
-    private static readonly Color ButtonColor = AdScreenUi.Rgb(0x33384A);
+    public static readonly Color BackdropColor = Color.FromRgb(0x0B0F1A);
+    private static readonly Color PanelColor = Color.FromRgb(0xF4F1E8);
+    private static readonly Color InkColor = Color.FromRgb(0x1B2233);
+    private static readonly Color CreativeColor = Color.FromRgb(0x4F6FA8);
+    private static readonly Color BarColor = Color.FromRgb(0xC9C3B3);
+    private static readonly Color BarFillColor = Color.FromRgb(0x3F8F6A);
+    private static readonly Color ButtonColor = Color.FromRgb(0x33384A);
 
     private MaxService? _service;
     private Image? _barFill;
@@ -68,7 +68,7 @@ public sealed class FullScreenAd : ScriptComponent
         var root = (RectTransform)Transform;
         AdScreenUi.Stretch(root);
 
-        var backdrop = AdScreenUi.NewRect(BackdropName, root);
+        var backdrop = RectTransform.New(BackdropName, root);
         AdScreenUi.Stretch(backdrop);
         AdScreenUi.Fill(backdrop, BackdropColor, takesClicks: true);
 
@@ -85,7 +85,7 @@ public sealed class FullScreenAd : ScriptComponent
 
         var bar = AdScreenUi.Centred("Countdown Bar", panel, new Vector2(0f, -180f), new Vector2(480f, 32f));
         AdScreenUi.Fill(bar, BarColor, takesClicks: false);
-        var fill = AdScreenUi.NewRect("Fill", bar);
+        var fill = RectTransform.New("Fill", bar);
         AdScreenUi.Stretch(fill);
         _barFill = AdScreenUi.Fill(fill, BarFillColor, takesClicks: false);
         _barFill.Type = ImageType.Filled;
@@ -93,7 +93,7 @@ public sealed class FullScreenAd : ScriptComponent
         _barFill.FillAmount = 0f;
         _barText = AdScreenUi.Label(AdScreenUi.Centred("Countdown", panel, new Vector2(0f, -240f), new Vector2(480f, 56f)), string.Empty, 34, InkColor, font);
 
-        var close = AdScreenUi.NewRect(CloseButtonName, root);
+        var close = RectTransform.New(CloseButtonName, root);
         close.AnchorMin = close.AnchorMax = close.Pivot = Vector2.One;
         close.SizeDelta = new Vector2(170f, 72f);
         close.AnchoredPosition = new Vector2(-24f, -24f);
