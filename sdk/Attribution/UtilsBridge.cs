@@ -8,10 +8,9 @@ public sealed class UtilsBridge : IUtilsBridge
 {
     private const double ChannelLimitSeconds = 10;
 
-    private readonly bool _isInitialized = true;
     private VexilAppFlyerObject? afScript;
 
-    public bool IsInitialized => _isInitialized;
+    public bool IsInitialized => true;
 
     /// <summary>The install channel once an attribution callback has set it; "m_unknown" when none comes within 10 s of real time, or there is no attribution component.</summary>
     /// <remarks>A time-out leaves the channel empty, so a later callback still sets it.</remarks>

@@ -50,7 +50,7 @@ public sealed partial class SdkBridge
             {
                 await TrySetAdRemoteConfigAsync();
             }
-            if (!_isAdRemoteConfigValid)
+            if (!IsAdRemoteConfigValid)
             {
                 CreateAdsBridges();
                 CreateDefaultBridges();

@@ -24,7 +24,7 @@ public sealed partial class SdkBridge
     public void LogPurchase(float money, string currency)
     {
         float value = money * Settings.RevenueFactor;
-        var config = ValidConfig;
+        var config = RemoteConfig;
         string? event3 = Named(config?.fb_event_names?.event3);
         LogPurchaseConversion(event3, value, currency);
         if (config is { first_purchase: true } && VexilLogUtil.getInt(FirstPurchaseFinishedKey) == 0)
@@ -55,7 +55,7 @@ public sealed partial class SdkBridge
     /// <summary>The ad revenue accumulated for the IAA-to-IAP conversion, reported as a purchase; at most once per install when the configuration says one time.</summary>
     public void LogIAAPurchase(float money, string currency, bool addCart)
     {
-        var config = ValidConfig;
+        var config = RemoteConfig;
         if (config is null
             || (config.iaa_purchase_one_time && VexilLogUtil.IAA2IAPFinished == 1)
             || (config.iaa_purchase_n_day > 0 && !TimeUtil.BeforeNDays(config.iaa_purchase_n_day)))
@@ -89,7 +89,7 @@ public sealed partial class SdkBridge
     /// <summary>Event 1 and its three tiers: play time, games and ad revenue on the first day, play time and ad revenue up to day 7.</summary>
     public void LogEvent1()
     {
-        if (ValidConfig is not { } config)
+        if (RemoteConfig is not { } config)
         {
             return;
         }
@@ -127,7 +127,7 @@ public sealed partial class SdkBridge
     /// <remarks>Without a window (<c>d0_max_duration</c> 0) it never fires.</remarks>
     public void LogEvent2()
     {
-        if (ValidConfig is not { d0_max_duration: not 0 } config || VexilLogUtil.VexilEvent2Finish != 0)
+        if (RemoteConfig is not { d0_max_duration: not 0 } config || VexilLogUtil.VexilEvent2Finish != 0)
         {
             return;
         }
@@ -146,7 +146,7 @@ public sealed partial class SdkBridge
     /// <summary>The D0 event: play time and eCPM-gated interstitials; on the first day it counts this process's minutes only.</summary>
     public void LogD0Events()
     {
-        if (ValidConfig is not { d0event_int_count: >= 1 } config || VexilLogUtil.D0Events != 0)
+        if (RemoteConfig is not { d0event_int_count: >= 1 } config || VexilLogUtil.D0Events != 0)
         {
             return;
         }
@@ -164,7 +164,7 @@ public sealed partial class SdkBridge
     /// <summary>The retention user: play time and eCPM-gated interstitials within 5 days of install.</summary>
     public void LogRetentionUser()
     {
-        if (ValidConfig is not { ret_user_duration: >= 1 } config || VexilLogUtil.RetentionUserEvent != 0 || !TimeUtil.BeforeNDays(RetentionDays))
+        if (RemoteConfig is not { ret_user_duration: >= 1 } config || VexilLogUtil.RetentionUserEvent != 0 || !TimeUtil.BeforeNDays(RetentionDays))
         {
             return;
         }
@@ -179,7 +179,7 @@ public sealed partial class SdkBridge
     /// <summary>The ad user: eCPM-gated interstitials, with the first-day count on the first day and the day-3 count up to day 3.</summary>
     public void LogAdUser()
     {
-        if (ValidConfig is not { } config || VexilLogUtil.AdUserEvent != 0)
+        if (RemoteConfig is not { } config || VexilLogUtil.AdUserEvent != 0)
         {
             return;
         }
@@ -214,8 +214,6 @@ public sealed partial class SdkBridge
         LogFBAppEvents("fb_mobile_add_payment_info", (float)(revenue * 10000),
             new Dictionary<string, object?> { [FbCurrencyKey] = UsdCurrency, ["fb_success"] = 1 });
     }
-
-    private VexilAdRemoteConfig? ValidConfig => _isAdRemoteConfigValid ? _remoteCfgs : null;
 
     private void FireEvent1(VexilAdRemoteConfig config)
     {

@@ -28,7 +28,6 @@ public sealed partial class SdkBridge : ScriptComponent
     private IEventBridge? _eventBridge;
     private IEventBridge? _thinkingEventBridge;
     private IEventBridge? _firebaseEventBridge;
-    private bool _isAdRemoteConfigValid;
     private IUtilsBridge? _utilsBridge;
     private VexilAdRemoteConfig? _remoteCfgs;
     private VexilSettings? _settings;
@@ -42,7 +41,7 @@ public sealed partial class SdkBridge : ScriptComponent
     public VexilAdRemoteConfig? RemoteConfig => _remoteCfgs;
 
     /// <summary>True once a remote ad configuration has been applied; it never turns false again.</summary>
-    public bool IsAdRemoteConfigValid => _isAdRemoteConfigValid;
+    public bool IsAdRemoteConfigValid => _remoteCfgs is not null;
 
     public bool IsAdsBridgeOk => _adsBridge is not null;
 
@@ -86,10 +85,9 @@ public sealed partial class SdkBridge : ScriptComponent
         {
             return false;
         }
-        _remoteCfgs = config;
         config.ApplyDefaults();
         Settings.ApplyRemoteOverrides(config);
-        _isAdRemoteConfigValid = true;
+        _remoteCfgs = config;
         AdUnitTables.ReportIdless(config);
         Settings.ResetAdHash();
         return true;

@@ -13,7 +13,8 @@ public abstract partial class AdsBaseBridge
     private const int ManualCloseReloadSeconds = 2;
 
     /// <summary>True when the bridge is initialised and at least one unit of the format is loaded; the placement is not compared.</summary>
-    public bool IsAdsReady(string placement, BridgeAdType adType) => IsInitialized && GetLoadedAdItem(adType).Count > 0;
+    // Games ask this every frame to enable their buttons, so it stops at the first loaded unit and builds no list.
+    public bool IsAdsReady(string placement, BridgeAdType adType) => IsInitialized && LoadedItems(adType).Any();
 
     /// <summary>Requests the format's next unit: the waterfall's, or with <paramref name="loadHighOffer"/> a dearer one than the unit loaded; the placement is not used.</summary>
     /// <remarks>A unit already loading is never requested again.</remarks>
@@ -81,18 +82,10 @@ public abstract partial class AdsBaseBridge
     }
 
     /// <summary>The units of the format whose adapter says they are ready, in table order.</summary>
-    internal List<VexilAdItem> GetLoadedAdItem(BridgeAdType adType)
-    {
-        var loaded = new List<VexilAdItem>();
-        foreach (var item in UnitTable(adType).Values)
-        {
-            if (item.adType == adType && IsReady(adType, item.placement ?? string.Empty))
-            {
-                loaded.Add(item);
-            }
-        }
-        return loaded;
-    }
+    internal List<VexilAdItem> GetLoadedAdItem(BridgeAdType adType) => LoadedItems(adType).ToList();
+
+    private IEnumerable<VexilAdItem> LoadedItems(BridgeAdType adType) =>
+        UnitTable(adType).Values.Where(item => item.adType == adType && IsReady(adType, item.placement ?? string.Empty));
 
     /// <summary>The waterfall of the format, dearest first: the floor ladder over the device's eCPM history when the ranked mode applies, else the whole table in its order.</summary>
     internal List<VexilAdItem> GetCandidateList(BridgeAdType adType)
