@@ -36,12 +36,13 @@ public class ServerManger : SingletonComponent<ServerManger>
 
     internal IEnumerator InnerSendMsg<T>(string api, string content, Action<T?>? callback, int timeout) where T : class
     {
-        if (Refusal(Setting()) is { } refusal)
+        var setting = Setting();
+        if (Refusal(setting) is { } refusal)
         {
             EngineLog.LogError("[Shell] the request is not sent: " + refusal);
             yield break;
         }
-        string url = Setting().Url + api;
+        string url = setting.Url + api;
         EngineLog.Log("[Shell] begin request " + url);
         EngineLog.Log("[Shell] begin request content\n" + content);
         var request = WrapWebRequest(api, content);

@@ -8,9 +8,6 @@ namespace Tavrino;
 /// <remarks>Its host object is "ResourceChecker"; each run makes a fresh pair of handler objects under it.</remarks>
 public sealed class ResourceChecker : SingletonComponent<ResourceChecker>
 {
-    private ResUpdateHandler? _updateHandler;
-    private ResDownloadHandler? _downloadHandler;
-
     public override string Name() => GetType().Name;
 
     /// <summary>Takes remote content from the content setting's endpoint, so that its stored catalogue is read with the rest.</summary>
@@ -30,8 +27,8 @@ public sealed class ResourceChecker : SingletonComponent<ResourceChecker>
             EngineLog.LogError("[Shell] please check the code, the callback can not be null !!!");
             return;
         }
-        _updateHandler = ResUpdateHandler.Get(Transform);
-        var download = _downloadHandler = ResDownloadHandler.Get(Transform);
-        _updateHandler.DoWork(provider, () => download.DoWork(provider, callBack));
+        var update = ResUpdateHandler.Get(Transform);
+        var download = ResDownloadHandler.Get(Transform);
+        update.DoWork(provider, () => download.DoWork(provider, callBack));
     }
 }
