@@ -1,7 +1,6 @@
 using System.Numerics;
 using Platform.Engine.UI;
 using Raylib_cs;
-using Font = Platform.Engine.UI.Font;
 using Material = Platform.Engine.UI.Material;
 using Rect = Platform.Engine.UI.Rect;
 
@@ -55,8 +54,6 @@ internal sealed class TextRenderer : IDisposable
     private void DrawGlyphs(TextGraphic text, IReadOnlyList<TextVertex> mesh, Rect visible, Raylib_cs.Color color)
     {
         var world = text.RectTransform.WorldMatrix;
-        var font = text.Font;
-        bool fallbacks = text is Text;
         TrueTypeFace? lastFace = null;
         SdfFontAtlas? lastAtlas = null;
         for (int i = 0; i + 5 < mesh.Count; i += 6)
@@ -70,7 +67,7 @@ internal sealed class TextRenderer : IDisposable
                 continue;
             }
             char character = mesh[i].Character;
-            if (FaceOf(font, fallbacks, character) is { } face)
+            if (text.FontFor(character)?.Metrics is TrueTypeFace face)
             {
                 if (!ReferenceEquals(face, lastFace))
                 {
@@ -83,10 +80,6 @@ internal sealed class TextRenderer : IDisposable
             DrawBuiltIn(text, character, corners, color);
         }
     }
-
-    /// <summary>The face that draws the character: the font's, or for a plain text its first fallback's that has it; null for metrics of no file.</summary>
-    private static TrueTypeFace? FaceOf(Font? font, bool fallbacks, char character) =>
-        (fallbacks ? font?.FontFor(character) : font)?.Metrics as TrueTypeFace;
 
     private static void DrawBuiltIn(TextGraphic text, char character, GlyphQuad corners, Raylib_cs.Color color)
     {

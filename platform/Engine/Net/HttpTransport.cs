@@ -179,25 +179,9 @@ public sealed class HttpTransport
         {
             return new HttpResult(HttpResultKind.ProtocolError, status, string.Empty, $"HTTP {status} {response.ReasonPhrase}");
         }
-        string over = $"the answer is over {maxBytes} bytes";
-        if (response.Content.Headers.ContentLength > maxBytes)
-        {
-            return new HttpResult(HttpResultKind.ProtocolError, status, string.Empty, over);
-        }
-        await using var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-        var chunk = new byte[16 * 1024];
-        long total = 0;
-        int read;
-        while ((read = await body.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
-        {
-            if (total + read > maxBytes)
-            {
-                return new HttpResult(HttpResultKind.ProtocolError, status, string.Empty, over);
-            }
-            total += read;
-            await destination.WriteAsync(chunk.AsMemory(0, read), cancel).ConfigureAwait(false);
-        }
-        return new HttpResult(HttpResultKind.Completed, status, string.Empty, string.Empty);
+        return await CopyCapped(response.Content, destination, maxBytes, cancel).ConfigureAwait(false)
+            ? new HttpResult(HttpResultKind.Completed, status, string.Empty, string.Empty)
+            : new HttpResult(HttpResultKind.ProtocolError, status, string.Empty, $"the answer is over {maxBytes} bytes");
     }
 
     private static string Describe(HttpRequestError error) => error switch
@@ -227,26 +211,34 @@ public sealed class HttpTransport
         }
     }
 
-    /// <summary>The body's bytes, or null as soon as it is known to be longer than the cap (from its declared length or from what arrived).</summary>
+    /// <summary>The body's bytes, or null as soon as it is known to be longer than the cap.</summary>
     private static async Task<byte[]?> ReadCapped(HttpContent content, int maxBytes, CancellationToken cancel)
+    {
+        using var buffer = new MemoryStream();
+        return await CopyCapped(content, buffer, maxBytes, cancel).ConfigureAwait(false) ? buffer.ToArray() : null;
+    }
+
+    /// <summary>Copies the body into the destination chunk by chunk; false as soon as it is known to be longer than the cap (from its declared length or from what arrived), with what fitted written.</summary>
+    private static async Task<bool> CopyCapped(HttpContent content, Stream destination, long maxBytes, CancellationToken cancel)
     {
         if (content.Headers.ContentLength > maxBytes)
         {
-            return null;
+            return false;
         }
-        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-        using var buffer = new MemoryStream();
+        await using var body = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
         var chunk = new byte[16 * 1024];
+        long total = 0;
         int read;
-        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        while ((read = await body.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
         {
-            if (buffer.Length + read > maxBytes)
+            if (total + read > maxBytes)
             {
-                return null;
+                return false;
             }
-            buffer.Write(chunk, 0, read);
+            total += read;
+            await destination.WriteAsync(chunk.AsMemory(0, read), cancel).ConfigureAwait(false);
         }
-        return buffer.ToArray();
+        return true;
     }
 
     private static string Decode(byte[] body, Encoding encoding)

@@ -76,6 +76,9 @@ public abstract class TextGraphic : Graphic, ILayoutElement
     /// <summary>Whether characters the font lacks come from the font's <see cref="Font.Fallbacks"/>.</summary>
     protected abstract bool UsesFallbacks { get; }
 
+    /// <summary>The font that draws the character: the text's font, or the first of its fallbacks that has it when this kind of text uses them.</summary>
+    internal Font? FontFor(char character) => UsesFallbacks ? _font?.FontFor(character) : _font;
+
     public float LineHeight => Metrics.GetLineHeight(_fontSize);
 
     public float MinWidth => 0f;
