@@ -37,9 +37,9 @@ public sealed class TopBar
         {
             GameUi.Label(player, "Game_Player", 24, TextAlignment.MiddleLeft, [playerId], GameUi.Dim);
         }
-        AdButtons.Build(GameUi.At(GameUi.Rect(AdSlotName, bar), 340f, 16f, 150f, 140f));
+        AdButtons.Build(GameUi.AtTopRight(GameUi.Rect(AdSlotName, bar), 230f, 16f, 150f, 140f));
         var language = GameUi.Button(bar, LanguageButtonName, "Language_Name", GameUi.Accent, NextLanguage, 28);
-        GameUi.At((RectTransform)language.Transform, 506f, 40f, 190f, 90f);
+        GameUi.AtTopRight((RectTransform)language.Transform, 24f, 40f, 190f, 90f);
         var top = new TopBar(coins, best);
         top.Show();
         return top;

@@ -51,6 +51,16 @@ public static class GameUi
         return rect;
     }
 
+    /// <summary>Like <see cref="At"/>, measured from the parent's top-right corner, so the rectangle keeps to the right edge of a wide screen.</summary>
+    public static RectTransform AtTopRight(RectTransform rect, float fromRight, float y, float width, float height)
+    {
+        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Pivot = new Vector2(1f, 1f);
+        rect.SizeDelta = new Vector2(width, height);
+        rect.AnchoredPosition = new Vector2(-fromRight, -y);
+        return rect;
+    }
+
     public static Image Panel(RectTransform rect, Color color)
     {
         var image = rect.SceneObject.AddComponent<Image>();
