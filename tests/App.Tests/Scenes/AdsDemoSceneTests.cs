@@ -4,7 +4,6 @@ using Platform.Engine;
 using Platform.Engine.UI;
 using Platform.Services;
 using Platform.Services.Max;
-using Shell;
 using Vexil;
 
 namespace App.Tests.Scenes;

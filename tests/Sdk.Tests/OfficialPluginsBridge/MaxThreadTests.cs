@@ -1,4 +1,3 @@
-using Platform.Engine;
 using Platform.Services.Max;
 
 namespace Vexil.Tests;

@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
-using Platform.Services;
 using Platform.Services.Max;
 
 namespace Platform.Services.Tests.Max;
