@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vexil.Log;
 
 namespace Vexil.Tests;
@@ -28,9 +29,9 @@ public class RevenueThresholdsTests
         var seen = new List<string>();
         foreach (string revenue in revenues.Split(' '))
         {
-            var (next, reached) = thresholds.Troas(sum, float.Parse(revenue, System.Globalization.CultureInfo.InvariantCulture));
+            var (next, reached) = thresholds.Troas(sum, float.Parse(revenue, CultureInfo.InvariantCulture));
             sum = next;
-            seen.Add(next.ToString(System.Globalization.CultureInfo.InvariantCulture) + (reached ? "+" : ""));
+            seen.Add(next.ToString(CultureInfo.InvariantCulture) + (reached ? "+" : ""));
         }
 
         Assert.Equal(sums, string.Join(" ", seen));
