@@ -26,7 +26,7 @@ public class LanguageDemoSceneTests
 
     private static void StepUntil(HeadlessHost host, Func<bool> condition)
     {
-        Assert.True(host.StepUntil(Wait.Until(condition)), "the condition never held");
+        Assert.True(host.StepUntil(condition), "the condition never held");
     }
 
     [Fact]
