@@ -1,17 +1,23 @@
+using System.Globalization;
 using Platform.Desktop;
 using Platform.Engine;
 
 namespace Shell;
 
-/// <summary>Quits after a span of real time, first saving the frame of that moment when asked to.</summary>
+/// <summary>Quits once a log line with a given text is written, after a number of frames or after a span of real time, first saving the frame of that moment when asked to.</summary>
+/// <remarks>
+/// With a line or a frame count, the span of time is a guard: when it passes first, the run fails with a line on
+/// standard error that says what never came, so whoever drives the shell sees why.
+/// </remarks>
 internal static class TimedExit
 {
-    /// <summary>Runs on the main thread's scheduler; the result is the process's exit code.</summary>
-    public static async Task<int> RunAsync(FrameRenderer renderer, double seconds, string? screenshotPath)
+    /// <summary>Starts watching on the main thread's scheduler; the result is the process's exit code. Null when the run does not end by itself.</summary>
+    public static Task<int>? Start(FrameRenderer renderer, ShellOptions options) => options.EndsByItself ? RunAsync(renderer, options) : null;
+
+    private static async Task<int> RunAsync(FrameRenderer renderer, ShellOptions options)
     {
-        await Wait.DelayRealtime(TimeSpan.FromSeconds(seconds));
-        int exitCode = Program.Succeeded;
-        if (screenshotPath is not null)
+        int exitCode = await WaitForEnd(options);
+        if (options.ScreenshotPath is { } screenshotPath)
         {
             try
             {
@@ -26,5 +32,29 @@ internal static class TimedExit
         }
         Application.Quit();
         return exitCode;
+    }
+
+    private static async Task<int> WaitForEnd(ShellOptions options)
+    {
+        using var line = options.ExitOnLog is { } text ? new LogLineWait(text) : null;
+        Task? awaited = line?.Written ?? (options.ExitAfterFrames is { } frames ? Wait.Frames(frames) : null);
+        if (options.ExitAfterSeconds is not { } seconds)
+        {
+            await awaited!;
+            return Program.Succeeded;
+        }
+        var guard = Wait.DelayRealtime(TimeSpan.FromSeconds(seconds));
+        if (awaited is null)
+        {
+            await guard;
+            return Program.Succeeded;
+        }
+        if (await Task.WhenAny(awaited, guard) == awaited)
+        {
+            return Program.Succeeded;
+        }
+        string what = options.ExitOnLog is { } missing ? $"no log line contained \"{missing}\"" : $"{options.ExitAfterFrames} frames were not drawn";
+        EngineLog.LogError($"Ending the run after {seconds.ToString(CultureInfo.InvariantCulture)} s (--exit-after-seconds): {what}");
+        return Program.Failed;
     }
 }

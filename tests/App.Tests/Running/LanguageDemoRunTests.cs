@@ -8,7 +8,7 @@ public class LanguageDemoRunTests
 {
     private const int Background = 0x242A3D;
 
-    [Theory]
+    [WindowTheory]
     [InlineData("Zh")]
     [InlineData("Jp")]
     [InlineData("Kr")]
@@ -23,8 +23,8 @@ public class LanguageDemoRunTests
             string screenshot = Path.Combine(data.FullName, "frame.png");
 
             var (exitCode, standardError) = ShellProcess.Run(
-                "--scene", AppScenes.LanguageDemo, "--demo-language", code, "--screenshot", screenshot, "--exit-after-seconds", "4",
-                "--data-dir", data.FullName, "--window", "540x960");
+                [.. ShellProcess.UntilLog($"Language demo: switched to {code}"), "--scene", AppScenes.LanguageDemo, "--demo-language", code, "--screenshot", screenshot,
+                "--data-dir", data.FullName, "--window", "540x960"]);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             Assert.Contains($"Language demo: switched to {code}", standardError);
