@@ -23,7 +23,7 @@ public class LanguageDemoRunTests
             string screenshot = Path.Combine(data.FullName, "frame.png");
 
             var (exitCode, standardError) = ShellProcess.Run(
-                [.. ShellProcess.UntilLog($"Language demo: switched to {code}"), "--scene", AppScenes.LanguageDemo, "--demo-language", code, "--screenshot", screenshot,
+                [.. ShellProcess.UntilLog(LanguageDemo.RowsSwitchedLinePrefix + code), "--scene", AppScenes.LanguageDemo, "--demo-language", code, "--screenshot", screenshot,
                 "--data-dir", data.FullName, "--window", "540x960"]);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
