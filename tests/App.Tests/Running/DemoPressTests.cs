@@ -4,6 +4,7 @@ using Tests.Shared;
 
 namespace App.Tests.Running;
 
+[Collection(InProcessRuntime.Name)]
 public class DemoPressTests
 {
     private const string Pressed = "demo-press: pressed Play";

@@ -7,6 +7,7 @@ using static Tavrino.LanguageManager;
 namespace App.Tests.Scenes;
 
 /// <summary>The language demo headless, over the shipped content and the real faces.</summary>
+[Collection(InProcessRuntime.Name)]
 public class LanguageDemoSceneTests
 {
     private static LanguageDemo Open(HeadlessHost host, string? switchTo)
