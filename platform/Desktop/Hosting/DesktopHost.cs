@@ -21,6 +21,7 @@ public sealed class DesktopHost : IDisposable
     private readonly SynchronizationContext? _previousContext;
     private readonly WindowEvents _windowEvents;
     private int _appliedFrameRate;
+    private volatile bool _closeRequested;
     private bool _disposed;
 
     /// <exception cref="InvalidOperationException">There is no display, or raylib could not open the window.</exception>
@@ -75,12 +76,15 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Asks the app to leave as closing its window does, at the next frame; safe from any thread.</summary>
+    public void RequestClose() => _closeRequested = true;
+
     /// <summary>Tells the engine what the window did since the last frame; raylib polled it at the end of that frame.</summary>
     private void ReadWindow()
     {
         ReadScreenSize();
         Runtime.Pointer.Report(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
-        _windowEvents.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.WindowShouldClose());
+        _windowEvents.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.WindowShouldClose() || _closeRequested);
         int frameRate = Runtime.IsPaused ? PausedFrameRate
             : Runtime.Time.TargetFrameRate > 0 ? Runtime.Time.TargetFrameRate : DefaultFrameRate;
         if (frameRate != _appliedFrameRate)
