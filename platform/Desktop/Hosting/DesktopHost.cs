@@ -52,6 +52,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.CloseWindow();
             throw;
         }
+        X11Errors.Watch(Runtime.Services.BackgroundSaves);
         FontAssetKind.Register(Runtime.Services.Assets.Kinds);
         // The services own the device from here on and close it with the runtime.
         Runtime.Services.Audio = RaylibAudioDevice.Open();
@@ -84,7 +85,7 @@ public sealed class DesktopHost : IDisposable
     {
         ReadScreenSize();
         Runtime.Pointer.Report(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
-        _windowEvents.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.WindowShouldClose() || _closeRequested);
+        _windowEvents.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.WindowShouldClose() || _closeRequested || X11Errors.WindowGone);
         int frameRate = Runtime.IsPaused ? PausedFrameRate
             : Runtime.Time.TargetFrameRate > 0 ? Runtime.Time.TargetFrameRate : DefaultFrameRate;
         if (frameRate != _appliedFrameRate)

@@ -68,7 +68,8 @@ public class QuietRunTests
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
-    public void A_signal_leaves_the_app_as_closing_its_window_does_and_exits_0(string signal)
+    [InlineData("window destroyed")]
+    public void A_signal_or_a_window_destroyed_from_outside_leaves_the_app_as_closing_its_window_does_and_exits_0(string ending)
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);
         var data = Directory.CreateTempSubdirectory("shell-signal-");
@@ -77,7 +78,14 @@ public class QuietRunTests
             using var shell = new WatchedShell("--data-dir", data.FullName, "--window", "360x640");
             shell.WaitForLine("[log] [Game] the level list shows");
 
-            Signal(shell.Process.Id, signal);
+            if (ending == "window destroyed")
+            {
+                Assert.True(OutsideX11Client.DestroyWindow(shell.Process.Id), "the shell's window was not found on the display");
+            }
+            else
+            {
+                Signal(shell.Process.Id, ending);
+            }
             int exitCode = shell.WaitForExit();
 
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {shell.StandardError}");
@@ -86,6 +94,30 @@ public class QuietRunTests
             Assert.DoesNotContain(lines, l => l.StartsWith("[error]", StringComparison.Ordinal) && !l.Contains("game.example.invalid", StringComparison.Ordinal));
             string notifications = File.ReadAllText(Path.Combine(data.FullName, "Notifications", "notifications.json"));
             Assert.Contains("daily_bonus", notifications);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_display_that_cuts_the_connection_ends_the_app_with_one_line_after_the_saves_in_flight()
+    {
+        Assert.True(Display.IsAvailable, Display.MissingMessage);
+        var data = Directory.CreateTempSubdirectory("shell-cut-");
+        try
+        {
+            using var shell = new WatchedShell("--data-dir", data.FullName, "--window", "360x640");
+            shell.WaitForLine("[log] [Game] the level list shows");
+
+            Assert.True(OutsideX11Client.KillClient(shell.Process.Id), "the shell's window was not found on the display");
+            int exitCode = shell.WaitForExit();
+
+            Assert.Equal(1, exitCode);
+            var lines = shell.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal("[error] The display closed the window's connection: the app ends without its quit, once the saves in flight are written", lines[^1]);
+            Assert.Single(lines, l => l.Contains("connection", StringComparison.Ordinal));
         }
         finally
         {
