@@ -16,6 +16,7 @@ namespace Platform.Engine;
 /// </remarks>
 public sealed class EngineRuntime : IDisposable
 {
+    // The one runtime the static façades read; a process runs one host at a time.
     private static EngineRuntime? _current;
 
     private readonly IClock _clock;
@@ -66,6 +67,9 @@ public sealed class EngineRuntime : IDisposable
     public ImmediateGui Gui { get; }
 
     public SceneRegistry Scenes { get; }
+
+    /// <summary>The canvases, cameras, world renderers and event system of this runtime that are on.</summary>
+    public ComponentRegistry Components { get; } = new();
 
     public RuntimeServices Services { get; }
 
@@ -143,7 +147,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Set once the quit event has been delivered; the host then ends its loop.</summary>
     public bool QuitDelivered { get; private set; }
 
-    internal static EngineRuntime Require() =>
+    /// <summary>The current runtime.</summary>
+    /// <exception cref="InvalidOperationException">No runtime is running.</exception>
+    public static EngineRuntime Require() =>
         _current ?? throw new InvalidOperationException("no engine runtime is running; create a host first");
 
     /// <summary>Queues a window or app event for the next frame; safe from any thread.</summary>
