@@ -17,12 +17,20 @@ public sealed partial class SdkBridge : ScriptComponent
     public const string FcmTokenKey = "fcm_token";
     public const string LevelUpEventKey = "vexil_bi_level_x";
 
-    /// <summary>Set once the first scene has loaded.</summary>
-    public static bool SceneLoaded;
+    /// <summary>Set once the first scene of the current runtime has loaded.</summary>
+    public static bool SceneLoaded
+    {
+        get => SdkRuntimeState.Running?.SceneLoaded ?? false;
+        set => SdkRuntimeState.Current.SceneLoaded = value;
+    }
 
     /// <summary>The unscaled clock, in seconds, when the current stretch of play began: start-up or the last resume.</summary>
     /// <remarks>Set by the bootstrap, not by a static initialiser, which would run at the type's first use.</remarks>
-    public static float StartTime;
+    public static float StartTime
+    {
+        get => SdkRuntimeState.Running?.StartTime ?? 0;
+        set => SdkRuntimeState.Current.StartTime = value;
+    }
 
     private IAdsBridge? _adsBridge;
     private IEventBridge? _eventBridge;

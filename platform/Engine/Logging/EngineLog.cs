@@ -7,6 +7,7 @@ namespace Platform.Engine;
 /// <summary>The engine log: three levels written to every attached sink; safe from any thread.</summary>
 public static class EngineLog
 {
+    // The process's sinks, such as the log file, which hear every runtime; a runtime's own receiver is one of them while it runs.
     private static ImmutableArray<ILogSink> _sinks = ImmutableArray<ILogSink>.Empty;
 
     public static void AddSink(ILogSink sink) => ImmutableInterlocked.Update(ref _sinks, static (list, s) => list.Add(s), sink);

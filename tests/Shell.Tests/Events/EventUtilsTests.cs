@@ -177,7 +177,6 @@ public class EventUtilsTests
     private static ValueEventStage Stage()
     {
         var stage = new ValueEventStage();
-        SingletonMgr.ReleaseAll();
         return stage;
     }
 }

@@ -39,7 +39,6 @@ internal sealed class LoadingStage : IDisposable
         Host.Runtime.Services.Device.SystemLanguage = SystemLanguage.English;
         Host.Runtime.Services.Device.ScreenWidth = screenWidth;
         Host.Runtime.Services.Device.ScreenHeight = screenHeight;
-        SingletonMgr.ReleaseAll();
         Complete(LanguageManager.Instance.LoadLocalLanguage());
     }
 
@@ -92,7 +91,6 @@ internal sealed class LoadingStage : IDisposable
 
     public void Dispose()
     {
-        SingletonMgr.ReleaseAll();
         Host.Dispose();
         _content.Dispose();
     }
