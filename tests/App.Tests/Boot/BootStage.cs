@@ -34,8 +34,8 @@ internal sealed class BootStage : IDisposable
         Host = new HeadlessHost(DataPath, _content?.FullName ?? ContentPath);
         // The file the app writes its log to, which the secret scan reads as well.
         _fileLog = new FileLogSink(Path.Combine(DataPath, FileLogSink.FileName));
-        EngineLog.AddSink(_fileLog);
-        EngineLog.AddSink(_timedLog);
+        Host.Runtime.AddLogSink(_fileLog);
+        Host.Runtime.AddLogSink(_timedLog);
         try
         {
             Host.Runtime.Services.Device.ScreenWidth = 720;
@@ -177,8 +177,8 @@ internal sealed class BootStage : IDisposable
 
     public void Dispose()
     {
-        EngineLog.RemoveSink(_timedLog);
-        EngineLog.RemoveSink(_fileLog);
+        Host.Runtime.RemoveLogSink(_timedLog);
+        Host.Runtime.RemoveLogSink(_fileLog);
         _fileLog.Dispose();
         Host.Dispose();
         _content?.Delete(recursive: true);
