@@ -7,7 +7,7 @@ namespace Vexil;
 
 /// <summary>The SDK host component: it holds the ads bridge, the three analytics sinks, the utils bridge, the settings record and the applied remote ad configuration.</summary>
 /// <remarks>
-/// It lives on the persistent object "VexilSdk" from before the first scene to the end of the process,
+/// It lives on the persistent object "VexilSdk" from before the first scene to the end of the runtime,
 /// and pumps the ads bridge each frame. Its operations forward to the bridges one to one; the gates
 /// are the façade's (<see cref="VexilSdk"/>). A slot that is still empty is skipped: an event sent
 /// before the bootstrap has filled its sink goes to the sinks that exist. Main thread only.

@@ -5,7 +5,7 @@ namespace Vexil.Log;
 
 /// <summary>The SDK's ad-analytics listener: it hears every ad state message of every format and placement and turns it into funnel events and revenue accounting.</summary>
 /// <remarks>
-/// One manager per process, on the persistent object "VexilLogManager". Every event goes to
+/// One manager per runtime, on the persistent object "VexilLogManager". Every event goes to
 /// ThinkingData, AppsFlyer and Firebase. The minute timer and the delayed open event run as its
 /// routines. Main thread only: the ads bridge calls it from its per-frame drain.
 /// </remarks>
