@@ -43,14 +43,20 @@ internal static class ShellProcess
     }
 
     /// <summary>Starts the shell and leaves it running; the caller reads both of its outputs and ends it.</summary>
+    /// <remarks>
+    /// The shell starts with every signal at its default, as from a terminal: a test run started in the
+    /// background of a script ignores SIGINT, and a process keeps ignoring what it was started ignoring.
+    /// </remarks>
     public static Process Start(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        start.ArgumentList.Add("--default-signal");
+        start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Shell.dll"));
         foreach (string arg in args)
