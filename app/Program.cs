@@ -1,8 +1,6 @@
 using Platform.Desktop;
 using Platform.Engine;
 using Platform.Services;
-using Vexil;
-using Platform.Services.Notifications;
 
 namespace Shell;
 
@@ -107,12 +105,12 @@ public static class Program
             max.LoadFontAsync(AppFonts.Ui).Forget();
             var demoPress = options.DemoPress is { } buttonName ? DemoPress.Install(buttonName) : null;
             host.Runtime.Scenes.LoadAsync(options.Scene).Forget();
-            var timedExit = options.ExitAfterSeconds is { } seconds ? TimedExit.RunAsync(host.Renderer, seconds, options.ScreenshotPath) : null;
+            var timedExit = options.ExitAfterSeconds is { } seconds ? TimedExit.Start(host.Renderer, seconds, options.ScreenshotPath) : null;
             host.Run();
             demoPress?.ReportIfNeverPressed();
-            if (timedExit is { IsCompletedSuccessfully: true })
+            if (timedExit?.ExitCode is { } exitCode)
             {
-                return timedExit.Result;
+                return exitCode;
             }
             if (options.ScreenshotPath is not null)
             {

@@ -4,10 +4,24 @@ using Platform.Engine;
 namespace Shell;
 
 /// <summary>Quits after a span of real time, first saving the frame of that moment when asked to.</summary>
-internal static class TimedExit
+internal sealed class TimedExit
 {
-    /// <summary>Runs on the main thread's scheduler; the result is the process's exit code.</summary>
-    public static async Task<int> RunAsync(FrameRenderer renderer, double seconds, string? screenshotPath)
+    private TimedExit()
+    {
+    }
+
+    /// <summary>The process's exit code, set as the quit is asked for; null until then.</summary>
+    public int? ExitCode { get; private set; }
+
+    /// <summary>Starts counting on the main thread's scheduler.</summary>
+    public static TimedExit Start(FrameRenderer renderer, double seconds, string? screenshotPath)
+    {
+        var exit = new TimedExit();
+        exit.RunAsync(renderer, seconds, screenshotPath).Forget();
+        return exit;
+    }
+
+    private async Task RunAsync(FrameRenderer renderer, double seconds, string? screenshotPath)
     {
         await Wait.DelayRealtime(TimeSpan.FromSeconds(seconds));
         int exitCode = Program.Succeeded;
@@ -24,7 +38,7 @@ internal static class TimedExit
                 exitCode = Program.Failed;
             }
         }
+        ExitCode = exitCode;
         Application.Quit();
-        return exitCode;
     }
 }

@@ -21,7 +21,7 @@ public class NotificationFrameBenchmark
         var service = NotificationService.Start();
         var manager = NotificationManager.Instance;
         manager.Initialize(() => { }, () => { });
-        var far = DateTime.Now.AddDays(1);
+        var far = Application.WallClock.GetLocalNow().DateTime.AddDays(1);
         for (int i = 0; i < Count; i++)
         {
             manager.SendNotification("held", "in the foreground", far, "daily_bonus");

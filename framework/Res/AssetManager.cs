@@ -32,6 +32,7 @@ public class AssetManager : Singleton<AssetManager>
         return results;
     }
 
+#pragma warning disable IDE0060 // the asset system's published signature, which game code is written against
     /// <summary>Loads the scene registered under the address; null when there is none. Activation and priority have no effect here: every scene activates as it loads.</summary>
     public async Task<Scene?> LoadSceneAsync(string address, LoadSceneMode loadSceneMode, bool activateOnLoad = true, int priority = 100)
     {
@@ -45,6 +46,7 @@ public class AssetManager : Singleton<AssetManager>
             return null;
         }
     }
+#pragma warning restore IDE0060
 
     private static async Task Complete<T>(string address, TaskCompletionSource<T?> completion, Action<T?>? callback) where T : EngineObject
     {

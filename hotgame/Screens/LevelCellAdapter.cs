@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Engine;
 using Platform.Engine.UI;
 using Tavrino;
 

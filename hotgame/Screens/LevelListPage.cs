@@ -10,13 +10,11 @@ public sealed class LevelListPage
     public const float CellSpacing = 16f;
 
     private readonly IrregularTableView _table;
-    private readonly LevelCellAdapter _adapter;
 
-    private LevelListPage(RectTransform root, IrregularTableView table, LevelCellAdapter adapter)
+    private LevelListPage(RectTransform root, IrregularTableView table)
     {
         Root = root;
         _table = table;
-        _adapter = adapter;
     }
 
     public RectTransform Root { get; }
@@ -45,7 +43,7 @@ public sealed class LevelListPage
             ilCell.CellAdapter ??= adapter;
             ilCell.SetData(cell, levels[index], index);
         };
-        return new LevelListPage(root, table, adapter);
+        return new LevelListPage(root, table);
     }
 
     /// <summary>Binds every level again, from the top; called once the table has started, and after a win unlocks the next level.</summary>

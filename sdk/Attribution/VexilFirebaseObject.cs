@@ -32,7 +32,7 @@ public sealed class VexilFirebaseObject
         _remoteCfgs = new Dictionary<string, object>(StringComparer.Ordinal);
         _advertisingIdCallback = OnAdvertisingId;
         _mainThread = EngineRuntime.Current?.MainThread;
-        FirebaseApp.CheckAndFixDependenciesAsync().ContinueWith(OnChecked, TaskScheduler.Default);
+        CheckDependenciesAsync().Forget();
     }
 
     /// <summary>The process's one Firebase object; the first use starts the dependency check.</summary>
@@ -107,10 +107,20 @@ public sealed class VexilFirebaseObject
         _isRemoteCfgReady = true;
     }
 
-    // On a worker thread.
-    private void OnChecked(Task<DependencyStatus> check)
+    // The answer is handled on a worker thread.
+    private async Task CheckDependenciesAsync()
     {
-        if (check.IsCompletedSuccessfully && check.Result == DependencyStatus.Available)
+        DependencyStatus? status = null;
+        string? failure = null;
+        try
+        {
+            status = await FirebaseApp.CheckAndFixDependenciesAsync().ConfigureAwait(ConfigureAwaitOptions.ForceYielding);
+        }
+        catch (Exception ex)
+        {
+            failure = ex.GetBaseException().Message;
+        }
+        if (status == DependencyStatus.Available)
         {
             _isInitialized = true;
             _mainThread?.Post(_ => RequestTokenAsync().Forget(), null);
@@ -119,9 +129,9 @@ public sealed class VexilFirebaseObject
         else
         {
             _isInitError = true;
-            EngineLog.LogWarning(check.IsCompletedSuccessfully
-                ? $"VexilSdk: Firebase is not available here ({check.Result})"
-                : $"VexilSdk: Firebase's dependency check failed: {check.Exception?.GetBaseException().Message}");
+            EngineLog.LogWarning(status is not null
+                ? $"VexilSdk: Firebase is not available here ({status})"
+                : $"VexilSdk: Firebase's dependency check failed: {failure}");
         }
         OnInitialized?.Invoke(_isInitialized, _isInitError);
     }

@@ -17,7 +17,6 @@ public sealed partial class SdkBridge
     private const int LaterDays = 7;
     private const int AdUserLaterDays = 3;
     private const int RetentionDays = 5;
-    private const int TierCount = 3;
 
     /// <summary>A purchase: its Facebook conversion, its SDK events, and on the first day and for tROAS the events that follow.</summary>
     /// <remarks>Works without a valid remote ad configuration too, then with a plain Facebook purchase and without the tROAS events.</remarks>
@@ -93,33 +92,24 @@ public sealed partial class SdkBridge
         {
             return;
         }
-        int minutes = VexilLogUtil.GamePlayTotalMinutes;
+        var milestones = new ValueMilestones(config);
+        var progress = Progress();
         if (TimeUtil.IsFirstDay())
         {
-            // A negative window switches the first-day rule off; 0 means no window.
-            bool inWindow = config.d0_max_duration == 0 || (config.d0_max_duration > 0 && TimeUtil.BeforeNMinutes(config.d0_max_duration));
-            if (inWindow && VexilLogUtil.VexilEvent1Finish == 0 && minutes >= config.d0_duration
-                && VexilLogUtil.GameCount >= config.d0_game_count && VexilLogUtil.ADTotalRevenue >= config.d0_revenue)
+            bool inWindow = milestones.FirstDayWindowOpen(TimeUtil.BeforeNMinutes);
+            if (inWindow && VexilLogUtil.VexilEvent1Finish == 0 && milestones.FirstDayGoalsMet(progress))
             {
                 FireEvent1(config);
             }
-            for (int k = 1; k <= TierCount; k++)
-            {
-                var (duration, revenue, gameCount) = FirstDayTier(config, k);
-                LogEvent1Tier(k, duration, revenue, minutes, VexilLogUtil.GameCount >= gameCount);
-            }
+            LogEvent1Tiers(milestones, firstDay: true, progress);
         }
         else if (TimeUtil.BeforeNDays(LaterDays))
         {
-            if (VexilLogUtil.VexilEvent1Finish == 0 && minutes >= config.total_duration && VexilLogUtil.ADTotalRevenue >= config.total_revenue)
+            if (VexilLogUtil.VexilEvent1Finish == 0 && milestones.LaterGoalsMet(progress))
             {
                 FireEvent1(config);
             }
-            for (int k = 1; k <= TierCount; k++)
-            {
-                var (duration, revenue) = LaterTier(config, k);
-                LogEvent1Tier(k, duration, revenue, minutes, enoughGames: true);
-            }
+            LogEvent1Tiers(milestones, firstDay: false, progress);
         }
     }
 
@@ -131,10 +121,11 @@ public sealed partial class SdkBridge
         {
             return;
         }
-        int minutes = VexilLogUtil.GamePlayTotalMinutes;
+        var milestones = new ValueMilestones(config);
+        var progress = Progress();
         bool due = TimeUtil.BeforeNMinutes(config.d0_max_duration)
-            ? minutes >= config.d0_duration && VexilLogUtil.GameCount >= config.d0_game_count && VexilLogUtil.ADTotalRevenue >= config.d0_revenue
-            : TimeUtil.BeforeNDays(LaterDays) && minutes >= config.total_duration && VexilLogUtil.ADTotalRevenue >= config.total_revenue;
+            ? milestones.FirstDayGoalsMet(progress)
+            : TimeUtil.BeforeNDays(LaterDays) && milestones.LaterGoalsMet(progress);
         if (due)
         {
             LogFBAppEvents("fb_mobile_level_achieved");
@@ -150,10 +141,7 @@ public sealed partial class SdkBridge
         {
             return;
         }
-        bool due = TimeUtil.IsFirstDay()
-            ? config.d0event_duration >= 1 && VexilLogUtil.gamePlayMinutes >= config.d0event_duration
-            : config.d0event_total_duration >= 1 && VexilLogUtil.GamePlayTotalMinutes >= config.d0event_total_duration;
-        if (due && VexilLogUtil.InterAdShowEcpmTotalCount >= config.d0event_int_count)
+        if (new ValueMilestones(config).D0EventMet(TimeUtil.IsFirstDay(), VexilLogUtil.gamePlayMinutes, Progress()))
         {
             LogFBAppEvents("fb_mobile_rate");
             LogEvent("vexil_d0_event_complete", EmptyParameters(), true);
@@ -168,7 +156,7 @@ public sealed partial class SdkBridge
         {
             return;
         }
-        if (VexilLogUtil.GamePlayTotalMinutes >= config.ret_user_duration && VexilLogUtil.InterAdShowEcpmTotalCount >= config.ret_user_d3_int_ad_count)
+        if (new ValueMilestones(config).RetentionUserMet(Progress()))
         {
             LogFBAppEvents("fb_mobile_add_to_wishlist");
             LogEvent("vexil_ret_user_event_complete", EmptyParameters(), true);
@@ -183,20 +171,12 @@ public sealed partial class SdkBridge
         {
             return;
         }
-        int count;
-        if (TimeUtil.IsFirstDay())
-        {
-            count = config.ad_user_d0_int_ad_count;
-        }
-        else if (TimeUtil.BeforeNDays(AdUserLaterDays))
-        {
-            count = config.ad_user_d3_int_ad_count;
-        }
-        else
+        bool firstDay = TimeUtil.IsFirstDay();
+        if (!firstDay && !TimeUtil.BeforeNDays(AdUserLaterDays))
         {
             return;
         }
-        if (count >= 1 && VexilLogUtil.InterAdShowEcpmTotalCount >= count)
+        if (new ValueMilestones(config).AdUserMet(firstDay, Progress()))
         {
             LogFBAppEvents("fb_mobile_initiated_checkout");
             LogEvent("vexil_ad_user_event_complete", EmptyParameters(), true);
@@ -223,30 +203,22 @@ public sealed partial class SdkBridge
     }
 
     // The tier flags are shared by the first-day and the later tiers, so a tier goes out once in all.
-    private void LogEvent1Tier(int k, int duration, float revenue, int minutes, bool enoughGames)
+    private void LogEvent1Tiers(ValueMilestones milestones, bool firstDay, PlayerProgress progress)
     {
-        int index = k - 1;
-        bool finished = VexilLogUtil.GetVexilEvent1FinishIndex(index) != 0;
-        if (duration > 0 && minutes > duration && enoughGames && !finished && VexilLogUtil.ADTotalRevenue >= revenue)
+        for (int k = 1; k <= ValueMilestones.TierCount; k++)
         {
-            LogEvent("vexil_event1_complete_" + k, EmptyParameters(), true);
-            VexilLogUtil.SetVexilEvent1FinishIndex(index);
+            int index = k - 1;
+            bool finished = VexilLogUtil.GetVexilEvent1FinishIndex(index) != 0;
+            if (!finished && milestones.TierMet(k, firstDay, progress))
+            {
+                LogEvent("vexil_event1_complete_" + k, EmptyParameters(), true);
+                VexilLogUtil.SetVexilEvent1FinishIndex(index);
+            }
         }
     }
 
-    private static (int Duration, float Revenue, int GameCount) FirstDayTier(VexilAdRemoteConfig c, int k) => k switch
-    {
-        1 => (c.d0_duration_1, c.d0_revenue_1, c.d0_game_count_1),
-        2 => (c.d0_duration_2, c.d0_revenue_2, c.d0_game_count_2),
-        _ => (c.d0_duration_3, c.d0_revenue_3, c.d0_game_count_3),
-    };
-
-    private static (int Duration, float Revenue) LaterTier(VexilAdRemoteConfig c, int k) => k switch
-    {
-        1 => (c.total_duration_1, c.total_revenue_1),
-        2 => (c.total_duration_2, c.total_revenue_2),
-        _ => (c.total_duration_3, c.total_revenue_3),
-    };
+    private static PlayerProgress Progress() => new(
+        VexilLogUtil.GamePlayTotalMinutes, VexilLogUtil.GameCount, VexilLogUtil.ADTotalRevenue, VexilLogUtil.InterAdShowEcpmTotalCount);
 
     private void LogPurchaseConversion(string? event3, float value, string currency)
     {

@@ -69,6 +69,7 @@ public static class VexilSdk
 
     public static void CloseAd(string placement, BridgeAdType adType = BridgeAdType.Banner) => InitializedHost(nameof(CloseAd))?.CloseAd(placement, adType);
 
+#pragma warning disable IDE0060 // the façade's published signature; every registration goes under the empty placement
     /// <summary>Registers a callback for every message of the format, whatever the placement: the placement is not used.</summary>
     /// <remarks>Before an ads bridge exists the registration is queued until the ad start replays it; its token works either way.</remarks>
     public static AdCallbackToken RegisterAdCallback(string placement, BridgeAdType adType, Action<AdsCallbackMsg>? onAdCallback)
@@ -82,6 +83,7 @@ public static class VexilSdk
         _args.Add(new RegisterAdCallbackArgs(string.Empty, adType, onAdCallback) { Token = token });
         return token;
     }
+#pragma warning restore IDE0060
 
     public static AdCallbackToken RegisterAdCallback(BridgeAdType adType, Action<AdsCallbackMsg>? onAdCallback) =>
         RegisterAdCallback(string.Empty, adType, onAdCallback);

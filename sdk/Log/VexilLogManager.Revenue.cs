@@ -6,39 +6,19 @@ using Vexil.Utils;
 namespace Vexil.Log;
 
 // The revenue accounting: eCPM records of loaded ads, show counters, paid impressions with their
-// thresholds, and the minute timer. Sums are floats, as they are stored: r is narrowed wherever it
-// is added, so a sum crosses a float threshold exactly where the stored value says it does.
+// thresholds, and the minute timer. The arithmetic is the records', the thresholds' and the
+// milestones' own; here the sums are read from and written to where they are kept, and the events sent.
 public sealed partial class VexilLogManager
 {
     public const string Currency = "USD";
     public const string Mediation = "Max";
 
-    private const int IaaTierCount = 3;
     private const float PlayTickSeconds = 60f;
     private const int LifetimePlayStep = 10;
 
-    // The Top-N thresholds of a local day: remote key and once-flag, from the lowest percentile up.
-    private static readonly (string RemoteKey, string Flag)[] TopThresholds =
-    [
-        ("Vexil_Top50Percent", "AdLTV_OneDay_Top50Percent"),
-        ("Vexil_Top40Percent", "AdLTV_OneDay_Top40Percent"),
-        ("Vexil_Top30Percent", "AdLTV_OneDay_Top30Percent"),
-        ("Vexil_Top20Percent", "AdLTV_OneDay_Top20Percent"),
-        ("Vexil_Top10Percent", "AdLTV_OneDay_Top10Percent"),
-    ];
-
     private static readonly RoutineWait PlayTick = RoutineWait.ForSeconds(PlayTickSeconds);
 
-    /// <summary>The first-day revenue milestones, event name and flag key to threshold in US dollars, lowest first.</summary>
-    private static OrderedDictionary<string, float> Ac25Table()
-    {
-        var table = new OrderedDictionary<string, float>(StringComparer.Ordinal);
-        for (int i = 1; i <= 10; i++)
-        {
-            table.Add("vexil_ac25_revenue_" + i.ToString("00", CultureInfo.InvariantCulture), i / 10f);
-        }
-        return table;
-    }
+    private readonly RevenueMilestones _milestones = new();
 
     /// <summary>Books a paid impression: lifetime revenue and its thresholds, then the impression events.</summary>
     public void LogImpression(AdsCallbackMsg stateMsg)
@@ -64,47 +44,40 @@ public sealed partial class VexilLogManager
         float r = (float)stateMsg.revenue;
         VexilLogUtil.ADTotalRevenue += r;
 
-        VexilLogUtil.ADRevenue += r;
-        if (VexilLogUtil.ADRevenue >= VexilSdk.Settings.TroasRevenue)
+        var thresholds = Thresholds();
+        var troas = thresholds.Troas(VexilLogUtil.ADRevenue, r);
+        VexilLogUtil.ADRevenue = troas.Sum;
+        if (troas.Reached)
         {
-            // The event carries this impression's revenue; what the sum held beyond the step is dropped.
-            VexilLogUtil.ADRevenue = 0;
+            // The event carries this impression's revenue, not the sum.
             Send("vexil_troas_total_revenue_001", RevenueParameters(stateMsg));
         }
 
-        if (AdUnitTables.ValidRemoteConfig() is not { } config)
-        {
-            return;
-        }
-        // The base threshold compares the impression's revenue itself, not its eCPM.
-        if (stateMsg.revenue > config.iaa_ecpm_threshold)
+        if (thresholds.CountsTowardIaaToIap(stateMsg.revenue))
         {
             VexilLogUtil.IAA2IAPRevenue += r;
         }
-        if (!config.iaa_purchase && !config.iaa_add_cart)
+        if (!thresholds.ConvertsToPurchases)
         {
             return;
         }
-        if (VexilLogUtil.IAA2IAPRevenue >= config.iaa_threshold)
+        if (thresholds.IaaToIapPurchaseDue(VexilLogUtil.IAA2IAPRevenue))
         {
-            VexilSdk.sdkBridge?.LogIAAPurchase(VexilLogUtil.IAA2IAPRevenue, Currency, config.iaa_add_cart);
+            VexilSdk.sdkBridge?.LogIAAPurchase(VexilLogUtil.IAA2IAPRevenue, Currency, thresholds.AddsToCart);
             VexilLogUtil.IAA2IAPRevenue = 0;
         }
-        for (int i = 0; i < IaaTierCount; i++)
+        for (int i = 0; i < RevenueThresholds.IaaTierCount; i++)
         {
-            var (ecpmThreshold, threshold) = IaaTier(config, i);
-            // A tier's eCPM threshold acts by its sign alone: negative switches the tier off.
-            if (ecpmThreshold < 0 || threshold <= 0)
+            if (thresholds.Tier(i, VexilLogUtil.GetIAA2IAPRevenueIndex(i), r) is not { } tier)
             {
                 continue;
             }
-            float sum = VexilLogUtil.GetIAA2IAPRevenueIndex(i) + r;
-            VexilLogUtil.SetIAA2IAPRevenueIndex(i, sum);
-            if (sum >= threshold)
+            VexilLogUtil.SetIAA2IAPRevenueIndex(i, tier.Sum);
+            if (tier.Reached)
             {
                 Send("vexil_iaa_purchase_" + (i + 1).ToString(CultureInfo.InvariantCulture), new()
                 {
-                    ["value"] = sum * VexilSdk.Settings.RevenueFactor,
+                    ["value"] = thresholds.ValueOf(tier.Sum),
                     ["currency"] = Currency,
                 });
                 VexilLogUtil.SetIAA2IAPRevenueIndex(i, 0);
@@ -125,10 +98,9 @@ public sealed partial class VexilLogManager
         {
             if (TimeUtil.IsFirstDay())
             {
-                float total = VexilLogUtil.ADTotalRevenue;
-                foreach (var (name, threshold) in _ac_25_revenue_dic)
+                foreach (string name in _milestones.FirstDayReached(_ac_25_revenue_dic, VexilLogUtil.ADTotalRevenue))
                 {
-                    if (threshold <= total && VexilLogUtil.getInt(name) == 0)
+                    if (VexilLogUtil.getInt(name) == 0)
                     {
                         Send(name, new());
                         VexilLogUtil.setInt(name, 1);
@@ -136,29 +108,27 @@ public sealed partial class VexilLogManager
                 }
             }
 
-            string day = DeviceClock.LocalNow.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+            string day = _milestones.DayOf(DeviceClock.LocalNow);
             if (day != VexilLogUtil.ADLastImpressionDate)
             {
                 VexilLogUtil.ADLastImpressionDate = day;
                 VexilLogUtil.ADOneDayTotalRevenue = 0;
-                foreach (var (_, flag) in TopThresholds)
+                foreach (var (_, flag) in _milestones.Top)
                 {
                     VexilLogUtil.setInt(flag, 0);
                 }
             }
             VexilLogUtil.ADOneDayTotalRevenue += (float)r;
 
-            var numbers = new float[TopThresholds.Length];
-            for (int i = 0; i < TopThresholds.Length; i++)
+            var numbers = new float[_milestones.Top.Count];
+            for (int i = 0; i < numbers.Length; i++)
             {
-                numbers[i] = await VexilSdk.GetNumberRemoteConfigAsync(TopThresholds[i].RemoteKey);
+                numbers[i] = await VexilSdk.GetNumberRemoteConfigAsync(_milestones.Top[i].RemoteKey);
             }
             // Read after the waits, so the impressions booked meanwhile count too.
-            float dayTotal = VexilLogUtil.ADOneDayTotalRevenue;
-            for (int i = 0; i < TopThresholds.Length; i++)
+            foreach (string flag in _milestones.TopReached(numbers, VexilLogUtil.ADOneDayTotalRevenue))
             {
-                string flag = TopThresholds[i].Flag;
-                if (numbers[i] <= dayTotal && VexilLogUtil.getInt(flag) == 0)
+                if (VexilLogUtil.getInt(flag) == 0)
                 {
                     Send(flag, new());
                     VexilLogUtil.setInt(flag, 1);
@@ -222,25 +192,13 @@ public sealed partial class VexilLogManager
     /// <summary>Adds a loaded ad's eCPM to its format's record, saves the records and rebuilds the ad-unit tables, whose test-or-target choice reads the count.</summary>
     private void UpdateEcpmRecord(AdsCallbackMsg stateMsg)
     {
-        double r = stateMsg.revenue;
-        if (r <= 0)
+        if (stateMsg.revenue <= 0)
         {
             return;
         }
         var revenue = _localRevenue ?? LocalRevenue.Instance;
         var record = stateMsg.adType == BridgeAdType.RewardedVideo ? revenue.RvEcpm : revenue.InterEcpm;
-        record.total_revenue += (float)r;
-        record.total_count += 1;
-        double ecpm = r * 1000;
-        if (ecpm > record.max_ecpm)
-        {
-            record.max_ecpm = (float)ecpm;
-        }
-        // A minimum of 0.1 or less counts as not yet set.
-        if (record.min_ecpm <= 0.1f || ecpm < record.min_ecpm)
-        {
-            record.min_ecpm = (float)ecpm;
-        }
+        record.CountLoad(stateMsg.revenue);
         revenue.SaveLocalRevenue();
         VexilSdk.Settings.ResetAdHash();
     }
@@ -253,8 +211,7 @@ public sealed partial class VexilLogManager
                 int inter = VexilLogUtil.InterAdShowTotalCount + 1;
                 VexilLogUtil.InterAdShowTotalCount = inter;
                 Send("vexil_bi_int_show_x", new() { ["value"] = inter, ["vexil_type"] = "int_show" });
-                var config = AdUnitTables.ValidRemoteConfig();
-                if (config is null || stateMsg.revenue * 1000 >= config.d0event_int_ecpm)
+                if (Thresholds().CountsAsEcpmShow(stateMsg.revenue))
                 {
                     VexilLogUtil.InterAdShowEcpmTotalCount += 1;
                 }
@@ -295,12 +252,12 @@ public sealed partial class VexilLogManager
         ["currency"] = Currency,
     };
 
-    private static (float EcpmThreshold, float Threshold) IaaTier(VexilAdRemoteConfig config, int i) => i switch
+    // The thresholds of this moment: the settings record's and the remote configuration's while it is valid.
+    private static RevenueThresholds Thresholds()
     {
-        0 => (config.iaa_ecpm_threshold_1, config.iaa_threshold_1),
-        1 => (config.iaa_ecpm_threshold_2, config.iaa_threshold_2),
-        _ => (config.iaa_ecpm_threshold_3, config.iaa_threshold_3),
-    };
+        var settings = VexilSdk.Settings;
+        return new RevenueThresholds(settings.TroasRevenue, settings.RevenueFactor, AdUnitTables.ValidRemoteConfig());
+    }
 
     private static string Minutes(int minutes) => minutes.ToString(CultureInfo.InvariantCulture) + "m";
 }

@@ -41,7 +41,7 @@ public sealed partial class VexilLogManager : ScriptComponent
     protected override void Awake()
     {
         _loadTimeHash = new Dictionary<string, long>(StringComparer.Ordinal);
-        _ac_25_revenue_dic = Ac25Table();
+        _ac_25_revenue_dic = _milestones.FirstDayTable();
         _callbackToken = VexilSdk.RegisterAdCallback(string.Empty, BridgeAdType.Unknown, OnStateChanged);
         StartRoutine(TimeCountDown());
         StartRoutine(DelaySendOpenSession(1));

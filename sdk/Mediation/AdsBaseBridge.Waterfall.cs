@@ -8,7 +8,6 @@ namespace Vexil;
 // Nothing is cached: the tables hold a few units, and every question walks them afresh.
 public abstract partial class AdsBaseBridge
 {
-    private const int FirstRetrySeconds = 2;
     private const int HighOfferDelaySeconds = 2;
     private const int ManualCloseReloadSeconds = 2;
 
@@ -88,57 +87,7 @@ public abstract partial class AdsBaseBridge
         UnitTable(adType).Values.Where(item => item.adType == adType && IsReady(adType, item.placement ?? string.Empty));
 
     /// <summary>The waterfall of the format, dearest first: the floor ladder over the device's eCPM history when the ranked mode applies, else the whole table in its order.</summary>
-    internal List<VexilAdItem> GetCandidateList(BridgeAdType adType)
-    {
-        var pool = new List<VexilAdItem>();
-        foreach (var item in UnitTable(adType).Values)
-        {
-            if (item.adType == adType)
-            {
-                pool.Add(item);
-            }
-        }
-        var config = AdUnitTables.ValidRemoteConfig();
-        var rec = EcpmRecordOf(adType);
-        if (config is null || rec is null || !config.IsRankedMode
-            || (config.test_first_day && Utils.TimeUtil.IsFirstDay())
-            || rec.total_count < (float)TestCountOf(adType, config))
-        {
-            return pool;
-        }
-        // The average is per impression in dollars while the others are per thousand: kept so, as the servers' tuning expects it.
-        float v = MathF.Max(MathF.Max((rec.max_ecpm + rec.min_ecpm) * 0.5f, rec.max_ecpm * 0.5f), rec.total_revenue / rec.total_count);
-        var result = new List<VexilAdItem>();
-        // The ladder climbs from the cheapest unit: each pick must beat a higher multiple of v.
-        for (int i = pool.Count - 1; i >= 0; i--)
-        {
-            if (pool[i].ecpm >= v * (result.Count + 1) * config.ecpm_factor)
-            {
-                result.Add(pool[i]);
-                pool.RemoveAt(i);
-                if (result.Count >= config.max_floor)
-                {
-                    break;
-                }
-            }
-        }
-        for (int i = 0; i < pool.Count && result.Count < config.max_floor; i++)
-        {
-            if (pool[i].ecpm < v && pool[i].ecpm > rec.min_ecpm)
-            {
-                result.Add(pool[i]);
-            }
-        }
-        foreach (var floor in VexilSdk.Settings.FloorAdsIdHash.Values)
-        {
-            if (floor.adType == adType)
-            {
-                result.Add(floor);
-            }
-        }
-        result.Sort(static (a, b) => b.ecpm.CompareTo(a.ecpm));
-        return result;
-    }
+    internal List<VexilAdItem> GetCandidateList(BridgeAdType adType) => CandidatesOf(adType).Build();
 
     /// <summary>The unit to request next, or null when there is none.</summary>
     internal VexilAdItem? GetNextLoadAdItem(BridgeAdType adType, bool highOffer)
@@ -147,52 +96,27 @@ public abstract partial class AdsBaseBridge
         {
             return GetHighOfferItem(adType);
         }
-        var candidates = GetCandidateList(adType);
-        if (candidates.Count == 0)
-        {
-            return null;
-        }
-        int index = LoadingIndex(adType);
-        if (index >= candidates.Count || index < 0)
-        {
-            index = 0;
-            SetLoadingIndex(adType, 0);
-        }
-        return candidates[index];
+        var (unit, index) = CandidatesOf(adType).Next(LoadingIndex(adType));
+        SetLoadingIndex(adType, index);
+        return unit;
     }
 
-    // The cheapest unit whose eCPM beats the loaded unit's last revenue, per thousand, scaled by the factor.
     private VexilAdItem? GetHighOfferItem(BridgeAdType adType)
     {
-        var config = AdUnitTables.ValidRemoteConfig();
-        var loaded = GetLoadedAdItem(adType);
-        if (config is null || loaded.Count == 0 || adType is not (BridgeAdType.Interstitial or BridgeAdType.RewardedVideo))
+        var choice = HighOfferOf(adType);
+        if (!choice.Offered)
         {
             return null;
         }
-        double revenue = _adRevenues.GetValueOrDefault(loaded[0].adId ?? string.Empty);
-        double threshold = revenue * 1000 * config.high_offer_factor;
-        var units = UnitTable(adType).Values.ToList();
-        for (int i = units.Count - 1; i >= 0; i--)
-        {
-            if (threshold < units[i].ecpm)
-            {
-                return units[i];
-            }
-        }
-        return null;
+        var loaded = GetLoadedAdItem(adType);
+        return loaded.Count == 0 ? null : choice.Pick(_adRevenues.GetValueOrDefault(loaded[0].adId ?? string.Empty));
     }
 
     /// <summary>True when a dearer unit may be tried: one unit of the format is loaded and the high-offer requests since its last Ready are fewer than allowed.</summary>
     internal bool AllowHighOfferMode(BridgeAdType adType)
     {
-        if (adType is not (BridgeAdType.Interstitial or BridgeAdType.RewardedVideo))
-        {
-            return false;
-        }
-        var config = AdUnitTables.ValidRemoteConfig();
         int count = adType == BridgeAdType.Interstitial ? _highRetryInterCount : _highRetryRvCount;
-        if (config is null || count >= config.try_high_offer_time)
+        if (!HighOfferOf(adType).BudgetLeft(count))
         {
             return false;
         }
@@ -328,14 +252,7 @@ public abstract partial class AdsBaseBridge
     private void OnError(AdsCallbackMsg msg)
     {
         var adType = msg.adType;
-        int cap = VexilSdk.Settings.ADRetryMaxInternal;
-        int delay = !_delaySecondsHash.TryGetValue(adType, out int previous) ? FirstRetrySeconds
-            : 2L * previous >= cap ? cap
-            : 2 * previous;
-        if (delay <= 0)
-        {
-            delay = FirstRetrySeconds;
-        }
+        int delay = new RetryBackoff(VexilSdk.Settings.ADRetryMaxInternal).After(_delaySecondsHash.TryGetValue(adType, out int previous) ? previous : null);
         _delaySecondsHash[adType] = delay;
         SetLoadingIndex(adType, LoadingIndex(adType) + 1);
         if (AllowHighOfferMode(adType))

@@ -109,8 +109,11 @@ public abstract partial class AdsBaseBridge : IAdsBridge
         _ => null,
     };
 
-    private static int TestCountOf(BridgeAdType adType, VexilAdRemoteConfig config) =>
-        adType == BridgeAdType.Interstitial ? config.test_inter_count : config.test_rv_count;
+    // The waterfall's inputs of this moment: the settings' tables, the valid remote configuration and the device's eCPM history.
+    private static WaterfallCandidates CandidatesOf(BridgeAdType adType) => new(
+        adType, UnitTable(adType), VexilSdk.Settings.FloorAdsIdHash, AdUnitTables.ValidRemoteConfig(), EcpmRecordOf(adType), Utils.TimeUtil.IsFirstDay);
+
+    private static HighOfferChoice HighOfferOf(BridgeAdType adType) => new(adType, UnitTable(adType), AdUnitTables.ValidRemoteConfig());
 
     private bool IsReady(BridgeAdType adType, string placement) => adType switch
     {

@@ -37,7 +37,7 @@ internal static class AdUnitTables
         return Ranked(BridgeAdType.AppOpen, remote.target_ad_config.app_open, withEcpm: false, table);
     }
 
-    public static IReadOnlyDictionary<string, VexilAdItem> Floor(VexilSettings settings)
+    public static IReadOnlyDictionary<string, VexilAdItem> Floor()
     {
         var remote = ValidRemoteConfig();
         if (remote is null || !remote.IsRankedMode)

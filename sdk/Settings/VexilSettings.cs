@@ -70,11 +70,13 @@ public sealed class VexilSettings : DataAsset
     private List<VexilAdItem?> _googleAdsConfig = new();
 
     // The lists of the other channels: stored in the record and kept with it, read by nothing in this build.
+#pragma warning disable IDE0052 // read and written by the record's serializer only
     [JsonInclude]
     private List<VexilAdItem?> _huaweiAdsConfig = new();
 
     [JsonInclude]
     private List<VexilAdItem?> _admobAdsConfig = new();
+#pragma warning restore IDE0052
 
     private IReadOnlyDictionary<string, VexilAdItem>? _otherAdsIdHash;
     private IReadOnlyDictionary<string, VexilAdItem>? _rvAdsIdHash;
@@ -117,7 +119,7 @@ public sealed class VexilSettings : DataAsset
     public IReadOnlyDictionary<string, VexilAdItem> OtherAdsIdHash => _otherAdsIdHash ??= AdUnitTables.Other(this);
 
     /// <summary>The floor units of the ranked mode, interstitial then rewarded video, highest eCPM first within each.</summary>
-    public IReadOnlyDictionary<string, VexilAdItem> FloorAdsIdHash => _floorAdsIdHash ??= AdUnitTables.Floor(this);
+    public IReadOnlyDictionary<string, VexilAdItem> FloorAdsIdHash => _floorAdsIdHash ??= AdUnitTables.Floor();
 
     /// <summary>Forgets the four tables and builds the other, rewarded-video and interstitial tables again; the floor table follows at its next use.</summary>
     /// <remarks>The mode and the test-or-target choice are decided again here, from the SDK host's state and the recorded loads.</remarks>

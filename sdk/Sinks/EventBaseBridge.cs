@@ -37,8 +37,10 @@ public abstract class EventBaseBridge : IEventBridge
         return parameters;
     }
 
+#pragma warning disable IDE0060 // the sinks call the hook with what they send; its body is empty in this build
     /// <summary>A hook for debugging what a sink sends; it does nothing.</summary>
     protected void LogDebugEvent(string key, Dictionary<string, object?>? args)
     {
     }
+#pragma warning restore IDE0060
 }

@@ -24,8 +24,10 @@ public sealed class ATTAgent : Singleton<ATTAgent>
 
     public bool IsVersionPass() => false;
 
+#pragma warning disable IDE0060 // the signature the hot game calls; with no prompt there is no answer to pass on
     /// <summary>Does nothing: without a prompt there is no answer, so the callback is never called.</summary>
     public void RequestAuthorizationTracking(Action successCall)
     {
     }
+#pragma warning restore IDE0060
 }

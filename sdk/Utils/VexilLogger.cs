@@ -3,6 +3,7 @@ namespace Vexil.Utils;
 /// <summary>The SDK's silent logger: its calls write nothing.</summary>
 public static class VexilLogger
 {
+#pragma warning disable IDE0060 // the logger's published signatures; this build writes nothing
     public static void Log(params object?[] values)
     {
     }
@@ -14,4 +15,5 @@ public static class VexilLogger
     public static void LogWarning(params object?[] values)
     {
     }
+#pragma warning restore IDE0060
 }

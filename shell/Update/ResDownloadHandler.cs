@@ -46,8 +46,12 @@ public class ResDownloadHandler : ScriptComponent
         var initialization = Assets.InitializeAsync();
         yield return RoutineWait.Until(() => initialization.IsCompleted);
 
-        // Known at once once the catalogues are read.
+        // Known at once once the catalogues are read, so this costs no frame; read only once it is done.
         var size = Assets.GetDownloadSize(_labels);
+        if (!size.IsDone)
+        {
+            yield return RoutineWait.Until(() => size.IsDone);
+        }
         if (size.Result <= 0)
         {
             EngineLog.Log("[Shell] no resource need to download !!!");

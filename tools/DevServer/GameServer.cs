@@ -207,9 +207,6 @@ public sealed class GameServer : IAsyncDisposable
         await context.Response.WriteAsync(body, token);
     }
 
-    private CancellationToken Stopping(HttpContext context) =>
-        CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, _stopping.Token).Token;
-
     private static async Task<byte[]> ReadBody(HttpRequest request)
     {
         using var buffer = new MemoryStream();

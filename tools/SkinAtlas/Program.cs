@@ -20,7 +20,7 @@ foreach (var skin in Skins.All)
     {
         Func<int, int, uint> paint = parts[i] switch
         {
-            "Face" => (x, y) => Skins.Face(skin, x, y),
+            "Face" => (x, y) => Skins.Face(x, y),
             "Shirt" => (x, y) => Skins.Shirt(skin, x, y),
             _ => (x, y) => Skins.Hat(skin, x, y),
         };

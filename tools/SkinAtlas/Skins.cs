@@ -17,7 +17,7 @@ internal static class Skins
         new("Green", Shirt: 0x3FA34D, Hat: null),
     ];
 
-    public static uint Face(Skin skin, int x, int y)
+    public static uint Face(int x, int y)
     {
         float dx = x - 31.5f, dy = y - 31.5f;
         if (dx * dx + dy * dy > 30f * 30f)

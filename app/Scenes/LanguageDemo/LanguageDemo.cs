@@ -3,7 +3,6 @@ using Platform.Engine;
 using Platform.Engine.UI;
 using Qel.Res;
 using Tavrino;
-using static Shell.SceneUi;
 using static Tavrino.LanguageManager;
 
 namespace Shell;

@@ -37,7 +37,6 @@ internal sealed class PreviewDemo : ScriptComponent
 
     private const int Background = 0x1E2A44;
     private const int Panel = 0x33415E;
-    private const int ButtonColour = 0x4F6FA8;
     private const int RingColour = 0x9FD8CB;
 
     private readonly List<Photo3DRig> _rigs = new();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Engine.UI;
 using Raylib_cs;
 using Color = Platform.Engine.UI.Color;
 using Material = Platform.Engine.UI.Material;

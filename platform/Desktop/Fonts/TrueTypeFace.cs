@@ -12,7 +12,7 @@ namespace Platform.Desktop;
 /// at the base size, scaled linearly with the font size), and a line is one font size tall: raylib scales a
 /// font so that its ascent-to-descent span is the font size. A character the font has no glyph for is drawn
 /// and measured as the fallback glyph "?"; a blank one (a space of another width) as the space. Main thread only,
-/// except the rasterising that <see cref="PrepareCharactersAsync"/> hands to worker threads (pure CPU work on the
+/// except the rasterising that <see cref="PrepareCharactersAsync(string)"/> hands to worker threads (pure CPU work on the
 /// file's bytes), whose glyphs join the face on the caller's thread.
 /// </remarks>
 public sealed class TrueTypeFace : IFontMetrics

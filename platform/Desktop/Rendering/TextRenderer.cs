@@ -1,7 +1,6 @@
 using System.Numerics;
 using Platform.Engine.UI;
 using Raylib_cs;
-using Material = Platform.Engine.UI.Material;
 using Rect = Platform.Engine.UI.Rect;
 
 namespace Platform.Desktop;

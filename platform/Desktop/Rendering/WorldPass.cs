@@ -1,12 +1,10 @@
 using System.Numerics;
 using Platform.Engine;
-using Platform.Engine.UI;
 using Raylib_cs;
 using Camera = Platform.Engine.Camera;
 using Material = Raylib_cs.Material;
 using RenderTexture = Platform.Engine.RenderTexture;
 using Shader = Raylib_cs.Shader;
-using Texture = Platform.Engine.Texture;
 
 namespace Platform.Desktop;
 

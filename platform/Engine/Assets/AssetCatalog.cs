@@ -21,7 +21,7 @@ public sealed class AssetCatalog
 
     private readonly Lazy<IReadOnlyDictionary<string, CatalogItem>> _items;
     private string? _realContentRoot;
-    private readonly Dictionary<string, Task<Made>> _shared = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SharedLoad> _shared = new(StringComparer.Ordinal);
     private readonly string _persistentDataPath;
     private readonly HttpTransport _http;
     private volatile RemoteContent? _remote;
@@ -152,13 +152,13 @@ public sealed class AssetCatalog
     {
         lock (_shared)
         {
-            if (_shared.TryGetValue(address, out var load) && (!load.IsCompleted || load is { IsCompletedSuccessfully: true, Result.Asset.IsAlive: true }))
+            if (_shared.TryGetValue(address, out var load) && (!load.Load.IsCompleted || load.Asset is { IsAlive: true }))
             {
-                return load;
+                return load.Load;
             }
-            load = Make(address, item, kind);
+            load = new SharedLoad(Make(address, item, kind));
             _shared[address] = load;
-            return load;
+            return load.Load;
         }
     }
 
@@ -252,6 +252,24 @@ public sealed class AssetCatalog
 
     /// <summary>The asset a load made, or why it made none.</summary>
     private readonly record struct Made(EngineObject? Asset, string? Failure);
+
+    /// <summary>A load that the later loads of its address share while it runs and while its asset is alive.</summary>
+    private sealed class SharedLoad
+    {
+        public SharedLoad(Task<Made> make) => Load = Keep(make);
+
+        public Task<Made> Load { get; }
+
+        /// <summary>The asset the load made, kept before the load completes; null while it runs and when it failed.</summary>
+        public EngineObject? Asset { get; private set; }
+
+        private async Task<Made> Keep(Task<Made> make)
+        {
+            var made = await make.ConfigureAwait(false);
+            Asset = made.Asset;
+            return made;
+        }
+    }
 
     private IReadOnlyDictionary<string, CatalogItem> ReadCatalog()
     {

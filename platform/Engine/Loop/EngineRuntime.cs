@@ -43,7 +43,7 @@ public sealed class EngineRuntime : IDisposable
         MainThread = new MainThreadContext();
         Waits = new WaitQueue(this);
         Routines = new RoutineRunner(this);
-        Scenes = new SceneRegistry(this);
+        Scenes = new SceneRegistry();
         Gui = new ImmediateGui(Pointer);
         PreDrawStage = Layout.RebuildDirty;
         _current = this;

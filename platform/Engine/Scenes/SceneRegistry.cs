@@ -8,16 +8,14 @@ public sealed class SceneRegistry
 
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
     private readonly List<Scene> _loaded = new();
-    private readonly EngineRuntime _runtime;
     private Scene? _building;
     private readonly List<Action> _beforeFirstLoad = new();
     private readonly List<Action> _afterFirstLoad = new();
     private bool _firstLoadStarted;
     private bool _firstLoadBuilt;
 
-    internal SceneRegistry(EngineRuntime runtime)
+    internal SceneRegistry()
     {
-        _runtime = runtime;
         Persistent = new Scene(PersistentSceneName);
         ActiveScene = new Scene(string.Empty);
         _loaded.Add(ActiveScene);

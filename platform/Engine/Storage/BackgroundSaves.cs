@@ -57,7 +57,11 @@ public sealed class BackgroundSaves
         var all = Task.WhenAll(saves.Select(static s => s.Save));
         try
         {
+            // The one blocking wait of the program: the quit holds the process for its saves, or they would be
+            // cut off with their threads, and the limit bounds how long the window stays up for them.
+#pragma warning disable RS0030
             all.Wait(limit);
+#pragma warning restore RS0030
         }
         catch (AggregateException)
         {

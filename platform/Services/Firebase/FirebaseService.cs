@@ -1,5 +1,4 @@
 using System.Globalization;
-using Platform.Engine;
 
 namespace Platform.Services.Firebase;
 

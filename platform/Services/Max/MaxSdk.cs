@@ -18,6 +18,7 @@ public static class MaxSdk
 
     public static bool IsRewardedAdReady(string adUnitId) => Service.IsReady(adUnitId);
 
+#pragma warning disable IDE0060 // MAX's own signatures: the desktop has no server-side callback to hand customData to
     /// <param name="placement">The app's name for where the ad shows; reported back, not used.</param>
     /// <param name="customData">Data for the ad's server-side callback; the desktop has none.</param>
     public static void ShowRewardedAd(string adUnitId, string? placement = null, string? customData = null) =>
@@ -29,6 +30,7 @@ public static class MaxSdk
 
     public static void ShowInterstitial(string adUnitId, string? placement = null, string? customData = null) =>
         Service.ShowFullScreen(MaxAdFormat.Interstitial, adUnitId, placement);
+#pragma warning restore IDE0060
 
     /// <summary>Makes the unit's banner, hidden, and starts its load; a second call loads the same banner afresh.</summary>
     public static void CreateBanner(string adUnitId, MaxBannerPosition position) => Service.CreateBanner(adUnitId, position);

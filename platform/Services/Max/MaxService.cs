@@ -9,7 +9,7 @@ namespace Platform.Services.Max;
 /// Like the real SDK it has one thread of its own, on which it raises every callback, in order. Loads and
 /// the start take their time on the runtime's wall clock; a full-screen ad's countdown runs on the
 /// engine's unscaled time, on the main thread, and tells the network when the reward is earned. The
-/// operations are called on the main thread; the scripting calls for tests are safe from any thread.
+/// operations are called on the main thread. Tests steer it from outside through <see cref="MaxControls"/>.
 /// </remarks>
 public sealed class MaxService : IDisposable
 {
@@ -19,8 +19,6 @@ public sealed class MaxService : IDisposable
     public const string NetworkName = "DesktopTest";
 
     public static readonly MaxReward Reward = new("coins", 1);
-
-    private static readonly TimeSpan IdleLimit = TimeSpan.FromSeconds(30);
 
     private readonly ServiceRuntime _services;
     private readonly EngineRuntime _runtime;
@@ -256,60 +254,17 @@ public sealed class MaxService : IDisposable
         SetBannerShown(adUnitId, shown: false);
     }
 
-    /// <summary>Decides how the unit's next loads end, in order; later loads go back to its fill rate.</summary>
-    public void QueueLoadOutcomes(string adUnitId, params MaxLoadOutcome[] outcomes)
+    /// <summary>The network's own thread, on which every callback is raised.</summary>
+    internal MaxNetworkThread Network => _network;
+
+    /// <summary>Runs the change on the unit's state under the lock; a unit named here first takes its format at its first load.</summary>
+    internal void WithUnit(string adUnitId, Action<MaxUnitState> change)
     {
         lock (_lock)
         {
-            var unit = UnitOf(null, adUnitId);
-            foreach (var outcome in outcomes)
-            {
-                unit.Outcomes.Enqueue(outcome);
-            }
+            change(UnitOf(null, adUnitId));
         }
     }
-
-    /// <summary>Holds the unit's loads until <see cref="ReleaseLoads"/>.</summary>
-    public void HoldLoads(string adUnitId)
-    {
-        lock (_lock)
-        {
-            UnitOf(null, adUnitId).Held = true;
-        }
-    }
-
-    /// <summary>Lets the unit's loads go on; a load waiting answers at once.</summary>
-    public void ReleaseLoads(string adUnitId)
-    {
-        bool waiting;
-        lock (_lock)
-        {
-            var unit = UnitOf(null, adUnitId);
-            unit.Held = false;
-            waiting = unit.WaitingForRelease;
-            unit.WaitingForRelease = false;
-        }
-        if (waiting)
-        {
-            _network.Post(() => CompleteLoad(adUnitId));
-        }
-    }
-
-    /// <summary>Raises any callback on the network's thread, after what is already queued there, whatever the unit's state.</summary>
-    /// <param name="info">The ad info; the unit's, from the network, with no revenue, unless given.</param>
-    /// <param name="error">The error of a failed load or show; code 204 "No Fill" unless given.</param>
-    public void Raise(MaxAdFormat format, MaxCallback callback, string adUnitId, MaxAdInfo? info = null, MaxErrorInfo? error = null)
-    {
-        var ad = info ?? new MaxAdInfo(adUnitId, NetworkName, adUnitId, 0);
-        _network.Post(() => RaiseOn(format, callback, adUnitId, ad, error ?? MaxErrorInfo.NoFill));
-    }
-
-    /// <summary>Raises the SDK-initialised event on the network's thread, reporting success or a failed start.</summary>
-    public void RaiseSdkInitialized(bool succeeded) => _network.Post(() => RaiseStarted(succeeded));
-
-    /// <summary>Blocks until the network's thread has run everything queued so far; false when that took longer than the limit.</summary>
-    /// <remarks>Timers that have not come due are not waited for: the clock moves them.</remarks>
-    public bool WaitUntilIdle(TimeSpan? limit = null) => _network.WaitUntilIdle(limit ?? IdleLimit);
 
     internal void ScreenClicked(FullScreenAd screen) =>
         _network.Post(() => RaiseOn(screen.Format, MaxCallback.Clicked, screen.AdUnitId, screen.Info));
@@ -391,7 +346,7 @@ public sealed class MaxService : IDisposable
     }
 
     // On the network's thread.
-    private void CompleteLoad(string adUnitId)
+    internal void CompleteLoad(string adUnitId)
     {
         MaxAdFormat format;
         MaxErrorInfo? error;
@@ -443,7 +398,7 @@ public sealed class MaxService : IDisposable
     }
 
     // On the network's thread.
-    private void RaiseStarted(bool succeeded)
+    internal void RaiseStarted(bool succeeded)
     {
         if (_disposed)
         {
@@ -461,7 +416,7 @@ public sealed class MaxService : IDisposable
     }
 
     // On the network's thread.
-    private void RaiseOn(MaxAdFormat format, MaxCallback callback, string adUnitId, MaxAdInfo info, MaxErrorInfo? error = null)
+    internal void RaiseOn(MaxAdFormat format, MaxCallback callback, string adUnitId, MaxAdInfo info, MaxErrorInfo? error = null)
     {
         if (_disposed)
         {

@@ -30,7 +30,9 @@ public sealed class ThinkingAnalyticsAPI : ScriptComponent
 
     public static void UserSet(Dictionary<string, object?> properties, string appId = "") => Service.UserSet(properties, appId);
 
+#pragma warning disable IDE0060 // ThinkingData's own signatures: the desktop has one instance, the default, whatever the app id
     public static string GetDeviceId(string appId = "") => Service.GetDeviceId();
 
     public static string GetDistinctId(string appId = "") => Service.GetDistinctId();
+#pragma warning restore IDE0060
 }

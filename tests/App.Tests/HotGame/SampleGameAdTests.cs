@@ -1,7 +1,6 @@
 using App.Tests.Boot;
 using Platform.Engine;
 using Platform.Engine.UI;
-using Platform.Services;
 using Platform.Services.Max;
 
 namespace App.Tests.HotGame;

@@ -1,5 +1,3 @@
-using Shell;
-
 namespace App.Tests.Running;
 
 public class BuiltIdentityTests

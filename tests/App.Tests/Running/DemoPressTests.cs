@@ -68,14 +68,14 @@ public class DemoPressTests
         try
         {
             string screenshot = Path.Combine(data.FullName, "frame.png");
-            int exitCode;
+            int? exitCode;
             using (var host = new DesktopHost(new WindowSettings(ButtonScene.Size, ButtonScene.Size), data.FullName, data.FullName, AppIdentity.Headless))
             {
                 _ = new ButtonScene("Play");
                 DemoPress.Install("Play");
-                var exit = TimedExit.RunAsync(host.Renderer, 0.5, screenshot);
+                var exit = TimedExit.Start(host.Renderer, 0.5, screenshot);
                 host.Run();
-                exitCode = exit.Result;
+                exitCode = exit.ExitCode;
             }
 
             Assert.Equal(Program.Succeeded, exitCode);

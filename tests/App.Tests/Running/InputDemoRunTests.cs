@@ -1,5 +1,4 @@
 using Platform.Desktop;
-using Shell;
 using Tests.Shared;
 
 namespace App.Tests.Running;

@@ -6,8 +6,6 @@ namespace App.Tests.Running;
 /// <summary>The language demo drawn in a real window in the scripts that need their own fonts.</summary>
 public class LanguageDemoRunTests
 {
-    private const int Background = 0x242A3D;
-
     [Theory]
     [InlineData("Zh")]
     [InlineData("Jp")]

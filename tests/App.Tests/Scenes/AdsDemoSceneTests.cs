@@ -4,7 +4,6 @@ using Platform.Engine;
 using Platform.Engine.UI;
 using Platform.Services;
 using Platform.Services.Max;
-using Shell;
 using Vexil;
 
 namespace App.Tests.Scenes;
@@ -122,7 +121,7 @@ public sealed class AdsDemoSceneTests : IDisposable
         }
         for (int i = 0; i < 3; i++)
         {
-            Assert.True(_max.WaitUntilIdle());
+            Assert.True(new MaxControls(_max).WaitUntilIdle());
             _host.Step();
         }
     }

@@ -1,6 +1,5 @@
 using Platform.Desktop;
 using Platform.Engine;
-using Platform.Engine.UI;
 
 namespace App.Tests.Scenes;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Platform.Engine;
 using Platform.Engine.UI;
-using Tests.Shared;
 
 namespace Platform.Desktop.Tests.Rendering;
 

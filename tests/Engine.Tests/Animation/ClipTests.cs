@@ -27,7 +27,9 @@ public class ClipTests
         public int Bare { get; private set; }
 
         // Private, as an event's receiver may be.
+#pragma warning disable IDE0051 // called by name, by the clip's event
         private void Grown(AnimationEvent e) => Heard.Add(e.IntParameter);
+#pragma warning restore IDE0051
 
         public void Ping() => Bare++;
     }

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
 using Platform.Services;
 using Platform.Services.Facebook;
+using Platform.Services.Max;
 using Vexil.OfficialPluginsBridge;
 
 namespace Vexil.Tests;
@@ -73,7 +74,7 @@ public sealed class AdStartStage : IDisposable
             Clock.Advance(TimeSpan.FromSeconds(seconds));
             for (int i = 0; i < 3; i++)
             {
-                Assert.True(Services.Max.WaitUntilIdle(), "the network's thread did not go idle");
+                Assert.True(new MaxControls(Services.Max).WaitUntilIdle(), "the network's thread did not go idle");
                 Host.Step();
             }
         }

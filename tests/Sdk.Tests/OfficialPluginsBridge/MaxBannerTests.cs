@@ -1,6 +1,4 @@
-using Platform.Engine;
 using Platform.Engine.UI;
-using Platform.Services.Max;
 
 namespace Vexil.Tests;
 

@@ -58,7 +58,7 @@ public sealed class MaxCallbackTableTests : IDisposable
         _max.Bridge._loadingAdItems.Add(new VexilAdItem { adType = itemType, adId = "u1", placement = "pb", chanceName = "lc" });
         _max.Bridge.GetShowingAdList().Add(new VexilAdItem { adType = itemType, adId = "u1", placement = "ps", chanceName = "sc" });
 
-        _max.Max.Raise(format, callback, "u1", Info, Error);
+        _max.Controls.Raise(format, callback, "u1", Info, Error);
         _max.Pass();
         // A rewarded video's Closed without its reward is held for a second of game time.
         _max.Frames(1.1);
@@ -77,7 +77,7 @@ public sealed class MaxCallbackTableTests : IDisposable
         showing.Add(other);
         showing.Add(new VexilAdItem { adType = adType, adId = "u1", placement = "ps2" });
 
-        _max.Max.Raise(format, MaxCallback.Hidden, "u1", Info);
+        _max.Controls.Raise(format, MaxCallback.Hidden, "u1", Info);
         _max.Pass();
 
         Assert.Equal([other], showing);
@@ -89,7 +89,7 @@ public sealed class MaxCallbackTableTests : IDisposable
         var item = new VexilAdItem { adType = BridgeAdType.RewardedVideo, adId = "u1", placement = "ps" };
         _max.Bridge.GetShowingAdList().Add(item);
 
-        _max.Max.Raise(MaxAdFormat.Rewarded, MaxCallback.DisplayFailed, "u1", Info, Error);
+        _max.Controls.Raise(MaxAdFormat.Rewarded, MaxCallback.DisplayFailed, "u1", Info, Error);
         _max.Pass();
 
         Assert.Equal([item], _max.Bridge.GetShowingAdList());
@@ -104,7 +104,7 @@ public sealed class MaxCallbackTableTests : IDisposable
     [InlineData(MaxAdFormat.Banner, MaxCallback.RevenuePaid)]
     public void A_callback_for_a_unit_on_no_list_gives_nothing(MaxAdFormat format, MaxCallback callback)
     {
-        _max.Max.Raise(format, callback, "nobody", Info, Error);
+        _max.Controls.Raise(format, callback, "nobody", Info, Error);
         _max.Pass();
         _max.Frames(1.1);
 

@@ -20,12 +20,12 @@ public sealed class MaxHiddenBeforeRewardTests : IDisposable
     {
         var show = Show();
 
-        _max.Max.Raise(MaxAdFormat.Rewarded, MaxCallback.Hidden, "r1");
+        _max.Controls.Raise(MaxAdFormat.Rewarded, MaxCallback.Hidden, "r1");
         _max.Pass();
         _max.Frames(0.3);
-        _max.Max.Raise(MaxAdFormat.Rewarded, MaxCallback.ReceivedReward, "r1");
+        _max.Controls.Raise(MaxAdFormat.Rewarded, MaxCallback.ReceivedReward, "r1");
         _max.Pass();
-        _max.Max.Raise(MaxAdFormat.Rewarded, MaxCallback.RevenuePaid, "r1", new MaxAdInfo("r1", "DesktopTest", "r1", 0.02));
+        _max.Controls.Raise(MaxAdFormat.Rewarded, MaxCallback.RevenuePaid, "r1", new MaxAdInfo("r1", "DesktopTest", "r1", 0.02));
         _max.Frames(1.5);
 
         Assert.True(show.IsCompleted);
@@ -41,10 +41,10 @@ public sealed class MaxHiddenBeforeRewardTests : IDisposable
     {
         var show = Show();
 
-        _max.Max.Raise(MaxAdFormat.Rewarded, MaxCallback.Hidden, "r1");
+        _max.Controls.Raise(MaxAdFormat.Rewarded, MaxCallback.Hidden, "r1");
         _max.Pass();
         _max.Frames(6);
-        _max.Max.Raise(MaxAdFormat.Rewarded, MaxCallback.ReceivedReward, "r1");
+        _max.Controls.Raise(MaxAdFormat.Rewarded, MaxCallback.ReceivedReward, "r1");
         _max.Pass();
 
         Assert.Equal(BridgeAdState.Closed, show.Result);

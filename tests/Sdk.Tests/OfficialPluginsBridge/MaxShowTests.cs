@@ -1,5 +1,4 @@
 using Platform.Engine;
-using Platform.Services.Max;
 
 namespace Vexil.Tests;
 

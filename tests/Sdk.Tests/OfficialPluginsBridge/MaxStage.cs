@@ -22,6 +22,7 @@ public sealed class MaxStage : IDisposable
     {
         Stage = new SdkStage(settings, wallClock: Clock).WithSinks();
         Max = ServiceRuntime.Current.Max;
+        Controls = new MaxControls(Max);
         Max.Script = script ?? Script();
         Bridge = Stage.WithAds(new MaxAdsBridge());
         Token = Stage.Bridge!.RegisterAdCallback(string.Empty, BridgeAdType.Unknown, Heard.Callback);
@@ -34,6 +35,8 @@ public sealed class MaxStage : IDisposable
     public HeadlessHost Host => Stage.Host;
 
     public MaxService Max { get; }
+
+    public MaxControls Controls { get; }
 
     public MaxAdsBridge Bridge { get; }
 
@@ -73,7 +76,7 @@ public sealed class MaxStage : IDisposable
         }
         for (int i = 0; i < 3; i++)
         {
-            Assert.True(Max.WaitUntilIdle(), "the network's thread did not go idle");
+            Assert.True(Controls.WaitUntilIdle(), "the network's thread did not go idle");
             Host.Step();
         }
     }
@@ -84,7 +87,7 @@ public sealed class MaxStage : IDisposable
         int frames = (int)Math.Round(seconds / HeadlessHost.DefaultFrameSeconds);
         for (int i = 0; i < frames; i++)
         {
-            Max.WaitUntilIdle();
+            Controls.WaitUntilIdle();
             Host.Step();
         }
         Pass();

@@ -1,4 +1,3 @@
-using Platform.Engine;
 using Platform.Services.Max;
 
 namespace Vexil.Tests;
@@ -15,8 +14,8 @@ public sealed class MaxThreadTests : IDisposable
         _max.Max.Rewarded.OnAdDisplayedEvent += (_, _) => { lock (threads) { threads.Add(Environment.CurrentManagedThreadId); } };
         _max.Bridge.GetShowingAdList().Add(new VexilAdItem { adType = BridgeAdType.RewardedVideo, adId = "u1", placement = "ps" });
 
-        _max.Max.Raise(MaxAdFormat.Rewarded, MaxCallback.Displayed, "u1");
-        Assert.True(_max.Max.WaitUntilIdle());
+        _max.Controls.Raise(MaxAdFormat.Rewarded, MaxCallback.Displayed, "u1");
+        Assert.True(_max.Controls.WaitUntilIdle());
         // The network is done, but until the main thread runs its posted work the queue holds nothing.
         _max.Bridge.Update();
         Assert.Empty(_max.Heard.Messages);
@@ -34,7 +33,7 @@ public sealed class MaxThreadTests : IDisposable
 
         for (int i = 0; i < 1000; i++)
         {
-            _max.Max.Raise(MaxAdFormat.Interstitial, MaxCallback.RevenuePaid, "u1", new MaxAdInfo("u1", "NetA", "np", i));
+            _max.Controls.Raise(MaxAdFormat.Interstitial, MaxCallback.RevenuePaid, "u1", new MaxAdInfo("u1", "NetA", "np", i));
         }
         _max.Pass();
 

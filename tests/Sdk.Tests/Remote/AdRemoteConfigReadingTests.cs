@@ -1,5 +1,3 @@
-using Platform.Engine;
-
 namespace Vexil.Tests;
 
 public class AdRemoteConfigReadingTests

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Platform.Services.Firebase;
 using Vexil.Utils;
 
 namespace Vexil.Tests;

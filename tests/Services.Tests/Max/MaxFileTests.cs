@@ -103,7 +103,7 @@ public sealed class MaxFileTests : IDisposable
     private void Pass(double seconds)
     {
         _clock.Advance(TimeSpan.FromSeconds(seconds));
-        Assert.True(ServiceRuntime.Current.Max.WaitUntilIdle());
+        Assert.True(new MaxControls(ServiceRuntime.Current.Max).WaitUntilIdle());
     }
 
     public void Dispose() => Directory.Delete(_data, recursive: true);

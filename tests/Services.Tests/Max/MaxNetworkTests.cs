@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
-using Platform.Services;
 using Platform.Services.Max;
 
 namespace Platform.Services.Tests.Max;
@@ -11,12 +10,14 @@ public sealed class MaxNetworkTests : IDisposable
     private readonly FakeTimeProvider _clock = new();
     private readonly HeadlessHost _host;
     private readonly MaxService _max;
+    private readonly MaxControls _controls;
     private readonly List<string> _raised = new();
 
     public MaxNetworkTests()
     {
         _host = new HeadlessHost(wallClock: _clock);
         _max = ServiceRuntime.Current.Max;
+        _controls = new MaxControls(_max);
         _max.Script = new MaxScript
         {
             Units =
@@ -94,17 +95,17 @@ public sealed class MaxNetworkTests : IDisposable
     [Fact]
     public void Scripted_outcomes_decide_the_next_loads_and_held_loads_wait_for_their_release()
     {
-        _max.QueueLoadOutcomes("rv", MaxLoadOutcome.NoFill, MaxLoadOutcome.Fails(-1009, "offline"));
+        _controls.QueueLoadOutcomes("rv", MaxLoadOutcome.NoFill, MaxLoadOutcome.Fails(-1009, "offline"));
         MaxSdk.LoadRewardedAd("rv");
         Pass(1.5);
         MaxSdk.LoadRewardedAd("rv");
         Pass(1.5);
-        _max.HoldLoads("rv");
+        _controls.HoldLoads("rv");
         MaxSdk.LoadRewardedAd("rv");
         Pass(60);
         Assert.Equal(["Rewarded load failed rv 204 No Fill", "Rewarded load failed rv -1009 offline"], _raised);
 
-        _max.ReleaseLoads("rv");
+        _controls.ReleaseLoads("rv");
         Pass();
 
         Assert.Equal("Rewarded loaded rv DesktopTest rv 0.02", _raised[^1]);
@@ -116,10 +117,10 @@ public sealed class MaxNetworkTests : IDisposable
         bool? started = null;
         _max.OnSdkInitializedEvent += c => started = c.IsSuccessfullyInitialized;
 
-        _max.Raise(MaxAdFormat.Rewarded, MaxCallback.Hidden, "rv");
-        _max.Raise(MaxAdFormat.Rewarded, MaxCallback.ReceivedReward, "rv");
-        _max.Raise(MaxAdFormat.Rewarded, MaxCallback.RevenuePaid, "rv", new MaxAdInfo("rv", "Late", "rv", 0.3));
-        _max.RaiseSdkInitialized(succeeded: false);
+        _controls.Raise(MaxAdFormat.Rewarded, MaxCallback.Hidden, "rv");
+        _controls.Raise(MaxAdFormat.Rewarded, MaxCallback.ReceivedReward, "rv");
+        _controls.Raise(MaxAdFormat.Rewarded, MaxCallback.RevenuePaid, "rv", new MaxAdInfo("rv", "Late", "rv", 0.3));
+        _controls.RaiseSdkInitialized(succeeded: false);
         Pass();
 
         Assert.Equal(["Rewarded hidden rv", "Rewarded reward rv", "Rewarded revenue rv 0.3"], _raised);
@@ -188,9 +189,9 @@ public sealed class MaxNetworkTests : IDisposable
         {
             _clock.Advance(TimeSpan.FromSeconds(wallSeconds));
         }
-        Assert.True(_max.WaitUntilIdle());
+        Assert.True(_controls.WaitUntilIdle());
         _host.Step();
-        Assert.True(_max.WaitUntilIdle());
+        Assert.True(_controls.WaitUntilIdle());
     }
 
     public void Dispose() => _host.Dispose();

@@ -1,6 +1,5 @@
 using Platform.Engine;
 using Platform.Engine.UI;
-using Platform.Services.Notifications;
 using Tests.Shared;
 using static Platform.Services.Tests.Notifications.Records;
 

@@ -1,7 +1,6 @@
 using System.Reflection;
 using Platform.Engine;
 using Qel.Singleton;
-using Tests.Shared;
 using Vexil.Tests;
 
 namespace Tavrino.Tests.Events;

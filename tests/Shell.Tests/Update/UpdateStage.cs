@@ -2,7 +2,6 @@ using System.Security.Cryptography;
 using System.Text;
 using DevServer;
 using Platform.Engine;
-using Qel.Tests;
 using Vexil.Tests;
 
 namespace Tavrino.Tests;

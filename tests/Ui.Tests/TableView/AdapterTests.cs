@@ -1,4 +1,3 @@
-using System.Numerics;
 using Platform.Engine;
 using Platform.Engine.UI;
 

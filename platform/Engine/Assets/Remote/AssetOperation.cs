@@ -5,26 +5,31 @@ namespace Platform.Engine;
 public class AssetOperation<T>
 {
     private readonly AssetCatalog _owner;
-    private readonly Task<(bool Succeeded, T Result)> _work;
+    private readonly Task _finished;
+    private (bool Succeeded, T Result) _answer;
     private int _released;
 
     internal AssetOperation(AssetCatalog owner, Task<(bool Succeeded, T Result)> work)
     {
         _owner = owner;
-        _work = work;
+        _finished = Keep(work);
         owner.Opened();
     }
 
     /// <summary>Completes when the work has ended, successfully or not; it never faults.</summary>
-    public Task Task => _work;
+    public Task Task => _finished;
 
-    public bool IsDone => _work.IsCompleted;
+    public bool IsDone => _finished.IsCompleted;
 
     /// <summary>Whether the work ended as asked; false while it runs.</summary>
-    public bool Succeeded => _work.IsCompletedSuccessfully && _work.Result.Succeeded;
+    public bool Succeeded => _finished.IsCompletedSuccessfully && _answer.Succeeded;
 
     /// <summary>What the work answered; the type's default while it runs or when it failed.</summary>
-    public T? Result => Succeeded ? _work.Result.Result : default;
+    public T? Result => Succeeded ? _answer.Result : default;
+
+    // The answer is kept before the handle's task completes, so whoever sees the handle done reads it; work that
+    // has ended already is kept at once, in the constructor.
+    private async Task Keep(Task<(bool Succeeded, T Result)> work) => _answer = await work.ConfigureAwait(false);
 
     /// <summary>Gives the handle back; work still running runs on to its end.</summary>
     /// <exception cref="InvalidOperationException">The handle was released already.</exception>

@@ -77,7 +77,7 @@ public abstract class TextGraphic : Graphic, ILayoutElement
     protected abstract bool UsesFallbacks { get; }
 
     /// <summary>The font that draws the character: the text's font, or the first of its fallbacks that has it when this kind of text uses them.</summary>
-    internal Font? FontFor(char character) => UsesFallbacks ? _font?.FontFor(character) : _font;
+    public Font? FontFor(char character) => UsesFallbacks ? _font?.FontFor(character) : _font;
 
     public float LineHeight => Metrics.GetLineHeight(_fontSize);
 
