@@ -98,6 +98,8 @@ public static class Program
         }
         using (host)
         {
+            // Watching from the start, so a line written while the app is prepared can end the run too.
+            var timedExit = TimedExit.Start(host.Renderer, options);
             AppStart.Prepare(host.Runtime, options);
             // A person closes each ad in the window; headless runs let them close themselves.
             var max = ServiceRuntime.Current.Max;
@@ -105,7 +107,6 @@ public static class Program
             max.LoadFontAsync(AppFonts.Ui).Forget();
             var demoPress = options.DemoPress is { } buttonName ? DemoPress.Install(buttonName) : null;
             host.Runtime.Scenes.LoadAsync(options.Scene).Forget();
-            var timedExit = options.ExitAfterSeconds is { } seconds ? TimedExit.Start(host.Renderer, seconds, options.ScreenshotPath) : null;
             host.Run();
             demoPress?.ReportIfNeverPressed();
             if (timedExit?.ExitCode is { } exitCode)

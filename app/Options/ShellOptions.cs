@@ -10,7 +10,7 @@ internal sealed record ShellOptions
     public const string DefaultScene = "Launch";
 
     public const string Usage =
-        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-language CODE] [--demo-press NAME] [--demo-skin NAME] [--opened-from-notification ID|last] [--server-url URL] [--content-url URL] [--exit-after-seconds S [--screenshot FILE]]";
+        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-language CODE] [--demo-press NAME] [--demo-skin NAME] [--opened-from-notification ID|last] [--server-url URL] [--content-url URL] [--exit-on-log TEXT | --exit-after-frames N] [--exit-after-seconds S] [--screenshot FILE]";
 
     /// <summary>The longest side of a window, in pixels.</summary>
     public const int MaxWindowSide = 16384;
@@ -18,18 +18,27 @@ internal sealed record ShellOptions
     // Real time to wait, as a time span can hold it (about 29,000 years).
     private static readonly double MaxExitSeconds = Math.Floor(TimeSpan.MaxValue.TotalSeconds) - 1;
 
-    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--scene", "--demo-scroll", "--demo-language", "--demo-press", "--demo-skin", "--opened-from-notification", "--server-url", "--content-url"];
+    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--exit-on-log", "--exit-after-frames", "--scene", "--demo-scroll", "--demo-language", "--demo-press", "--demo-skin", "--opened-from-notification", "--server-url", "--content-url"];
 
     /// <summary>The persistent data folder; null leaves the choice to the environment and the user's data folder.</summary>
     public string? DataDirectory { get; init; }
 
     public WindowSettings Window { get; init; } = new();
 
-    /// <summary>Where the frame drawn when <see cref="ExitAfterSeconds"/> ends is saved as PNG, as an absolute path.</summary>
+    /// <summary>Where the frame drawn when the run ends by itself is saved as PNG, as an absolute path.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Seconds of real time after which the shell quits by itself; null runs until the window is closed.</summary>
+    /// <summary>Seconds of real time after which the shell quits by itself; with <see cref="ExitOnLog"/> or <see cref="ExitAfterFrames"/>, the most their wait may take. Null runs until the window is closed.</summary>
     public double? ExitAfterSeconds { get; init; }
+
+    /// <summary>Text that ends the run once a log line containing it has been written; null waits for no line.</summary>
+    public string? ExitOnLog { get; init; }
+
+    /// <summary>The number of frames after which the run ends; null counts none.</summary>
+    public int? ExitAfterFrames { get; init; }
+
+    /// <summary>Whether the run ends by itself, on a log line, a frame count or a span of time.</summary>
+    public bool EndsByItself => ExitOnLog is not null || ExitAfterFrames is not null || ExitAfterSeconds is not null;
 
     /// <summary>The scene loaded first.</summary>
     public string Scene { get; init; } = DefaultScene;
@@ -82,6 +91,8 @@ internal sealed record ShellOptions
                 "--window" => options with { Window = ParseWindow(value, options.Window) },
                 "--screenshot" => options with { ScreenshotPath = FullPath(name, value) },
                 "--exit-after-seconds" => options with { ExitAfterSeconds = ParseAmount(name, value, "seconds", "2 or 0.5", MaxExitSeconds) },
+                "--exit-on-log" => options with { ExitOnLog = value },
+                "--exit-after-frames" => options with { ExitAfterFrames = ParseFrames(name, value) },
                 "--demo-scroll" => options with { DemoScroll = ParseScrolls(name, value) },
                 "--demo-press" => options with { DemoPress = value },
                 "--demo-skin" => options with { DemoSkin = ParseSkin(value) },
@@ -92,9 +103,13 @@ internal sealed record ShellOptions
                 _ => options with { Scene = ParseScene(value, sceneNames) },
             };
         }
-        if (options.ScreenshotPath is not null && options.ExitAfterSeconds is null)
+        if (options.ExitOnLog is not null && options.ExitAfterFrames is not null)
         {
-            throw new OptionsException("--screenshot needs --exit-after-seconds, which says when the frame is taken");
+            throw new OptionsException("--exit-on-log and --exit-after-frames each say when the run ends; give one of them");
+        }
+        if (options.ScreenshotPath is not null && !options.EndsByItself)
+        {
+            throw new OptionsException("--screenshot needs --exit-on-log, --exit-after-frames or --exit-after-seconds, which says when the frame is taken");
         }
         if (options.DemoScroll is not null && options.Scene != AppScenes.TableDemo)
         {
@@ -156,6 +171,15 @@ internal sealed record ShellOptions
             return amount;
         }
         throw new OptionsException($"{name} expects a number of {unit} from 0 to {max.ToString("G3", CultureInfo.InvariantCulture)}, such as {example}, not \"{value}\"");
+    }
+
+    private static int ParseFrames(string name, string value)
+    {
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames > 0)
+        {
+            return frames;
+        }
+        throw new OptionsException($"{name} expects a whole number of frames from 1 to {int.MaxValue}, such as 60, not \"{value}\"");
     }
 
     private static NotificationToOpen ParseNotification(string name, string value)

@@ -1,9 +1,14 @@
+using System.Globalization;
 using Platform.Desktop;
 using Platform.Engine;
 
 namespace Shell;
 
-/// <summary>Quits after a span of real time, first saving the frame of that moment when asked to.</summary>
+/// <summary>Quits once a log line with a given text is written, after a number of frames or after a span of real time, first saving the frame of that moment when asked to.</summary>
+/// <remarks>
+/// With a line or a frame count, the span of time is a guard: when it passes first, the run fails with a line on
+/// standard error that says what never came, so whoever drives the shell sees why.
+/// </remarks>
 internal sealed class TimedExit
 {
     private TimedExit()
@@ -13,19 +18,22 @@ internal sealed class TimedExit
     /// <summary>The process's exit code, set as the quit is asked for; null until then.</summary>
     public int? ExitCode { get; private set; }
 
-    /// <summary>Starts counting on the main thread's scheduler.</summary>
-    public static TimedExit Start(FrameRenderer renderer, double seconds, string? screenshotPath)
+    /// <summary>Starts watching on the main thread's scheduler. Null when the run does not end by itself.</summary>
+    public static TimedExit? Start(FrameRenderer renderer, ShellOptions options)
     {
+        if (!options.EndsByItself)
+        {
+            return null;
+        }
         var exit = new TimedExit();
-        exit.RunAsync(renderer, seconds, screenshotPath).Forget();
+        exit.RunAsync(renderer, options).Forget();
         return exit;
     }
 
-    private async Task RunAsync(FrameRenderer renderer, double seconds, string? screenshotPath)
+    private async Task RunAsync(FrameRenderer renderer, ShellOptions options)
     {
-        await Wait.DelayRealtime(TimeSpan.FromSeconds(seconds));
-        int exitCode = Program.Succeeded;
-        if (screenshotPath is not null)
+        int exitCode = await WaitForEnd(options);
+        if (options.ScreenshotPath is { } screenshotPath)
         {
             try
             {
@@ -40,5 +48,29 @@ internal sealed class TimedExit
         }
         ExitCode = exitCode;
         Application.Quit();
+    }
+
+    private static async Task<int> WaitForEnd(ShellOptions options)
+    {
+        using var line = options.ExitOnLog is { } text ? new LogLineWait(text) : null;
+        Task? awaited = line?.Written ?? (options.ExitAfterFrames is { } frames ? Wait.Frames(frames) : null);
+        if (options.ExitAfterSeconds is not { } seconds)
+        {
+            await awaited!;
+            return Program.Succeeded;
+        }
+        var guard = Wait.DelayRealtime(TimeSpan.FromSeconds(seconds));
+        if (awaited is null)
+        {
+            await guard;
+            return Program.Succeeded;
+        }
+        if (await Task.WhenAny(awaited, guard) == awaited)
+        {
+            return Program.Succeeded;
+        }
+        string what = options.ExitOnLog is { } missing ? $"no log line contained \"{missing}\"" : $"{options.ExitAfterFrames} frames were not drawn";
+        EngineLog.LogError($"Ending the run after {seconds.ToString(CultureInfo.InvariantCulture)} s (--exit-after-seconds): {what}");
+        return Program.Failed;
     }
 }

@@ -26,6 +26,9 @@ internal sealed class AnimDemo : ScriptComponent
     public const float PauseSeconds = 0.3f;
     public const float ClosedSeconds = 1.2f;
 
+    /// <summary>Logged each time the dialog has popped up to its full size.</summary>
+    public const string PoppedLine = "Anim demo: dialog popped";
+
     /// <summary>The key of the custom ease the last square takes from the curve provider.</summary>
     public const string CurveKey = "Overshoot";
 
@@ -79,6 +82,7 @@ internal sealed class AnimDemo : ScriptComponent
             await filler.PlayBeginAni();
             await TimeMgr.Instance.Delay(PauseSeconds);
             await PopUIAni.Begin(Dialog!);
+            EngineLog.Log(PoppedLine);
             await TimeMgr.Instance.Delay(DialogSeconds);
             await PopUIAni.End(Dialog!);
             await TimeMgr.Instance.Delay(PauseSeconds);

@@ -25,6 +25,9 @@ internal sealed class InputDemo : ScriptComponent
     /// <summary>The colour of the star's outline, as 0xRRGGBB.</summary>
     public const int StarColour = 0xF2C14E;
 
+    /// <summary>Logged once the screen is built, from the frame after which it is drawn.</summary>
+    public const string ShownLine = "Input demo: shown";
+
     private Font? _font;
     private Text? _status;
     private Text? _last;
@@ -90,6 +93,7 @@ internal sealed class InputDemo : ScriptComponent
         BuildBlocker(canvas);
         audio.PlayMusic(MusicAddress);
         audio.PlayEnvironment(AmbienceAddress);
+        EngineLog.Log(ShownLine);
     }
 
     private void Switch(RectTransform canvas, string name, string title, float x, float y, Func<bool> isOpen, Action<bool> set)

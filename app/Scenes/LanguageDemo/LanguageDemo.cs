@@ -19,6 +19,9 @@ internal sealed class LanguageDemo : ScriptComponent
     public static float RowTop(int row) => Margin + row * (RowHeight + RowGap);
 
     /// <summary>The names of the five localized rows, from the top.</summary>
+    /// <summary>Starts the line logged once every text row shows the language switched to, followed by its code.</summary>
+    public const string RowsSwitchedLinePrefix = "Language demo: every row shows ";
+
     public static readonly IReadOnlyList<string> RowNames = ["Static Text", "Static SDF Outline", "Dynamic SDF Preset", "Dynamic Counter", "Static Sprite"];
 
     public const string ButtonPrefix = "Language ";
@@ -120,8 +123,17 @@ internal sealed class LanguageDemo : ScriptComponent
         if (SwitchTo is { } code)
         {
             var language = CodeTable.First(row => row.Code == code).Language;
+            var texts = new[] { plain, outline, preset, counter }.Select(row => row.GetComponent<TextGraphic>()!).ToArray();
+            string[] before = [.. texts.Select(text => text.Content)];
+            bool changes = manager.CurLanguageType != language;
             manager.CurLanguageType = language;
             EngineLog.Log($"Language demo: switched to {code}");
+            // Each row loads the language's font and text in its own time.
+            if (changes)
+            {
+                await Wait.Until(() => texts.Select((text, i) => text.Content != before[i]).All(changed => changed));
+            }
+            EngineLog.Log(RowsSwitchedLinePrefix + code);
         }
         _shown.TrySetResult();
     }

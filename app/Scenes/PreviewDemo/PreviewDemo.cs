@@ -28,6 +28,9 @@ internal sealed class PreviewDemo : ScriptComponent
     /// <summary>The colour of the 180-degree banner's text.</summary>
     public const int BannerColour = 0xFFD166;
 
+    /// <summary>Logged once the previews and the banner are built, from the frame after which they are drawn.</summary>
+    public const string ShownLine = "Preview demo: shown";
+
     /// <summary>Where the previews' centres are, in canvas units from the top-left, and their size there.</summary>
     public static readonly Vector2[] PreviewCentres = [new(190f, 660f), new(530f, 660f)];
     public static readonly Vector2 PreviewSize = new(240f, 320f);
@@ -93,6 +96,7 @@ internal sealed class PreviewDemo : ScriptComponent
             turntable.SceneObject.GetComponent<Rotate>()!.Enabled = false;
             turntable.LocalRotation = Quaternion.Identity;
         }
+        EngineLog.Log(ShownLine);
     }
 
     private void BuildPreview(RectTransform canvas, int index, Photo3DRig rig)

@@ -75,18 +75,28 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Steps frames until a task that waits on real work off the main thread (files, sockets) completes, or the real-time limit (30 s unless given) passes; returns whether it completed.</summary>
     /// <remarks>Such work finishes in real time, not in frames, so a frame budget would race it.</remarks>
-    public bool StepUntil(Task task, TimeSpan? realTimeLimit = null, double seconds = DefaultFrameSeconds)
+    public bool StepUntil(Task task, TimeSpan? realTimeLimit = null, double seconds = DefaultFrameSeconds) =>
+        StepUntil(() => task.IsCompleted, realTimeLimit, seconds);
+
+    /// <summary>Steps frames until the condition holds, or the real-time limit (30 s unless given) passes; returns whether it held.</summary>
+    /// <remarks>
+    /// The condition is asked once before the first frame and once after each frame, so it may also note what each frame showed.
+    /// The limit is a guard against a hang, far beyond what the awaited work takes on a busy machine.
+    /// </remarks>
+    public bool StepUntil(Func<bool> condition, TimeSpan? realTimeLimit = null, double seconds = DefaultFrameSeconds)
     {
         var deadline = DateTime.UtcNow + (realTimeLimit ?? TimeSpan.FromSeconds(30));
-        while (!task.IsCompleted && DateTime.UtcNow < deadline)
+        while (!condition())
         {
-            Step(seconds);
-            if (!task.IsCompleted)
+            if (DateTime.UtcNow >= deadline)
             {
-                Thread.Yield();
+                return false;
             }
+            Step(seconds);
+            // Work off the main thread gets the core between frames.
+            Thread.Yield();
         }
-        return task.IsCompleted;
+        return true;
     }
 
     /// <summary>Queues a window or app event; it is delivered at the next frame.</summary>

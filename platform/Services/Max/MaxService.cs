@@ -213,6 +213,7 @@ public sealed class MaxService : IDisposable
         var screen = RectTransform.New("Full-screen Ad " + adUnitId, _root.Transform).SceneObject.AddComponent<FullScreenAd>();
         screen.Open(this, format, info!, script.CountdownSeconds, !PersonWatching, _root.Font);
         _screen = screen;
+        EngineLog.Log($"{Name}: {adUnitId} is on screen");
         _network.Post(() =>
         {
             RaiseOn(format, MaxCallback.Displayed, adUnitId, info!);

@@ -1,12 +1,11 @@
 extern alias DevServerTool;
 
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
 using DevServerTool::DevServer;
 using Platform.Desktop;
 using Platform.Engine;
 using Platform.Services;
+using Tests.Shared;
 
 namespace App.Tests.Boot;
 
@@ -19,6 +18,7 @@ internal sealed class BootStage : IDisposable
     private readonly FileLogSink _fileLog;
     private readonly TimedLogSink _timedLog = new();
     private readonly DirectoryInfo? _content;
+    private readonly RefusingPort? _refusing;
 
     /// <param name="hotAssembly">The game the content ships: null for the built sample game, empty for none, else these bytes.</param>
     public BootStage(GameServer? server, string? debugFile = null, string? dataPath = null, byte[]? hotAssembly = null)
@@ -41,7 +41,8 @@ internal sealed class BootStage : IDisposable
             Host.Runtime.Services.Device.ScreenWidth = 720;
             Host.Runtime.Services.Device.ScreenHeight = 1280;
             FontAssetKind.Register(Host.Runtime.Services.Assets.Kinds);
-            string url = server?.BaseAddress ?? $"http://127.0.0.1:{UnusedPort()}/prod";
+            _refusing = server is null ? new RefusingPort() : null;
+            string url = server?.BaseAddress ?? _refusing!.BaseUrl + "/prod";
             AppStart.Prepare(Host.Runtime, new ShellOptions { ServerUrl = url });
             // A token of this run's own, so a scan can look for it whether or not the SDK has asked for it yet.
             Services.Firebase.Token = PushToken;
@@ -108,7 +109,7 @@ internal sealed class BootStage : IDisposable
     private string Recent => string.Join(" | ", Host.Log.Messages.TakeLast(20));
 
     public void StepUntil(Func<bool> condition, string what) =>
-        Assert.True(Host.StepUntil(Wait.Until(condition), TimeSpan.FromSeconds(20)), $"{what} did not happen: " + Recent);
+        Assert.True(Host.StepUntil(condition, TimeSpan.FromSeconds(20)), $"{what} did not happen: " + Recent);
 
     /// <summary>The names of the analytics events sent to ThinkingData, in order, with their "act" when they have one.</summary>
     public IReadOnlyList<string> TrackedEvents() => Services.ThinkingData.Calls.Of("Track")
@@ -146,13 +147,6 @@ internal sealed class BootStage : IDisposable
     public int LoadingEndSeconds() => (int)((Dictionary<string, object?>)Services.ThinkingData.Calls.Of("Track")
         .Single(c => (string)c["name"]! == "loading_end")["properties"]!)["duration_time"]!;
 
-    public static int UnusedPort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
-
     private static string Setting(string file, string? member)
     {
         using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentPath, "Resources", "Setting", file)));
@@ -178,6 +172,7 @@ internal sealed class BootStage : IDisposable
         EngineLog.RemoveSink(_fileLog);
         _fileLog.Dispose();
         Host.Dispose();
+        _refusing?.Dispose();
         _content?.Delete(recursive: true);
         if (_ownsFolder)
         {

@@ -61,7 +61,7 @@ internal sealed class SampleGameStage : IDisposable
     public NotificationService Notifications { get; private set; } = null!;
 
     public void StepUntil(Func<bool> condition) =>
-        Assert.True(Host.StepUntil(Wait.Until(condition)), "the condition never held; errors: " + string.Join("\n", Host.Log.Entries.Where(e => e.Level != LogLevel.Log).Select(e => e.Message)));
+        Assert.True(Host.StepUntil(condition), "the condition never held; errors: " + string.Join("\n", Host.Log.Entries.Where(e => e.Level != LogLevel.Log).Select(e => e.Message)));
 
     public static SceneObject Find(string name) => SceneObject.Find(name) ?? throw new InvalidOperationException($"no object {name}");
 

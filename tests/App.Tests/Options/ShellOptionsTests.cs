@@ -17,6 +17,9 @@ public class ShellOptionsTests
         Assert.Equal("Launch", options.Scene);
         Assert.Null(options.DataDirectory);
         Assert.Null(options.ExitAfterSeconds);
+        Assert.Null(options.ExitOnLog);
+        Assert.Null(options.ExitAfterFrames);
+        Assert.False(options.EndsByItself);
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.DemoScroll);
         Assert.Null(options.DemoPress);
@@ -68,6 +71,27 @@ public class ShellOptionsTests
         Assert.Equal(seconds, Parse("--exit-after-seconds", text).ExitAfterSeconds);
 
     [Theory]
+    // the options, the text awaited, the frames awaited, the seconds (alone the time, with either of the others the guard)
+    [InlineData(new[] { "--exit-on-log", "demo-press: pressed Play" }, "demo-press: pressed Play", null, null)]
+    [InlineData(new[] { "--exit-on-log", "Saved", "--exit-after-seconds", "60" }, "Saved", null, 60.0)]
+    [InlineData(new[] { "--exit-after-frames", "1" }, null, 1, null)]
+    [InlineData(new[] { "--exit-after-seconds", "30", "--exit-after-frames", "120" }, null, 120, 30.0)]
+    [InlineData(new[] { "--exit-after-seconds", "0.5" }, null, null, 0.5)]
+    public void The_run_ends_on_a_log_line_a_frame_count_or_a_span_of_time_with_the_seconds_as_the_guard_of_the_others(string[] args, string? line, int? frames, double? seconds)
+    {
+        var options = Parse(args);
+
+        Assert.Equal((line, frames, seconds, true), (options.ExitOnLog, options.ExitAfterFrames, options.ExitAfterSeconds, options.EndsByItself));
+    }
+
+    [Theory]
+    [InlineData("--exit-on-log", "Game Start")]
+    [InlineData("--exit-after-frames", "3")]
+    [InlineData("--exit-after-seconds", "2")]
+    public void A_screenshot_is_taken_with_any_way_of_ending_the_run(string option, string value) =>
+        Assert.Equal(Path.GetFullPath("frame.png"), Parse(option, value, "--screenshot", "frame.png").ScreenshotPath);
+
+    [Theory]
     [InlineData("1", 1)]
     [InlineData("42", 42)]
     [InlineData("last", null)]
@@ -99,7 +123,16 @@ public class ShellOptionsTests
     [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "2,5")]
     [InlineData("--exit-after-seconds expects a number", "--exit-after-seconds", "soon")]
     [InlineData("no scene is named \"launch\"; the scenes are Launch, Demo, table-demo, preview-demo, language-demo", "--scene", "launch")]
-    [InlineData("--screenshot needs --exit-after-seconds", "--screenshot", "frame.png")]
+    [InlineData("--screenshot needs --exit-on-log, --exit-after-frames or --exit-after-seconds", "--screenshot", "frame.png")]
+    [InlineData("--exit-on-log needs a value", "--exit-on-log")]
+    [InlineData("--exit-on-log needs a value", "--exit-on-log", "")]
+    [InlineData("--exit-on-log is given twice", "--exit-on-log", "a", "--exit-on-log", "b")]
+    [InlineData("--exit-after-frames expects a whole number of frames from 1 to 2147483647, such as 60, not \"0\"", "--exit-after-frames", "0")]
+    [InlineData("--exit-after-frames expects a whole number of frames", "--exit-after-frames", "-5")]
+    [InlineData("--exit-after-frames expects a whole number of frames", "--exit-after-frames", "2.5")]
+    [InlineData("--exit-after-frames expects a whole number of frames", "--exit-after-frames", "many")]
+    [InlineData("--exit-after-frames expects a whole number of frames", "--exit-after-frames", "99999999999")]
+    [InlineData("--exit-on-log and --exit-after-frames each say when the run ends; give one of them", "--exit-on-log", "Saved", "--exit-after-frames", "10")]
     [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "6000,,-6000")]
     [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "far")]
     [InlineData("--demo-scroll expects screen pixels to scroll by in turn", "--scene", "table-demo", "--demo-scroll", "1e9")]

@@ -8,7 +8,7 @@ public class AdsDemoRunTests
 {
     private const int Backdrop = 0x0B0F1A;
 
-    [Fact]
+    [WindowFact]
     public void A_pressed_rewarded_button_puts_the_ad_over_the_whole_window()
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);
@@ -18,8 +18,8 @@ public class AdsDemoRunTests
             string screenshot = Path.Combine(data.FullName, "frame.png");
 
             var (exitCode, standardError) = ShellProcess.Run(
-                "--scene", AppScenes.AdsDemo, "--demo-press", "ShowRewardedButton",
-                "--exit-after-seconds", "10", "--screenshot", screenshot, "--data-dir", data.FullName);
+                [.. ShellProcess.UntilLog("AppLovinMAX: desktop-rv-a is on screen"), "--scene", AppScenes.AdsDemo, "--demo-press", "ShowRewardedButton",
+                "--screenshot", screenshot, "--data-dir", data.FullName]);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             Assert.Contains("demo-press: pressed ShowRewardedButton", standardError);

@@ -4,6 +4,7 @@ using Tests.Shared;
 
 namespace App.Tests.Running;
 
+[Collection(InProcessRuntime.Name)]
 public class DemoPressTests
 {
     private const string Pressed = "demo-press: pressed Play";
@@ -58,7 +59,7 @@ public class DemoPressTests
         Assert.Single(host.Log.Entries, e => e.Message == "demo-press: Quit was never pressed");
     }
 
-    [Fact]
+    [WindowFact]
     public void In_a_window_the_press_shows_in_the_screenshot_taken_after_it()
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);
@@ -73,7 +74,7 @@ public class DemoPressTests
             {
                 _ = new ButtonScene("Play");
                 DemoPress.Install("Play");
-                var exit = TimedExit.Start(host.Renderer, 0.5, screenshot);
+                var exit = TimedExit.Start(host.Renderer, new ShellOptions { ExitOnLog = Pressed, ExitAfterSeconds = 60, ScreenshotPath = screenshot })!;
                 host.Run();
                 exitCode = exit.ExitCode;
             }

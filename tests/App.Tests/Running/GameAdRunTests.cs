@@ -11,7 +11,7 @@ public class GameAdRunTests
 {
     private const int Backdrop = 0x0B0F1A;
 
-    [Fact]
+    [WindowFact]
     public async Task A_pressed_rewarded_ad_button_puts_the_rewarded_ad_over_the_game()
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);
@@ -22,8 +22,8 @@ public class GameAdRunTests
             string screenshot = Path.Combine(data.FullName, "frame.png");
 
             var (exitCode, standardError) = ShellProcess.Run(
-                "--window", "540x960", "--server-url", server.BaseAddress, "--demo-press", "RewardedAdButton",
-                "--exit-after-seconds", "14", "--screenshot", screenshot, "--data-dir", data.FullName);
+                [.. ShellProcess.UntilLog(" is on screen"), "--window", "540x960", "--server-url", server.BaseAddress, "--demo-press", "RewardedAdButton",
+                "--screenshot", screenshot, "--data-dir", data.FullName]);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             Assert.Contains("demo-press: pressed RewardedAdButton", standardError);

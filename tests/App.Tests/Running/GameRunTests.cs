@@ -17,7 +17,7 @@ public class GameRunTests
     private const int LockedCard = 0x8C8C8C;
     private const int Ink = 0x1E2433;
 
-    private static (int ExitCode, string StandardError, PngImage Frame) BootInWindow(string serverUrl, string seconds, string? debugFile = null)
+    private static (int ExitCode, string StandardError, PngImage Frame) BootInWindow(string serverUrl, string? debugFile = null)
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);
         var data = Directory.CreateTempSubdirectory("shell-game-");
@@ -29,7 +29,7 @@ public class GameRunTests
             }
             string screenshot = Path.Combine(data.FullName, "frame.png");
             var (exitCode, standardError) = ShellProcess.Run(
-                "--window", $"{Width}x{Height}", "--server-url", serverUrl, "--screenshot", screenshot, "--exit-after-seconds", seconds, "--data-dir", data.FullName);
+                [.. ShellProcess.UntilLog("[Game] the level list shows"), "--window", $"{Width}x{Height}", "--server-url", serverUrl, "--screenshot", screenshot, "--data-dir", data.FullName]);
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             return (exitCode, standardError, PngImage.Read(screenshot));
         }
@@ -76,12 +76,12 @@ public class GameRunTests
         return count;
     }
 
-    [Fact]
+    [WindowFact]
     public async Task Booted_online_the_window_shows_the_level_list_with_an_open_card_and_taller_and_shorter_locked_ones_all_with_text()
     {
         await using var server = await GameServer.StartAsync(App.Tests.Boot.BootStage.Salt);
 
-        var (_, log, frame) = BootInWindow(server.BaseAddress, "4");
+        var (_, log, frame) = BootInWindow(server.BaseAddress);
 
         Assert.Contains("[Shell] Game Start !!!", log);
         Assert.Single(server.Received);
@@ -98,12 +98,12 @@ public class GameRunTests
         Assert.True(Count(frame, card.Top, card.Top + card.Height, c => Near(c, Ink)) > 100, "the open card has no text");
     }
 
-    [Fact]
+    [WindowFact]
     public async Task With_the_console_switched_on_the_log_viewer_covers_the_lower_half_with_the_boots_lines()
     {
         await using var server = await GameServer.StartAsync(App.Tests.Boot.BootStage.Salt);
 
-        var (_, log, frame) = BootInWindow(server.BaseAddress, "5", "canShowConsole=true\n");
+        var (_, log, frame) = BootInWindow(server.BaseAddress, "canShowConsole=true\n");
 
         Assert.Contains("DebugFile:_reporter.update:True", log);
         // The panel is dark and nearly opaque, so the lower half is dark behind its light lines; the upper half is the game.

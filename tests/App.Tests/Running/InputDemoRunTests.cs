@@ -13,7 +13,7 @@ public class InputDemoRunTests
         { "no output", "pcm.!default { type hw card 63 }", RaylibAudioDevice.NoOutputWarning },
     };
 
-    [Theory]
+    [WindowTheory]
     [MemberData(nameof(Outputs))]
     public void The_demo_runs_and_draws_the_same_whether_the_audio_device_opens_or_not(string _, string alsaDefault, string expectedLine)
     {
@@ -27,7 +27,7 @@ public class InputDemoRunTests
 
             var (exitCode, standardError) = ShellProcess.Run(
                 new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa },
-                "--scene", AppScenes.InputDemo, "--screenshot", screenshot, "--exit-after-seconds", "2", "--data-dir", data.FullName);
+                [.. ShellProcess.UntilLog(InputDemo.ShownLine), "--scene", AppScenes.InputDemo, "--screenshot", screenshot, "--data-dir", data.FullName]);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             Assert.Single(standardError.Split('\n'), line => line.EndsWith(expectedLine, StringComparison.Ordinal));

@@ -6,7 +6,7 @@ namespace App.Tests.Running;
 /// <summary>The language demo drawn in a real window in the scripts that need their own fonts.</summary>
 public class LanguageDemoRunTests
 {
-    [Theory]
+    [WindowTheory]
     [InlineData("Zh")]
     [InlineData("Jp")]
     [InlineData("Kr")]
@@ -21,8 +21,8 @@ public class LanguageDemoRunTests
             string screenshot = Path.Combine(data.FullName, "frame.png");
 
             var (exitCode, standardError) = ShellProcess.Run(
-                "--scene", AppScenes.LanguageDemo, "--demo-language", code, "--screenshot", screenshot, "--exit-after-seconds", "4",
-                "--data-dir", data.FullName, "--window", "540x960");
+                [.. ShellProcess.UntilLog(LanguageDemo.RowsSwitchedLinePrefix + code), "--scene", AppScenes.LanguageDemo, "--demo-language", code, "--screenshot", screenshot,
+                "--data-dir", data.FullName, "--window", "540x960"]);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             Assert.Contains($"Language demo: switched to {code}", standardError);

@@ -13,7 +13,7 @@ public class LoadingDemoRunTests
     /// <summary>Screen pixels per reference unit: a 540 x 960 window shows the 720 x 1280 reference at three quarters.</summary>
     private const float Scale = 0.75f;
 
-    [Fact]
+    [WindowFact]
     public void In_the_manual_stage_the_window_shows_the_logo_the_bar_at_the_providers_fill_and_both_labels()
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);
@@ -21,9 +21,9 @@ public class LoadingDemoRunTests
         try
         {
             string screenshot = Path.Combine(data.FullName, "frame.png");
-            // The download runs from 6 s to 10 s of the demo: the middle of it, with a second to spare for start-up.
+            // The frame of the download's first step, which the demo holds for a while.
             var (exitCode, standardError) = ShellProcess.Run(
-                "--scene", AppScenes.LoadingDemo, "--window", $"{Width}x{Height}", "--screenshot", screenshot, "--exit-after-seconds", "8.5", "--data-dir", data.FullName);
+                [.. ShellProcess.UntilLog(LoadingDemo.BarLinePrefix), "--scene", AppScenes.LoadingDemo, "--window", $"{Width}x{Height}", "--screenshot", screenshot, "--data-dir", data.FullName]);
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
 
             // The frame was saved after the last fill logged before the line that says so, or at worst just before it.

@@ -11,7 +11,7 @@ public class NotificationRunTests
     /// <summary>The toast panel's colour, as 0xRRGGBB, before it is blended over the frame.</summary>
     private const int Panel = 0x212938;
 
-    [Fact]
+    [WindowFact]
     public void A_notification_that_fell_due_while_the_shell_was_closed_shows_as_a_toast_at_the_top_of_the_window()
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);
@@ -22,7 +22,7 @@ public class NotificationRunTests
             string screenshot = Path.Combine(data.FullName, "frame.png");
 
             var (exitCode, standardError) = ShellProcess.Run(
-                "--screenshot", screenshot, "--exit-after-seconds", "1.5", "--data-dir", data.FullName, "--window", "360x640");
+                [.. ShellProcess.UntilLog("fired on game_channel0"), "--screenshot", screenshot, "--data-dir", data.FullName, "--window", "360x640"]);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             var image = PngImage.Read(screenshot);
@@ -38,7 +38,7 @@ public class NotificationRunTests
         }
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("last", "the app was opened from notification 1 on game_channel0")]
     [InlineData("7", "opened from notification 7, but none is displayed; it starts as usual")]
     public void Opened_from_notification_makes_it_the_launch_intent_or_warns_and_starts_as_usual(string which, string line)
@@ -49,7 +49,7 @@ public class NotificationRunTests
         {
             LeaveDue(data.FullName, "Come back!", "Bonus");
             var (exitCode, standardError) = ShellProcess.Run(
-                "--opened-from-notification", which, "--exit-after-seconds", "0.5", "--data-dir", data.FullName, "--window", "360x640");
+                [.. ShellProcess.UntilLog(line), "--opened-from-notification", which, "--data-dir", data.FullName, "--window", "360x640"]);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             Assert.Contains(line, standardError);
@@ -63,6 +63,7 @@ public class NotificationRunTests
     /// <summary>Leaves behind, as a run that was closed would, a notification due a minute ago on a registered channel.</summary>
     private static void LeaveDue(string dataPath, string title, string text)
     {
+        using var gate = InProcessRuntime.Gate.EnterScope();
         using var host = new HeadlessHost(dataPath);
         var service = NotificationService.Start();
         service.RegisterChannel(new NotificationChannel { Id = "game_channel0", Importance = Importance.High });

@@ -8,7 +8,7 @@ public class PreviewDemoRunTests
 {
     private const float PixelsPerUnit = 0.75f;
 
-    [Theory]
+    [WindowTheory]
     [InlineData("Blue")]
     [InlineData("Red")]
     public void The_first_preview_shows_the_chosen_skin_facing_the_camera(string skin)
@@ -20,7 +20,7 @@ public class PreviewDemoRunTests
         Assert.True(Near(colour, PreviewDemo.ShirtColours[skin], 6), $"the preview's centre is {colour:X6}, not the {skin} shirt {PreviewDemo.ShirtColours[skin]:X6}");
     }
 
-    [Fact]
+    [WindowFact]
     public void The_half_circle_banner_bends_its_ends_below_its_middle()
     {
         var image = Run();
@@ -52,7 +52,7 @@ public class PreviewDemoRunTests
         {
             string screenshot = Path.Combine(data.FullName, "frame.png");
             var (exitCode, standardError) = ShellProcess.Run(
-                ["--scene", AppScenes.PreviewDemo, .. extra, "--screenshot", screenshot, "--exit-after-seconds", "1.5", "--data-dir", data.FullName]);
+                [.. ShellProcess.UntilLog(PreviewDemo.ShownLine), "--scene", AppScenes.PreviewDemo, .. extra, "--screenshot", screenshot, "--data-dir", data.FullName]);
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             return PngImage.Read(screenshot);
         }

@@ -5,6 +5,7 @@ using Tavrino;
 
 namespace App.Tests.Running;
 
+[Collection(InProcessRuntime.Name)]
 public class ServerAddressTests
 {
     [Fact]

@@ -1,11 +1,21 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace App.Tests.Running;
 
 /// <summary>Runs the built shell as its own process, the way a user starts it, and collects what it wrote.</summary>
 internal static class ShellProcess
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(1);
+    /// <summary>The most real time a run may take to reach what it waits for: far beyond what it takes on a busy machine, and well short of <see cref="Limit"/>, so the shell itself says what never came.</summary>
+    public const string GuardSeconds = "60";
+
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+
+    /// <summary>The options that end the run once a log line containing the text has been written.</summary>
+    public static string[] UntilLog(string text) => ["--exit-on-log", text, "--exit-after-seconds", GuardSeconds];
+
+    /// <summary>The options that end the run after the number of frames.</summary>
+    public static string[] ForFrames(int frames) => ["--exit-after-frames", frames.ToString(CultureInfo.InvariantCulture), "--exit-after-seconds", GuardSeconds];
 
     public static (int ExitCode, string StandardError) Run(params string[] args) => Run(new Dictionary<string, string>(), args);
 

@@ -8,7 +8,7 @@ namespace App.Tests.Running;
 
 public class ShellRunTests
 {
-    [Fact]
+    [WindowFact]
     public void A_screenshot_run_saves_the_drawn_frame_and_exits_cleanly()
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);
@@ -18,7 +18,7 @@ public class ShellRunTests
             string screenshot = Path.Combine(data.FullName, "frame.png");
 
             var (exitCode, standardError) = ShellProcess.Run(
-                "--screenshot", screenshot, "--exit-after-seconds", "2", "--data-dir", data.FullName, "--window", "360x640");
+                [.. ShellProcess.UntilLog("[Shell] load assembly success !!!"), "--screenshot", screenshot, "--data-dir", data.FullName, "--window", "360x640"]);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             var image = PngImage.Read(screenshot);
@@ -34,7 +34,51 @@ public class ShellRunTests
         }
     }
 
-    [Fact]
+    [WindowTheory]
+    [InlineData("--exit-after-frames", "3")]
+    [InlineData("--exit-after-seconds", "0.5")]
+    public void A_run_ended_by_a_frame_count_or_a_span_of_time_saves_the_frame_of_that_moment(string option, string value)
+    {
+        Assert.True(Display.IsAvailable, Display.MissingMessage);
+        var data = Directory.CreateTempSubdirectory("shell-run-");
+        try
+        {
+            string screenshot = Path.Combine(data.FullName, "frame.png");
+
+            var (exitCode, standardError) = ShellProcess.Run(option, value, "--screenshot", screenshot, "--data-dir", data.FullName, "--window", "360x640");
+
+            Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
+            Assert.Contains($"Saved the frame to {screenshot}", standardError);
+            var image = PngImage.Read(screenshot);
+            Assert.Equal((360, 640), (image.Width, image.Height));
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    [WindowTheory]
+    [InlineData("--exit-on-log", "a line nobody writes", "no log line contained \"a line nobody writes\"")]
+    [InlineData("--exit-after-frames", "2147483647", "2147483647 frames were not drawn")]
+    public void A_wait_that_outlasts_its_guard_fails_the_run_and_says_what_never_came(string option, string value, string reason)
+    {
+        Assert.True(Display.IsAvailable, Display.MissingMessage);
+        var data = Directory.CreateTempSubdirectory("shell-run-");
+        try
+        {
+            var (exitCode, standardError) = ShellProcess.Run(option, value, "--exit-after-seconds", "0.5", "--data-dir", data.FullName, "--window", "360x640");
+
+            Assert.Equal(1, exitCode);
+            Assert.Contains("[error] Ending the run after 0.5 s (--exit-after-seconds): " + reason, standardError);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    [WindowFact]
     public void A_screenshot_that_cannot_be_written_fails_the_run()
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);
@@ -43,7 +87,7 @@ public class ShellRunTests
         {
             string screenshot = Path.Combine(data.FullName, "missing folder", "frame.png");
 
-            var (exitCode, standardError) = ShellProcess.Run("--screenshot", screenshot, "--exit-after-seconds", "0", "--data-dir", data.FullName);
+            var (exitCode, standardError) = ShellProcess.Run([.. ShellProcess.ForFrames(1), "--screenshot", screenshot, "--data-dir", data.FullName]);
 
             Assert.Equal(1, exitCode);
             Assert.Contains($"Could not save the frame to {screenshot}", standardError);
@@ -54,7 +98,7 @@ public class ShellRunTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void The_table_demo_after_a_scripted_scroll_shows_cards_of_text_down_the_whole_table()
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);
@@ -64,8 +108,8 @@ public class ShellRunTests
             string screenshot = Path.Combine(data.FullName, "frame.png");
 
             var (exitCode, standardError) = ShellProcess.Run(
-                "--scene", AppScenes.TableDemo, "--demo-scroll", "6000", "--screenshot", screenshot, "--exit-after-seconds", "3",
-                "--data-dir", data.FullName, "--window", "360x640");
+                [.. ShellProcess.UntilLog("Table demo: scrolled 6000 px"), "--scene", AppScenes.TableDemo, "--demo-scroll", "6000", "--screenshot", screenshot,
+                "--data-dir", data.FullName, "--window", "360x640"]);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             Assert.Matches(@"Table demo: scrolled 6000 px; the cells show items [1-9][0-9]+ to", standardError);
@@ -90,14 +134,14 @@ public class ShellRunTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void A_demo_press_of_a_name_no_scene_has_is_reported_when_the_run_ends()
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);
         var data = Directory.CreateTempSubdirectory("shell-run-");
         try
         {
-            var (exitCode, standardError) = ShellProcess.Run("--demo-press", "Nowhere", "--exit-after-seconds", "0.5", "--data-dir", data.FullName, "--window", "360x640");
+            var (exitCode, standardError) = ShellProcess.Run([.. ShellProcess.ForFrames(10), "--demo-press", "Nowhere", "--data-dir", data.FullName, "--window", "360x640"]);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             Assert.Single(standardError.Split('\n'), line => line.EndsWith("demo-press: Nowhere was never pressed", StringComparison.Ordinal));
@@ -119,7 +163,7 @@ public class ShellRunTests
             using var running = DataFolderLock.TryAcquire(data.FullName);
             Assert.NotNull(running);
 
-            var (exitCode, standardError) = ShellProcess.Run("--data-dir", data.FullName, "--exit-after-seconds", "0");
+            var (exitCode, standardError) = ShellProcess.Run([.. ShellProcess.ForFrames(1), "--data-dir", data.FullName]);
 
             Assert.Equal(1, exitCode);
             Assert.Contains($"Cannot use the data folder {data.FullName}: it is in use by another instance", standardError);
@@ -131,7 +175,7 @@ public class ShellRunTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void The_table_demo_scrolled_down_and_back_up_shows_whole_cards_each_as_tall_as_its_text()
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);
@@ -141,13 +185,14 @@ public class ShellRunTests
             string screenshot = Path.Combine(data.FullName, "frame.png");
 
             var (exitCode, standardError) = ShellProcess.Run(
-                "--scene", AppScenes.TableDemo, "--demo-scroll", "6000,-6000", "--screenshot", screenshot, "--exit-after-seconds", "3",
-                "--data-dir", data.FullName, "--window", "360x640");
+                [.. ShellProcess.UntilLog("Table demo: scrolled -6000 px"), "--scene", AppScenes.TableDemo, "--demo-scroll", "6000,-6000", "--screenshot", screenshot,
+                "--data-dir", data.FullName, "--window", "360x640"]);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             Assert.Matches(@"Table demo: scrolled 6000 px; the cells show items [1-9][0-9]+ to", standardError);
             Assert.Contains("Table demo: scrolled -6000 px; the cells show items 1 to ", standardError);
             var image = PngImage.Read(screenshot);
+            using var gate = InProcessRuntime.Gate.EnterScope();
             using var host = new HeadlessHost();
             var table = TableDemoLayout.Open(host, 360, 640, new ShellOptions { Scene = AppScenes.TableDemo });
             var view = ((RectTransform)table.Transform).GetScreenRect();
@@ -174,7 +219,7 @@ public class ShellRunTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void Small_body_text_keeps_its_thin_strokes()
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);
@@ -183,11 +228,14 @@ public class ShellRunTests
         {
             string screenshot = Path.Combine(data.FullName, "frame.png");
 
+            // A scroll by nothing, which logs once the table shows.
             var (exitCode, standardError) = ShellProcess.Run(
-                "--scene", AppScenes.TableDemo, "--screenshot", screenshot, "--exit-after-seconds", "3", "--data-dir", data.FullName, "--window", "1000x700");
+                [.. ShellProcess.UntilLog("Table demo: scrolled 0 px"), "--scene", AppScenes.TableDemo, "--demo-scroll", "0", "--screenshot", screenshot,
+                "--data-dir", data.FullName, "--window", "1000x700"]);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             var image = PngImage.Read(screenshot);
+            using var gate = InProcessRuntime.Gate.EnterScope();
             using var host = new HeadlessHost();
             var table = TableDemoLayout.Open(host, 1000, 700, new ShellOptions { Scene = AppScenes.TableDemo });
             var view = ((RectTransform)table.Transform).GetScreenRect();
@@ -282,7 +330,7 @@ public class ShellRunTests
         return moved / whole;
     }
 
-    [Fact]
+    [WindowFact]
     public void The_anim_demo_shows_its_dialog_at_full_size_once_it_has_popped()
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);
@@ -292,8 +340,8 @@ public class ShellRunTests
             string screenshot = Path.Combine(data.FullName, "frame.png");
 
             var (exitCode, standardError) = ShellProcess.Run(
-                "--scene", AppScenes.AnimDemo, "--screenshot", screenshot, "--exit-after-seconds", "2",
-                "--data-dir", data.FullName, "--window", "540x960");
+                [.. ShellProcess.UntilLog(AnimDemo.PoppedLine), "--scene", AppScenes.AnimDemo, "--screenshot", screenshot,
+                "--data-dir", data.FullName, "--window", "540x960"]);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             Assert.Contains("Anim demo: page opened", standardError);
@@ -319,6 +367,8 @@ public class ShellRunTests
     [InlineData("--screenshot", "frame.png")]
     [InlineData("--scene", "language-demo", "--demo-language", "Nl")]
     [InlineData("--opened-from-notification", "first")]
+    [InlineData("--exit-after-frames", "0")]
+    [InlineData("--exit-on-log", "Saved", "--exit-after-frames", "10")]
     public void Bad_options_are_refused_with_exit_code_2_before_a_window_opens(params string[] args)
     {
         var (exitCode, standardError) = ShellProcess.Run(args);

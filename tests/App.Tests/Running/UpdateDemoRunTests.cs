@@ -25,7 +25,7 @@ public class UpdateDemoRunTests
         await GameServer.StartAsync("0123456789abcdef0123456789abcdef", content: new ContentSource(Sample,
             ContentSource.ReadKey(File.ReadAllText(Path.Combine(Repository(), "tools", "DevServer", "dev-content-key.pem"))), TimeSpan.Zero));
 
-    [Fact]
+    [WindowFact]
     public async Task A_newer_served_version_shows_the_dialog_over_the_completed_bar_and_the_sample_is_downloaded()
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);
@@ -35,8 +35,8 @@ public class UpdateDemoRunTests
         {
             string screenshot = Path.Combine(data.FullName, "frame.png");
             var (exitCode, standardError) = ShellProcess.Run(
-                "--scene", AppScenes.UpdateDemo, "--content-url", server.ContentAddress, "--window", $"{Width}x{Height}",
-                "--screenshot", screenshot, "--exit-after-seconds", "6", "--data-dir", data.FullName);
+                ["--scene", AppScenes.UpdateDemo, "--content-url", server.ContentAddress, "--window", $"{Width}x{Height}",
+                .. ShellProcess.UntilLog(UpdateDemo.FinishedLine), "--screenshot", screenshot, "--data-dir", data.FullName]);
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             Assert.Contains("remote version -> 1.0.1.0   local version -> 1.0.0.0", standardError);
             Assert.Contains(UpdateDemo.CheckedLinePrefix + "EUpdate", standardError);
@@ -59,7 +59,7 @@ public class UpdateDemoRunTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public async Task A_shell_killed_while_a_file_is_half_sent_leaves_every_address_loadable_and_the_next_update_completes()
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);
@@ -94,7 +94,7 @@ public class UpdateDemoRunTests
             Assert.True(File.Exists(Path.Combine(cache, "catalog.remote")), "the catalogue was stored before the download");
             Assert.False(File.Exists(Path.Combine(cache, SampleDigests[0])), "a half-sent file was kept");
 
-            var (exitCode, standardError) = ShellProcess.Run([.. args, "--exit-after-seconds", "7"]);
+            var (exitCode, standardError) = ShellProcess.Run([.. args, .. ShellProcess.UntilLog(UpdateDemo.FinishedLine)]);
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             Assert.DoesNotContain(standardError.Split('\n'), line => line.StartsWith("[error] asset", StringComparison.Ordinal));
             Assert.Contains("[Shell] need download total bytes size : 306", standardError);

@@ -7,6 +7,7 @@ using static Tavrino.LanguageManager;
 namespace App.Tests.Scenes;
 
 /// <summary>The language demo headless, over the shipped content and the real faces.</summary>
+[Collection(InProcessRuntime.Name)]
 public class LanguageDemoSceneTests
 {
     private static LanguageDemo Open(HeadlessHost host, string? switchTo)
@@ -26,7 +27,7 @@ public class LanguageDemoSceneTests
 
     private static void StepUntil(HeadlessHost host, Func<bool> condition)
     {
-        Assert.True(host.StepUntil(Wait.Until(condition)), "the condition never held");
+        Assert.True(host.StepUntil(condition), "the condition never held");
     }
 
     [Fact]

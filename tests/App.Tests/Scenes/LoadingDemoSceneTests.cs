@@ -7,6 +7,7 @@ using Tavrino;
 namespace App.Tests.Scenes;
 
 /// <summary>The loading demo run headless on the manual clock, with the shipped template, logos, tips and language tables.</summary>
+[Collection(InProcessRuntime.Name)]
 public class LoadingDemoSceneTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -29,20 +30,13 @@ public class LoadingDemoSceneTests : IDisposable
         AppScenes.RegisterAll(_host.Runtime.Scenes, new ShellOptions { Scene = AppScenes.LoadingDemo });
         _host.Runtime.Scenes.LoadAsync(AppScenes.LoadingDemo).Forget();
         var built = Wait.Until(() => SceneObject.Find("Loading Demo")?.GetComponent<LoadingDemo>() is { Provider: not null });
-        Assert.True(_host.StepUntil(built), "the demo did not build: " + string.Join(" | ", _host.Log.Messages));
+        Assert.True(_host.StepUntil(built, seconds: 0), "the demo did not build: " + string.Join(" | ", _host.Log.Messages));
         return SceneObject.Find("Loading Demo")!.GetComponent<LoadingDemo>()!;
     }
 
-    private void StepUntil(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!condition() && DateTime.UtcNow < deadline)
-        {
-            _host.Step();
-            Thread.Yield();
-        }
-        Assert.True(condition(), what + ": " + string.Join(" | ", _host.Log.Messages.TakeLast(5)));
-    }
+    /// <summary>Steps frames of no game time until the condition holds, so the demo's stages and tip timer wait while loads finish in real time.</summary>
+    private void StepUntil(Func<bool> condition, string what) =>
+        Assert.True(_host.StepUntil(condition, seconds: 0), what + ": " + string.Join(" | ", _host.Log.Messages.TakeLast(5)));
 
     [Theory]
     [InlineData(540, 960, "Pad Logo", LoadingScreenTemplate.PadLogoAddress)]
@@ -73,9 +67,8 @@ public class LoadingDemoSceneTests : IDisposable
         double start = GameTime.Time;
         while (!_host.Log.Messages.Contains("Loading demo: the new-version dialog is shown") && GameTime.Time < start + 40)
         {
-            // Yielding, so that each tip's text, which loads its font off the main thread, is in before the next tip.
+            // The first tip brought the label its font, so each later tip's text is set in the frame its tick falls in.
             _host.Step();
-            Thread.Yield();
             tips.Add(view.TipsLabel.Content);
             fills.Add(view.progressImage!.FillAmount);
         }

@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Tests.Shared;
 
 namespace Platform.Desktop.Tests.Hosting;
 
@@ -31,7 +32,7 @@ public class DesktopHostTests
         private static DeviceInfo Screen => EngineRuntime.Current!.Services.Device;
     }
 
-    [Fact]
+    [WindowFact]
     public void Quitting_from_the_game_ends_the_loop_after_one_last_frame_that_runs_the_quit_callbacks_once()
     {
         var quitter = RunUntilQuit(new WindowSettings());
@@ -41,7 +42,7 @@ public class DesktopHostTests
         Assert.Equal(4, quitter.Updates);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_game_sees_the_window_size_as_the_screen_size()
     {
         var quitter = RunUntilQuit(new WindowSettings(320, 480));

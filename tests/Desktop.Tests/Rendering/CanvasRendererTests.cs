@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 using Platform.Engine.UI;
+using Tests.Shared;
 
 namespace Platform.Desktop.Tests.Rendering;
 
@@ -11,7 +12,7 @@ public class CanvasRendererTests
     private const int Green = 0x00FF00;
     private const int Blue = 0x0000FF;
 
-    [Fact]
+    [WindowFact]
     public void A_mask_clips_what_lies_below_it_and_nested_masks_clip_to_their_overlap()
     {
         var frame = DrawnFrame.Of(canvas =>
@@ -33,7 +34,7 @@ public class CanvasRendererTests
         Assert.Equal(DrawnFrame.Background, frame.ColourAt(155, 155));
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(FillMethod.Horizontal, 60, 100, 140, 100)]
     [InlineData(FillMethod.Vertical, 100, 140, 100, 60)]
     public void A_filled_image_draws_only_its_filled_part(FillMethod method, int filledX, int filledY, int emptyX, int emptyY)
@@ -51,7 +52,7 @@ public class CanvasRendererTests
         Assert.Equal(DrawnFrame.Background, frame.ColourAt(emptyX, emptyY));
     }
 
-    [Fact]
+    [WindowFact]
     public void Textures_are_drawn_whole_over_a_raw_image_and_in_part_over_a_filled_sprite()
     {
         var frame = DrawnFrame.Of(canvas =>
@@ -70,7 +71,7 @@ public class CanvasRendererTests
         Assert.Equal(DrawnFrame.Background, frame.ColourAt(150, 150));
     }
 
-    [Fact]
+    [WindowFact]
     public void A_texture_that_cannot_be_decoded_is_drawn_as_its_colour_and_logged_once()
     {
         var log = new MemoryLogSink();
@@ -94,7 +95,7 @@ public class CanvasRendererTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void Graphics_draw_in_canvas_order_and_one_that_draws_nothing_is_skipped()
     {
         var frame = DrawnFrame.Of(canvas =>
@@ -111,7 +112,7 @@ public class CanvasRendererTests
         Assert.Equal(DrawnFrame.Background, frame.ColourAt(20, 20));
     }
 
-    [Fact]
+    [WindowFact]
     public void Overlay_layers_draw_over_the_game_whatever_its_sort_order_and_the_pointer_hits_what_is_drawn_on_top()
     {
         const int White = 0xFFFFFF;

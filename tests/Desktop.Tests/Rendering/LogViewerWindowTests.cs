@@ -13,7 +13,7 @@ public class LogViewerWindowTests
     /// <summary>Where the frame is kept for a person to look at, beside the test's binaries.</summary>
     private static string KeptScreenshot => Path.Combine(AppContext.BaseDirectory, "screenshots", "log-viewer.png");
 
-    [Fact]
+    [WindowFact]
     public void The_panel_draws_over_the_lower_half_with_its_lines_in_the_colours_of_their_levels()
     {
         var data = Directory.CreateTempSubdirectory("desktop-log-viewer-");

@@ -16,7 +16,7 @@ public class TextRendererTests
     /// <summary>How far the ink's edge may lie from the measured line's edge, in pixels: a "W" fills its advance but for its bearings and smoothed edge.</summary>
     private const int Tolerance = 3;
 
-    [Theory]
+    [WindowTheory]
     [InlineData(TextAlignment.UpperLeft)]
     [InlineData(TextAlignment.MiddleCenter)]
     [InlineData(TextAlignment.LowerRight)]
@@ -38,7 +38,7 @@ public class TextRendererTests
         Assert.InRange(ink.Bottom, expectedTop, expectedTop + FontSize);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_text_without_a_font_file_is_drawn_with_the_built_in_font_inside_its_rectangle()
     {
         var frame = DrawnFrame.Of(canvas => NewText(canvas, font: null, TextAlignment.UpperLeft));
@@ -49,7 +49,7 @@ public class TextRendererTests
         Assert.InRange(ink.Top, Top, Top + FontSize);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_turned_text_is_drawn_turned_about_its_pivot()
     {
         var face = new TrueTypeFace(File.ReadAllBytes(Fonts.TrueTypeFaceTests.FontPath));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Engine;
 using Platform.Engine.UI;
+using Tests.Shared;
 
 namespace Platform.Desktop.Tests.Rendering;
 
@@ -25,7 +26,7 @@ public class WorldPassTests
         return (camera, image);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_camera_draws_sprites_and_lit_meshes_into_its_texture_and_the_raw_image_shows_it_upright_and_unmirrored()
     {
         var frame = DrawnFrame.Of(canvas =>
@@ -49,7 +50,7 @@ public class WorldPassTests
         Assert.True(lit != Green && (lit & 0xFF) > 60 && (lit >> 16) == (lit & 0xFF), $"the cube shows {lit:X6}");
     }
 
-    [Fact]
+    [WindowFact]
     public void A_render_texture_of_no_size_is_not_made_and_logged_once_and_its_image_shows_its_colour()
     {
         var log = new MemoryLogSink();
@@ -72,7 +73,7 @@ public class WorldPassTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void A_camera_without_a_target_draws_nothing_into_the_window()
     {
         var frame = DrawnFrame.Of(_ =>

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
+using Tests.Shared;
 
 namespace Platform.Engine.Tests;
 
@@ -75,8 +76,9 @@ public class HttpTransportTests
     {
         using var host = new HeadlessHost();
         using var closing = new LoopbackServer(ServerAnswer.Closing);
+        using var refusing = new RefusingPort();
 
-        var refused = Complete(host, Http.SendAsync(Post($"http://127.0.0.1:{LoopbackServer.UnusedPort()}/a")));
+        var refused = Complete(host, Http.SendAsync(Post(refusing.BaseUrl + "/a")));
         var closed = Complete(host, Http.SendAsync(Post(closing.BaseUrl + "/a")));
 
         foreach (var result in new[] { refused, closed })

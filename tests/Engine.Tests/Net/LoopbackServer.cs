@@ -38,16 +38,6 @@ public sealed class LoopbackServer : IDisposable
     /// <summary>The requests read so far, in order of arrival; each is recorded before its answer goes out.</summary>
     public IReadOnlyList<ReceivedRequest> Received => _received.ToArray();
 
-    /// <summary>A port on 127.0.0.1 where nothing listens, so a connection to it is refused.</summary>
-    public static int UnusedPort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
     private async Task Serve()
     {
         while (!_stop.IsCancellationRequested)

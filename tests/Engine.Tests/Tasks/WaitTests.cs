@@ -116,18 +116,14 @@ public class WaitTests
         int resumedOn = -1;
         async Task FromWorker()
         {
-            await Task.Run(() => { }).ConfigureAwait(false);
             workerThread = Environment.CurrentManagedThreadId;
             await Wait.MainThread();
             resumedOn = Environment.CurrentManagedThreadId;
         }
-        var flow = FromWorker();
+        // Started on a worker: awaiting a finished task would go on synchronously on this thread instead.
+        var flow = Task.Run(FromWorker);
         // The worker posts its continuation; wait for the post itself, not for a span of time.
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (host.Runtime.MainThread.PendingCount == 0 && !flow.IsCompleted && DateTime.UtcNow < deadline)
-        {
-            Thread.Yield();
-        }
+        Assert.True(SpinWait.SpinUntil(() => host.Runtime.MainThread.PendingCount > 0 || flow.IsCompleted, TimeSpan.FromSeconds(30)), "the worker never posted");
         Assert.False(flow.IsCompleted);
         host.Step();
         Assert.True(flow.IsCompletedSuccessfully);

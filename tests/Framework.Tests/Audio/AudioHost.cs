@@ -42,16 +42,7 @@ internal sealed class AudioHost : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds; loads finish in real time off the main thread.</summary>
-    public void StepUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the condition never held");
-            Host.Step();
-            Thread.Yield();
-        }
-    }
+    public void StepUntil(Func<bool> condition) => Assert.True(Host.StepUntil(condition), "the condition never held");
 
     public void Dispose()
     {

@@ -65,10 +65,13 @@ public class HotCodeLoaderTests
     private static List<Progress> StepThrough(HeadlessHost host, HotCodeLoader loader, Task preparation)
     {
         var frames = new List<Progress>();
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!preparation.IsCompleted && DateTime.UtcNow < deadline)
+        long started = host.Runtime.Time.FrameCount;
+        host.StepUntil(() =>
         {
-            host.Step();
+            if (host.Runtime.Time.FrameCount == started)
+            {
+                return preparation.IsCompleted;
+            }
             var domain = loader.ILEnv!;
             frames.Add(new Progress(
                 host.Runtime.Time.FrameCount,
@@ -78,7 +81,8 @@ public class HotCodeLoaderTests
                 domain.Redirections.IsRedirected(typeof(EngineLog).GetMethod(nameof(EngineLog.Log), [typeof(object)])!),
                 domain.Bindings.IsInitialized,
                 domain.Delegates.FunctionShapes.Count > 0));
-        }
+            return preparation.IsCompleted;
+        });
         Assert.True(preparation.IsCompletedSuccessfully);
         return frames;
     }

@@ -75,13 +75,7 @@ internal sealed class LoadingStage : IDisposable
     /// <param name="frameSeconds">The length of each frame. By default 0, so game time holds while real reads finish and a timer's ticks fall where the test puts them however slow the machine.</param>
     public void StepUntil(Func<bool> condition, string what = "the condition", double frameSeconds = 0)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!condition() && DateTime.UtcNow < deadline)
-        {
-            Host.Step(frameSeconds);
-            Thread.Yield();
-        }
-        Assert.True(condition(), what + " never held");
+        Assert.True(Host.StepUntil(condition, seconds: frameSeconds), what + " never held");
     }
 
     /// <summary>Steps frames until the text shows the content.</summary>

@@ -1,8 +1,8 @@
 using DevServer;
 using Platform.Engine;
-using Platform.Engine.Tests;
 using Platform.HotCode;
 using Qel.Tests;
+using Tests.Shared;
 
 namespace Tavrino.Tests;
 
@@ -13,6 +13,7 @@ public sealed class LoginStage : IDisposable
 
     private readonly ContentFolder _content = new();
     private readonly List<string> _events = new();
+    private readonly RefusingPort? _refusing;
 
     /// <param name="server">The server to log in to; null for a port where nothing listens.</param>
     /// <param name="hot">What the content ships as the hot assembly.</param>
@@ -20,7 +21,8 @@ public sealed class LoginStage : IDisposable
     public LoginStage(GameServer? server, HotGame hot, string? dataPath = null)
     {
         Server = server;
-        string url = server?.BaseAddress ?? $"http://127.0.0.1:{LoopbackServer.UnusedPort()}/prod";
+        _refusing = server is null ? new RefusingPort() : null;
+        string url = server?.BaseAddress ?? _refusing!.BaseUrl + "/prod";
         _content.Record("Setting/ServerSetting", "Qel.Net.ServerSetting", $"{{\"_url\": \"{url}\", \"_tokenSalt\": \"{Salt}\"}}");
         Host = new HeadlessHost(persistentDataPath: dataPath, contentPath: _content.Path);
         Progress = new RecordingProgress(_events);
@@ -100,6 +102,7 @@ public sealed class LoginStage : IDisposable
     {
         Host.Dispose();
         _content.Dispose();
+        _refusing?.Dispose();
     }
 
     /// <summary>The loading bar as the login drives it.</summary>

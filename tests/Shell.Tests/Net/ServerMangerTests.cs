@@ -6,6 +6,7 @@ using Platform.Engine;
 using Platform.Engine.Tests;
 using Qel.Net;
 using Qel.Tests;
+using Tests.Shared;
 
 namespace Tavrino.Tests;
 
@@ -179,7 +180,8 @@ public class ServerMangerTests
     public void Each_answer_gives_its_log_lines_and_only_success_calls_back(string answerName, ServerAnswer? answer, int timeout, Line[] expected, bool called, string? msg)
     {
         using var server = answer is null ? null : new LoopbackServer(answer);
-        string baseUrl = server?.BaseUrl ?? $"http://127.0.0.1:{LoopbackServer.UnusedPort()}";
+        using var refusing = server is null ? new RefusingPort() : null;
+        string baseUrl = server?.BaseUrl ?? refusing!.BaseUrl;
         string url = baseUrl + "/prod" + Api;
         using var content = ServerContent(baseUrl);
         using var host = new HeadlessHost(contentPath: content.Path);

@@ -63,10 +63,13 @@ public class ResourceCheckerTests
         // The bar is on its way when the update begins, so the download's stage starts from a fill of its own.
         stage.Host.Advance(2.0);
         ResourceChecker.Instance.DoWork(stage.Provider, () => done = true);
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!done && DateTime.UtcNow < deadline)
+        long started = stage.Host.Runtime.Time.FrameCount;
+        stage.Host.StepUntil(() =>
         {
-            stage.Host.Step();
+            if (stage.Host.Runtime.Time.FrameCount == started)
+            {
+                return done;
+            }
             var last = stage.Log.Messages.LastOrDefault(m => m.StartsWith(ProgressPrefix));
             if (last is not null)
             {
@@ -78,8 +81,8 @@ public class ResourceCheckerTests
             {
                 gate.SetResult();
             }
-            Thread.Yield();
-        }
+            return done;
+        });
 
         Assert.True(done);
         Assert.Contains(frames, f => f.Progress == 0f);

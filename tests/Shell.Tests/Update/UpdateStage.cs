@@ -3,6 +3,7 @@ using System.Text;
 using DevServer;
 using Platform.Engine;
 using Vexil.Tests;
+using Tests.Shared;
 
 namespace Tavrino.Tests;
 
@@ -14,6 +15,7 @@ internal sealed class UpdateStage : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("update-stage-").FullName;
     private readonly ECDsa _key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
     private readonly List<RecordingSink.Received> _events = [];
+    private readonly RefusingPort? _refusing;
 
     /// <param name="localVersion">The built-in version text; null ships none.</param>
     /// <param name="serve">Whether a server answers; when not, the content address is a port where nothing listens.</param>
@@ -22,7 +24,8 @@ internal sealed class UpdateStage : IDisposable
         Directory.CreateDirectory(Path.Combine(_folder, "remote", "Release"));
         Directory.CreateDirectory(RemoteContentPath);
         Server = serve ? GameServer.StartAsync("0123456789abcdef0123456789abcdef", content: new ContentSource(Path.Combine(_folder, "remote"), _key, TimeSpan.Zero)).GetAwaiter().GetResult() : null;
-        ContentAddress = Server?.ContentAddress ?? $"http://127.0.0.1:{Platform.Engine.Tests.LoopbackServer.UnusedPort()}";
+        _refusing = serve ? null : new RefusingPort();
+        ContentAddress = Server?.ContentAddress ?? _refusing!.BaseUrl;
         DataPath = dataPath ?? Path.Combine(_folder, "data");
         Directory.CreateDirectory(DataPath);
         string publicKey = Convert.ToBase64String(_key.ExportSubjectPublicKeyInfo());
@@ -89,12 +92,13 @@ internal sealed class UpdateStage : IDisposable
 
     /// <summary>Steps frames of no game time until the condition holds.</summary>
     public void StepUntil(Func<bool> condition, string what) =>
-        Assert.True(Host.StepUntil(Wait.Until(condition), TimeSpan.FromSeconds(20), seconds: 0), $"{what} did not happen: " + string.Join(" | ", Log.Messages));
+        Assert.True(Host.StepUntil(condition, TimeSpan.FromSeconds(20), seconds: 0), $"{what} did not happen: " + string.Join(" | ", Log.Messages));
 
     public void Dispose()
     {
         Loading.Dispose();
         Server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _refusing?.Dispose();
         _key.Dispose();
         try
         {

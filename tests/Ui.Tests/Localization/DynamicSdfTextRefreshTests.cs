@@ -46,13 +46,15 @@ public class DynamicSdfTextRefreshTests
     /// <summary>Sets the coins every frame, counting up from the given number, until the text shows the language; returns the next number.</summary>
     private static int CountUntilShown(LanguageFixture fixture, LocalizationDynamicSdfText dynamic, SdfText text, string look, int coins, string code)
     {
-        var deadline = DateTime.UtcNow + LoadLimit;
-        while (!text.Content.StartsWith(code + " coins", StringComparison.Ordinal) && DateTime.UtcNow < deadline)
+        fixture.Host.StepUntil(() =>
         {
+            if (text.Content.StartsWith(code + " coins", StringComparison.Ordinal))
+            {
+                return true;
+            }
             Coins(dynamic, look, coins++).Forget();
-            fixture.Host.Step();
-            Thread.Yield();
-        }
+            return false;
+        }, LoadLimit);
         Assert.StartsWith(code + " coins", text.Content);
         return coins;
     }

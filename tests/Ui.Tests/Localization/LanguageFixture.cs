@@ -61,16 +61,7 @@ public sealed class LanguageFixture : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds, for refreshes that nobody awaits.</summary>
-    public void StepUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!condition() && DateTime.UtcNow < deadline)
-        {
-            Host.Step();
-            Thread.Yield();
-        }
-        Assert.True(condition(), "the condition never held");
-    }
+    public void StepUntil(Func<bool> condition) => Assert.True(Host.StepUntil(condition), "the condition never held");
 
     /// <summary>Loads the current language's table and waits until it is filed.</summary>
     public void LoadCurrent() => Complete(Manager.LoadLocalLanguage());
