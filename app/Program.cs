@@ -13,6 +13,18 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Never a value: no option takes one that starts with "--".
+        if (args.Contains(ShellOptions.HelpOption))
+        {
+            Console.Out.Write(ShellOptions.Help(AppScenes.Builders.Keys.ToArray()));
+            return Succeeded;
+        }
+        if (args.Contains(ShellOptions.VersionOption))
+        {
+            var identity = BuiltIdentity.Read(typeof(Program).Assembly);
+            Console.Out.WriteLine($"Shell {identity.Version} ({identity.Identifier})");
+            return Succeeded;
+        }
         ShellOptions options;
         try
         {
@@ -69,7 +81,9 @@ public static class Program
             }
             try
             {
-                return (dataPath, folderLock, new FileLogSink(Path.Combine(dataPath, FileLogSink.FileName)));
+                string logPath = Path.Combine(dataPath, FileLogSink.FileName);
+                PreviousRunFile.Keep(logPath, Path.Combine(dataPath, FileLogSink.PreviousFileName));
+                return (dataPath, folderLock, new FileLogSink(logPath));
             }
             catch
             {
@@ -97,6 +111,7 @@ public static class Program
             return Failed;
         }
         using (host)
+        using (CloseSignals.Listen(host))
         {
             // Watching from the start, so a line written while the app is prepared can end the run too.
             var timedExit = TimedExit.Start(host.Renderer, options);

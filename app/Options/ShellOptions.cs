@@ -10,7 +10,7 @@ internal sealed record ShellOptions
     public const string DefaultScene = "Launch";
 
     public const string Usage =
-        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-language CODE] [--demo-press NAME] [--demo-skin NAME] [--opened-from-notification ID|last] [--server-url URL] [--content-url URL] [--exit-on-log TEXT | --exit-after-frames N] [--exit-after-seconds S] [--screenshot FILE]";
+        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-language CODE] [--demo-press NAME] [--demo-skin NAME] [--opened-from-notification ID|last] [--server-url URL] [--content-url URL] [--exit-on-log TEXT | --exit-after-frames N] [--exit-after-seconds S] [--screenshot FILE] [--help] [--version]";
 
     /// <summary>The longest side of a window, in pixels.</summary>
     public const int MaxWindowSide = 16384;
@@ -18,7 +18,47 @@ internal sealed record ShellOptions
     // Real time to wait, as a time span can hold it (about 29,000 years).
     private static readonly double MaxExitSeconds = Math.Floor(TimeSpan.MaxValue.TotalSeconds) - 1;
 
-    private static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--exit-on-log", "--exit-after-frames", "--scene", "--demo-scroll", "--demo-language", "--demo-press", "--demo-skin", "--opened-from-notification", "--server-url", "--content-url"];
+    /// <summary>Asks for the options' help on standard output, with nothing run.</summary>
+    public const string HelpOption = "--help";
+
+    /// <summary>Asks for the version and the identifier on standard output, with nothing run.</summary>
+    public const string VersionOption = "--version";
+
+    internal static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--exit-on-log", "--exit-after-frames", "--scene", "--demo-scroll", "--demo-language", "--demo-press", "--demo-skin", "--opened-from-notification", "--server-url", "--content-url"];
+
+    /// <summary>Each option with what it takes, and what it does in one line, in the order <see cref="Help"/> lists them.</summary>
+    internal static readonly (string Option, string Takes, string Meaning)[] Meanings =
+    [
+        ("--data-dir", "DIR", "the persistent data folder (default: $TAVRINO_DATA_DIR, else the user's data folder \"tavrino\")"),
+        ("--window", "WIDTHxHEIGHT", $"the window's size in pixels, up to {MaxWindowSide} a side (default 540x960)"),
+        ("--scene", "NAME", $"the scene loaded first (default {DefaultScene}): {{0}}"),
+        ("--demo-scroll", "PIXELS[,PIXELS...]", $"with --scene {AppScenes.TableDemo}: scroll the table by each amount in turn, down when positive"),
+        ("--demo-language", "CODE", $"with --scene {AppScenes.LanguageDemo}: switch once to the language of that code"),
+        ("--demo-press", "NAME", "press the button of the scene object NAME once, as a click at its centre would"),
+        ("--demo-skin", "NAME", $"with --scene {AppScenes.PreviewDemo}: the first preview's skin, facing the camera"),
+        ("--opened-from-notification", "ID|last", "start as a tap on that displayed notification starts the app"),
+        ("--server-url", "URL", "the game server's base address for this run"),
+        ("--content-url", "URL", "the content endpoint's base address for this run"),
+        ("--exit-on-log", "TEXT", "quit by itself once a log line containing TEXT has been written"),
+        ("--exit-after-frames", "N", "quit by itself after N frames; not with --exit-on-log"),
+        ("--exit-after-seconds", "S", "quit by itself after S seconds of real time; with --exit-on-log or --exit-after-frames, the most their wait may take"),
+        ("--screenshot", "FILE", "save the frame drawn when the run ends as PNG; needs one of the three above"),
+        (HelpOption, "", "print these options and exit"),
+        (VersionOption, "", "print the version and the app identifier and exit"),
+    ];
+
+    /// <summary>The usage line, then one line per option.</summary>
+    public static string Help(IReadOnlyCollection<string> sceneNames)
+    {
+        var lines = Meanings.Select(m => (Head: m.Takes.Length == 0 ? m.Option : $"{m.Option} {m.Takes}", m.Meaning)).ToArray();
+        int width = lines.Max(l => l.Head.Length) + 2;
+        var help = new System.Text.StringBuilder(Usage).Append('\n');
+        foreach (var (head, meaning) in lines)
+        {
+            help.Append("  ").Append(head.PadRight(width)).Append(string.Format(CultureInfo.InvariantCulture, meaning, string.Join(", ", sceneNames))).Append('\n');
+        }
+        return help.ToString();
+    }
 
     /// <summary>The persistent data folder; null leaves the choice to the environment and the user's data folder.</summary>
     public string? DataDirectory { get; init; }

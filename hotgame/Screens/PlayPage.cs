@@ -23,6 +23,7 @@ public sealed class PlayPage : ScriptComponent
     private static readonly Color SlotPacked = Color.FromRgb(0x7ACB7A);
 
     private PackingRound? _round;
+    private FullScreenAdCover? _adCover;
     private Parts? _refs;
     private Action<PackingRound>? _onOver;
     private int _shownSeconds;
@@ -50,6 +51,7 @@ public sealed class PlayPage : ScriptComponent
         GameUi.At((RectTransform)back.Transform, 24f, 720f, 240f, 80f);
         page._refs = new Parts(title, time, BuildSlots(order));
         page._onOver = onOver;
+        page._adCover = new FullScreenAdCover();
         root.SceneObject.SetActive(false);
         return page;
     }
@@ -87,7 +89,8 @@ public sealed class PlayPage : ScriptComponent
 
     protected override void Update()
     {
-        if (_round is not { State: RoundState.Playing } round)
+        // The round's clock holds while an ad covers the shelf.
+        if (_round is not { State: RoundState.Playing } round || _adCover!.Covered)
         {
             return;
         }
@@ -98,6 +101,8 @@ public sealed class PlayPage : ScriptComponent
             End(round);
         }
     }
+
+    protected override void OnDestroy() => _adCover?.Dispose();
 
     private void End(PackingRound round)
     {

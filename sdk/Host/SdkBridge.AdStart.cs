@@ -41,7 +41,7 @@ public sealed partial class SdkBridge
             {
                 await WaitForFirebaseAsync(firebase);
             }
-            catch (Exception ex)
+            catch (Exception ex) when (ex is not OperationCanceledException)
             {
                 EngineLog.LogWarning($"VexilSdk: waiting for Firebase failed, so ads start without it: {ex.Message}");
                 SendAdStartException(FirebaseWaitFailed);
@@ -59,6 +59,10 @@ public sealed partial class SdkBridge
             }
             VexilLogManager.LiteInitialize();
             _adsBridge!.InitAds();
+        }
+        catch (OperationCanceledException)
+        {
+            // The runtime cancels the waits it still holds as it ends: a quit during the start is no failure of it.
         }
         catch (Exception ex)
         {

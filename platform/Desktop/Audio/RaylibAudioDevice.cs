@@ -33,6 +33,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     /// <summary>Opens raylib's device, or, on a machine without audio output, gives a null device after one warning line.</summary>
     public static IAudioDevice Open()
     {
+        AlsaErrors.Silence();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {

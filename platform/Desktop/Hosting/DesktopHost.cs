@@ -21,6 +21,7 @@ public sealed class DesktopHost : IDisposable
     private readonly SynchronizationContext? _previousContext;
     private readonly WindowEvents _windowEvents;
     private int _appliedFrameRate;
+    private volatile bool _closeRequested;
     private bool _disposed;
 
     /// <exception cref="InvalidOperationException">There is no display, or raylib could not open the window.</exception>
@@ -51,6 +52,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.CloseWindow();
             throw;
         }
+        X11Errors.Watch(Runtime.Services.BackgroundSaves);
         FontAssetKind.Register(Runtime.Services.Assets.Kinds);
         // The services own the device from here on and close it with the runtime.
         Runtime.Services.Audio = RaylibAudioDevice.Open();
@@ -75,12 +77,15 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Asks the app to leave as closing its window does, at the next frame; safe from any thread.</summary>
+    public void RequestClose() => _closeRequested = true;
+
     /// <summary>Tells the engine what the window did since the last frame; raylib polled it at the end of that frame.</summary>
     private void ReadWindow()
     {
         ReadScreenSize();
         Runtime.Pointer.Report(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
-        _windowEvents.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.WindowShouldClose());
+        _windowEvents.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.WindowShouldClose() || _closeRequested || X11Errors.WindowGone);
         int frameRate = Runtime.IsPaused ? PausedFrameRate
             : Runtime.Time.TargetFrameRate > 0 ? Runtime.Time.TargetFrameRate : DefaultFrameRate;
         if (frameRate != _appliedFrameRate)

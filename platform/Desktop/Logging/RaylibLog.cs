@@ -18,7 +18,12 @@ internal static unsafe class RaylibLog
     private static void Write(int level, sbyte* format, sbyte* args)
     {
         var traceLevel = (TraceLogLevel)level;
-        string message = "raylib: " + Logging.GetLogMessage((nint)format, (nint)args);
+        string text = Logging.GetLogMessage((nint)format, (nint)args);
+        if (traceLevel < TraceLogLevel.Error && IsAnsweredHere(text))
+        {
+            return;
+        }
+        string message = "raylib: " + text;
         EngineLog.Write(traceLevel >= TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning, message);
         if (traceLevel == TraceLogLevel.Fatal)
         {
@@ -26,4 +31,14 @@ internal static unsafe class RaylibLog
             Environment.Exit(1);
         }
     }
+
+    /// <summary>raylib's warnings that this layer answers itself, so that they would only alarm.</summary>
+    /// <remarks>
+    /// raylib warns when a distance-field glyph is taller than the size it was rendered at, as its own atlas packs
+    /// rows of that height; the faces' atlas packs rows as tall as their tallest glyph, so every glyph fits. An audio
+    /// device that does not open is the audio device's one warning that the game runs silent.
+    /// </remarks>
+    private static bool IsAnsweredHere(string text) =>
+        (text.StartsWith("FONT: Character [", StringComparison.Ordinal) && text.EndsWith("] size is bigger than expected font size", StringComparison.Ordinal))
+        || text.StartsWith("AUDIO: Failed to initialize", StringComparison.Ordinal);
 }

@@ -6,6 +6,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The log file's name in the persistent data folder.</summary>
     public const string FileName = "engine.log";
 
+    /// <summary>The name the last run's <see cref="FileName"/> is kept under beside it, so a killed or crashed run's log survives the next start.</summary>
+    public const string PreviousFileName = "engine.previous.log";
+
     private readonly StreamWriter _writer;
     private readonly TextWriter _errors;
     private readonly object _gate = new();

@@ -37,10 +37,7 @@ internal sealed class CallsFile : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            if (File.Exists(path))
-            {
-                File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
-            }
+            PreviousRunFile.Keep(path, Path.Combine(folder, PreviousFileName));
             return new CallsFile(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), saves);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

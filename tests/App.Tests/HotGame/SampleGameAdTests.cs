@@ -89,6 +89,33 @@ public class SampleGameAdTests
         Assert.NotNull(boot.Services.Max.Screen);
     }
 
+    [Fact]
+    public void A_round_holds_its_clock_while_a_rewarded_ad_covers_it_and_runs_on_once_the_ad_is_skipped()
+    {
+        using var boot = Booted();
+        boot.Services.Max.PersonWatching = true;
+        boot.StepUntil(() => ButtonOf(Hotfix.RewardedAdButtonName).Interactable, "the rewarded ad's readiness");
+        Assert.True(EventSystem.Current!.Click(SampleGameStage.Find("Level 1")));
+        boot.Host.Step();
+        boot.Host.Advance(1);
+        string before = SampleGameStage.TextOf("Time");
+
+        Assert.True(EventSystem.Current!.Click(SampleGameStage.Find(Hotfix.RewardedAdButtonName)));
+        boot.StepUntil(() => boot.Services.Max.Screen is not null, "the ad on screen");
+        // Longer than the whole round: a clock that ran under the ad would have lost it.
+        boot.Host.Advance(30);
+
+        Assert.NotNull(boot.Services.Max.Screen);
+        Assert.Null(SceneObject.Find("Lost Panel"));
+        Assert.Equal(before, SampleGameStage.TextOf("Time"));
+        Assert.True(EventSystem.Current!.Click(SampleGameStage.Find(FullScreenAd.CloseButtonName)));
+        boot.StepUntil(() => boot.Services.Max.Screen is null, "the skip");
+        boot.Host.Advance(2.1);
+        Assert.NotEqual(before, SampleGameStage.TextOf("Time"));
+        boot.Host.Advance(30);
+        Assert.NotNull(SceneObject.Find("Lost Panel"));
+    }
+
     // The hot game's names, as its scene objects carry them.
     private static class Hotfix
     {

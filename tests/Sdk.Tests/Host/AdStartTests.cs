@@ -121,4 +121,25 @@ public sealed class AdStartTests
         Assert.Equal(1, start.FacebookStarts);
         Assert.Equal(1, start.MaxStarts);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_runtime_ending_during_the_Firebase_wait_or_the_remote_fetch_ends_the_start_without_a_word(bool firebaseReady)
+    {
+        using var start = new AdStartStage(firebaseReady);
+        start.Utils.Remote[SdkBridge.AdConfigRemoteKey] = async () =>
+        {
+            await Wait.Delay(TimeSpan.FromHours(1));
+            return string.Empty;
+        };
+        VexilSdk.InitAds();
+        start.Host.Advance(1);
+
+        start.Host.Runtime.Dispose();
+
+        Assert.Empty(start.Host.Log.Entries.Where(e => e.Level != LogLevel.Log).Select(e => e.Message));
+        Assert.Empty(start.Exceptions);
+        Assert.Empty(start.Mediations);
+    }
 }
