@@ -7,7 +7,7 @@ namespace Qel.Audio;
 /// <summary>All sound of the app on three channels: one looping music track, one looping environment track, and any number of sound effects.</summary>
 /// <remarks>
 /// Each channel's volume is an on/off switch kept in the preferences. Clips are loaded by address once and
-/// kept for the process, a failed load included, so a missing address costs one load. Sound effects play on
+/// kept for the runtime, a failed load included, so a missing address costs one load. Sound effects play on
 /// sources taken from a small idle pool and go back to it by themselves once they stop.
 /// </remarks>
 public class AudioManager : SingletonComponent<AudioManager>

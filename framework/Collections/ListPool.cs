@@ -1,11 +1,15 @@
 namespace Qel;
 
-/// <summary>A process-wide pool of lists of T; a list comes back empty. Main thread only.</summary>
+/// <summary>A pool of lists of T; a list comes back empty. Main thread only.</summary>
 public static class ListPool<T>
 {
-    private static readonly ObjectPool<List<T>> _listPool = new(null, static list => list.Clear());
+    // Per thread, not per runtime: it holds only empty lists, and each host's main thread gets its own.
+    [ThreadStatic]
+    private static ObjectPool<List<T>>? _listPool;
 
-    public static List<T> Get() => _listPool.Get();
+    private static ObjectPool<List<T>> Pool => _listPool ??= new(null, static list => list.Clear());
 
-    public static void Release(List<T> list) => _listPool.Release(list);
+    public static List<T> Get() => Pool.Get();
+
+    public static void Release(List<T> list) => Pool.Release(list);
 }

@@ -3,7 +3,7 @@ using Qel.Singleton;
 
 namespace Qel.Res;
 
-/// <summary>The one gateway for loading assets and scenes by address; what it loads stays loaded for the process.</summary>
+/// <summary>The one gateway for loading assets and scenes by address; what it loads stays loaded for the runtime.</summary>
 /// <remarks>A failed load is not an error here: the asset system logs it and the load yields null.</remarks>
 public class AssetManager : Singleton<AssetManager>
 {

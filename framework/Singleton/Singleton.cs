@@ -3,20 +3,22 @@ using Platform.Engine;
 
 namespace Qel.Singleton;
 
-/// <summary>A process-wide instance of T, created on first read through T's non-public parameterless constructor.</summary>
+/// <summary>The current runtime's one instance of T, created on first read through T's non-public parameterless constructor.</summary>
 public abstract class Singleton<T> : SingletonBase where T : SingletonBase
 {
-    private static T? _instance;
-
     /// <summary>The instance, created, initialised and registered on the first read.</summary>
-    /// <remarks>A class without a non-public parameterless constructor is a programming error: it reads as null, with an error line on every read.</remarks>
+    /// <remarks>
+    /// A class without a non-public parameterless constructor is a programming error: it reads as null, with an error line on every read.
+    /// Between hosts there is no runtime to keep an instance: each read then gets a new, initialised one that nothing keeps.
+    /// </remarks>
     public static T Instance
     {
         get
         {
-            if (_instance is not null)
+            bool running = EngineRuntime.Current is not null;
+            if (running && SingletonMgr.InstanceOf<T>() is { } instance)
             {
-                return _instance;
+                return instance;
             }
             var ctor = typeof(T).GetConstructor(BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes);
             if (ctor is null || ctor.IsPublic)
@@ -25,8 +27,13 @@ public abstract class Singleton<T> : SingletonBase where T : SingletonBase
                 return null!;
             }
             var created = (T)ctor.Invoke(null);
+            if (!running)
+            {
+                created.Init();
+                return created;
+            }
             // Stored before Init, so a read of Instance from inside Init gets this object, not a second one.
-            _instance = created;
+            SingletonMgr.SetInstance(created);
             created.Init();
             SingletonMgr.Add(created);
             return created;
@@ -36,8 +43,8 @@ public abstract class Singleton<T> : SingletonBase where T : SingletonBase
     public override void Release()
     {
         base.Release();
-        _instance = null;
+        SingletonMgr.ForgetInstance(typeof(T), this);
     }
 
-    public override bool IsRelease() => _instance is null;
+    public override bool IsRelease() => EngineRuntime.Current is null || !ReferenceEquals(SingletonMgr.InstanceOf<T>(), this);
 }

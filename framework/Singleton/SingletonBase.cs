@@ -1,6 +1,6 @@
 namespace Qel.Singleton;
 
-/// <summary>Base of the plain process-wide singletons.</summary>
+/// <summary>Base of the plain singletons, one instance per runtime.</summary>
 public abstract class SingletonBase
 {
     /// <summary>Called once, right after the instance was created.</summary>

@@ -2,23 +2,21 @@ using Platform.Engine;
 
 namespace Qel.Singleton;
 
-/// <summary>A process-wide component on a host object of its own, created on first read and kept across scene loads.</summary>
+/// <summary>The current runtime's one component on a host object of its own, created on first read and kept across scene loads.</summary>
 /// <remarks>A component whose host object was destroyed counts as absent, so the next read creates a new one.</remarks>
 public class SingletonComponent<T> : SingletonComponentBase where T : SingletonComponentBase, new()
 {
-    private static T? _instance;
-
     public static T Instance
     {
         get
         {
-            if (EngineObject.Exists(_instance))
+            if (SingletonMgr.InstanceOf<T>() is { } instance && EngineObject.Exists(instance))
             {
-                return _instance;
+                return instance;
             }
             var host = new SceneObject { Flags = EditorFlags.NotEditable };
             var created = host.AddComponent<T>();
-            _instance = created;
+            SingletonMgr.SetInstance(created);
             host.Name = created.Name();
             created.Init();
             host.KeepAcrossScenes();
@@ -30,14 +28,15 @@ public class SingletonComponent<T> : SingletonComponentBase where T : SingletonC
     public override void Release()
     {
         base.Release();
-        if (EngineObject.Exists(_instance))
+        if (EngineObject.Exists(this))
         {
-            EngineObject.Destroy(_instance.SceneObject);
+            EngineObject.Destroy(SceneObject);
         }
-        _instance = null;
+        SingletonMgr.ForgetInstance(typeof(T), this);
     }
 
-    public override bool IsRelease() => !EngineObject.Exists(_instance);
+    public override bool IsRelease() => EngineRuntime.Current is null || SingletonMgr.InstanceOf<T>() is not { } instance
+        || !ReferenceEquals(instance, this) || !EngineObject.Exists(instance);
 
     public override string Name() => typeof(T).FullName ?? typeof(T).Name;
 }

@@ -2,7 +2,7 @@ using Platform.Engine;
 
 namespace Qel.Singleton;
 
-/// <summary>Base of the process-wide singletons that live as a component on a host object of their own.</summary>
+/// <summary>Base of the singletons, one per runtime, that live as a component on a host object of their own.</summary>
 public abstract class SingletonComponentBase : ScriptComponent
 {
     public virtual void Init() { }

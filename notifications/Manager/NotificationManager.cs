@@ -19,7 +19,6 @@ public class NotificationManager : ScriptComponent
     /// <summary>A held notification due sooner than this when focus is lost is dropped: it would show as the app leaves.</summary>
     public static readonly TimeSpan MinNotificationTime;
 
-    private static NotificationManager? _instance;
 
     private bool _isInForeground = true;
     private readonly NotificationDefine.OperatingMode _mode = NotificationDefine.OperatingMode.EQueueAndClear;
@@ -45,13 +44,14 @@ public class NotificationManager : ScriptComponent
     {
         get
         {
-            if (!EngineObject.Exists(_instance))
+            var slot = RuntimeSlot<NotificationManager>.Current;
+            if (!EngineObject.Exists(slot.Value))
             {
                 var holder = new SceneObject("NotificationManager");
-                _instance = holder.AddComponent<NotificationManager>();
+                slot.Value = holder.AddComponent<NotificationManager>();
                 holder.KeepAcrossScenes();
             }
-            return _instance;
+            return slot.Value;
         }
     }
 

@@ -17,6 +17,7 @@ namespace Platform.Services;
 /// </remarks>
 public sealed class ServiceRuntime : IDisposable
 {
+    // Only a shortcut to the current runtime's extra: checked against the runtime at every read.
     private static volatile ServiceRuntime? _last;
     private volatile bool _disposed;
 

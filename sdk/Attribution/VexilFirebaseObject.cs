@@ -5,7 +5,7 @@ using Vexil.Utils;
 
 namespace Vexil.OfficialPluginsBridge;
 
-/// <summary>The process's Firebase: the dependency check and its flags, the push token, the advertising id, and Remote Config with local defaults.</summary>
+/// <summary>The runtime's Firebase: the dependency check and its flags, the push token, the advertising id, and Remote Config with local defaults.</summary>
 /// <remarks>
 /// The check ends on a worker thread: the flags are set and the listeners called there, and the
 /// token and advertising-id requests start from there on the frame loop. A listener added after
@@ -19,24 +19,32 @@ public sealed class VexilFirebaseObject
 
     private volatile bool _isInitialized;
     private volatile bool _isInitError;
-    private static VexilFirebaseObject? _instance;
     public Action<bool, bool>? OnInitialized;
     public Action<string>? OnMessageTokenRecived;
     private bool _isRemoteCfgReady;
     private readonly Dictionary<string, object> _remoteCfgs;
     private readonly Action<string> _advertisingIdCallback;
     private readonly MainThreadContext? _mainThread;
+    private readonly EngineRuntime? _runtime;
 
     private VexilFirebaseObject()
     {
         _remoteCfgs = new Dictionary<string, object>(StringComparer.Ordinal);
         _advertisingIdCallback = OnAdvertisingId;
-        _mainThread = EngineRuntime.Current?.MainThread;
+        _runtime = EngineRuntime.Current;
+        _mainThread = _runtime?.MainThread;
         CheckDependenciesAsync().Forget();
     }
 
-    /// <summary>The process's one Firebase object; the first use starts the dependency check.</summary>
-    public static VexilFirebaseObject Instance => _instance ??= new VexilFirebaseObject();
+    /// <summary>The current runtime's one Firebase object; the first use starts the dependency check.</summary>
+    public static VexilFirebaseObject Instance
+    {
+        get
+        {
+            var state = SdkRuntimeState.Current;
+            return state.Firebase ??= new VexilFirebaseObject();
+        }
+    }
 
     public bool IsInitialized => _isInitialized;
 
@@ -44,9 +52,6 @@ public sealed class VexilFirebaseObject
 
     /// <summary>Whether a defaults, fetch and activation chain has run to its end.</summary>
     internal bool IsRemoteCfgReady => _isRemoteCfgReady;
-
-    /// <summary>Forgets the instance, so a test's host starts a fresh check.</summary>
-    internal static void ResetInstance() => _instance = null;
 
     /// <summary>Merges the defaults and, once Firebase is available, hands them to Remote Config, fetches and activates.</summary>
     /// <remarks>Every call runs the whole chain again; after a failed check nothing further happens and reads answer from the defaults.</remarks>
@@ -145,7 +150,8 @@ public sealed class VexilFirebaseObject
     // Where Firebase Messaging raises it; the token is stored, never logged.
     private void OnTokenReceived(object? sender, TokenReceivedEventArgs args)
     {
-        Preferences.SetString(SdkBridge.FcmTokenKey, args.Token);
+        // The runtime that asked, not whichever is current on this worker thread.
+        _runtime?.Services.Preferences.SetString(SdkBridge.FcmTokenKey, args.Token);
         FirebaseAnalytics.SetUserProperty(SdkBridge.FcmTokenKey, args.Token);
         OnMessageTokenRecived?.Invoke(args.Token);
     }

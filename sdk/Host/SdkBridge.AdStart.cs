@@ -19,7 +19,7 @@ public sealed partial class SdkBridge
 
     private bool _adStartBegun;
 
-    /// <summary>Starts the ad start and returns at once; it runs once per process, so a later call only warns.</summary>
+    /// <summary>Starts the ad start and returns at once; it runs once per runtime, so a later call only warns.</summary>
     /// <remarks>A second run would make a second bridge beside the first and replay and count everything twice.</remarks>
     public void InitAds()
     {

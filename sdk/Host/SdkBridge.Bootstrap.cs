@@ -30,14 +30,6 @@ public sealed partial class SdkBridge
     /// <summary>The engine runs it once the first scene has loaded.</summary>
     public static void AfterSceneLoad() => SceneLoaded = true;
 
-    /// <summary>Forgets the bootstrap's statics and the Firebase object, so a test's host starts afresh.</summary>
-    internal static void ResetBootstrap()
-    {
-        StartTime = 0;
-        SceneLoaded = false;
-        VexilFirebaseObject.ResetInstance();
-    }
-
     protected override void OnApplicationPause(bool pauseStatus)
     {
         if (!pauseStatus)

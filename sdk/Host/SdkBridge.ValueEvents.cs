@@ -134,7 +134,7 @@ public sealed partial class SdkBridge
         }
     }
 
-    /// <summary>The D0 event: play time and eCPM-gated interstitials; on the first day it counts this process's minutes only.</summary>
+    /// <summary>The D0 event: play time and eCPM-gated interstitials; on the first day it counts this run's minutes only.</summary>
     public void LogD0Events()
     {
         if (RemoteConfig is not { d0event_int_count: >= 1 } config || VexilLogUtil.D0Events != 0)

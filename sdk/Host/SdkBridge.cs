@@ -7,7 +7,7 @@ namespace Vexil;
 
 /// <summary>The SDK host component: it holds the ads bridge, the three analytics sinks, the utils bridge, the settings record and the applied remote ad configuration.</summary>
 /// <remarks>
-/// It lives on the persistent object "VexilSdk" from before the first scene to the end of the process,
+/// It lives on the persistent object "VexilSdk" from before the first scene to the end of the runtime,
 /// and pumps the ads bridge each frame. Its operations forward to the bridges one to one; the gates
 /// are the façade's (<see cref="VexilSdk"/>). A slot that is still empty is skipped: an event sent
 /// before the bootstrap has filled its sink goes to the sinks that exist. Main thread only.
@@ -17,12 +17,20 @@ public sealed partial class SdkBridge : ScriptComponent
     public const string FcmTokenKey = "fcm_token";
     public const string LevelUpEventKey = "vexil_bi_level_x";
 
-    /// <summary>Set once the first scene has loaded.</summary>
-    public static bool SceneLoaded;
+    /// <summary>Set once the first scene of the current runtime has loaded.</summary>
+    public static bool SceneLoaded
+    {
+        get => SdkRuntimeState.Running?.SceneLoaded ?? false;
+        set => SdkRuntimeState.Current.SceneLoaded = value;
+    }
 
     /// <summary>The unscaled clock, in seconds, when the current stretch of play began: start-up or the last resume.</summary>
     /// <remarks>Set by the bootstrap, not by a static initialiser, which would run at the type's first use.</remarks>
-    public static float StartTime;
+    public static float StartTime
+    {
+        get => SdkRuntimeState.Running?.StartTime ?? 0;
+        set => SdkRuntimeState.Current.StartTime = value;
+    }
 
     private IAdsBridge? _adsBridge;
     private IEventBridge? _eventBridge;

@@ -14,10 +14,6 @@ public static class VexilSdk
 {
     public const string VERSION = "1.0.1.2";
 
-    private static SdkBridge? _sdkBridge;
-    private static VexilSettings? _settings;
-    private static readonly List<RegisterAdCallbackArgs> _args = new();
-
     /// <summary>A callback registration made before an ads bridge existed, waiting for the replay.</summary>
     public sealed class RegisterAdCallbackArgs
     {
@@ -41,19 +37,30 @@ public static class VexilSdk
     {
         get
         {
-            if (!EngineObject.Exists(_sdkBridge))
+            if (SdkRuntimeState.Running is not { } state)
             {
-                _sdkBridge = SceneSearch.Find<SdkBridge>();
+                return null;
             }
-            return _sdkBridge;
+            if (!EngineObject.Exists(state.Bridge))
+            {
+                state.Bridge = SceneSearch.Find<SdkBridge>();
+            }
+            return state.Bridge;
         }
     }
 
     /// <summary>The shared settings record, the same as <see cref="SdkBridge.Settings"/>.</summary>
-    public static VexilSettings Settings => _settings ??= VexilSettingsLoader.Instance.VexilSettings;
+    public static VexilSettings Settings
+    {
+        get
+        {
+            var state = SdkRuntimeState.Current;
+            return state.Settings ??= VexilSettingsLoader.Instance.VexilSettings;
+        }
+    }
 
     /// <summary>The registrations waiting for an ads bridge, in call order.</summary>
-    internal static IReadOnlyList<RegisterAdCallbackArgs> QueuedRegistrations => _args;
+    internal static IReadOnlyList<RegisterAdCallbackArgs> QueuedRegistrations => SdkRuntimeState.Current.QueuedRegistrations;
 
     /// <summary>Starts the ad start (Firebase, the remote ad configuration, the ads bridge) and returns at once.</summary>
     public static void InitAds() => Host(nameof(InitAds))?.InitAds();
@@ -80,7 +87,7 @@ public static class VexilSdk
             return host.RegisterAdCallback(string.Empty, adType, onAdCallback);
         }
         var token = new QueuedAdCallbackToken(adType, string.Empty, onAdCallback, DropQueued);
-        _args.Add(new RegisterAdCallbackArgs(string.Empty, adType, onAdCallback) { Token = token });
+        SdkRuntimeState.Current.QueuedRegistrations.Add(new RegisterAdCallbackArgs(string.Empty, adType, onAdCallback) { Token = token });
         return token;
     }
 #pragma warning restore IDE0060
@@ -120,8 +127,9 @@ public static class VexilSdk
         {
             return;
         }
-        var queued = _args.ToArray();
-        _args.Clear();
+        var waiting = SdkRuntimeState.Current.QueuedRegistrations;
+        var queued = waiting.ToArray();
+        waiting.Clear();
         foreach (var entry in queued)
         {
             var bridgeToken = host.RegisterAdCallback(entry.placement, entry.adType, entry.adscallback);
@@ -178,15 +186,8 @@ public static class VexilSdk
     public static void LogFBAppEvents(string eventName, float? valueToSum = null, Dictionary<string, object?>? parameters = null) =>
         Host(nameof(LogFBAppEvents))?.LogFBAppEvents(eventName, valueToSum, parameters);
 
-    /// <summary>Forgets the cached host and settings record and the queued registrations, so a test starts from a fresh SDK.</summary>
-    internal static void ResetState()
-    {
-        _sdkBridge = null;
-        _settings = null;
-        _args.Clear();
-    }
-
-    private static void DropQueued(QueuedAdCallbackToken token) => _args.RemoveAll(entry => ReferenceEquals(entry.Token, token));
+    private static void DropQueued(QueuedAdCallbackToken token) =>
+        SdkRuntimeState.Running?.QueuedRegistrations.RemoveAll(entry => ReferenceEquals(entry.Token, token));
 
     private static SdkBridge? InitializedHost(string operation)
     {

@@ -5,7 +5,7 @@ namespace Vexil.Log;
 
 /// <summary>The SDK's ad-analytics listener: it hears every ad state message of every format and placement and turns it into funnel events and revenue accounting.</summary>
 /// <remarks>
-/// One manager per process, on the persistent object "VexilLogManager". Every event goes to
+/// One manager per runtime, on the persistent object "VexilLogManager". Every event goes to
 /// ThinkingData, AppsFlyer and Firebase. The minute timer and the delayed open event run as its
 /// routines. Main thread only: the ads bridge calls it from its per-frame drain.
 /// </remarks>
@@ -15,27 +15,27 @@ public sealed partial class VexilLogManager : ScriptComponent
     public const string OpenSessionEventKey = "af_session_open_applovin";
     public const string ShowFailedText = "AD Show Faild";
 
-    private static VexilLogManager? _instance;
-
     private LocalRevenue? _localRevenue;
     private Dictionary<string, long> _loadTimeHash = new(StringComparer.Ordinal);
     private AdCallbackToken? _callbackToken;
     private OrderedDictionary<string, float> _ac_25_revenue_dic = new(StringComparer.Ordinal);
 
-    /// <summary>The manager of this process; null before the ad start has created it, or once it is destroyed.</summary>
-    internal static VexilLogManager? Instance => EngineObject.Exists(_instance) ? _instance : null;
+    /// <summary>The manager of the current runtime; null before the ad start has created it, or once it is destroyed.</summary>
+    internal static VexilLogManager? Instance => RuntimeSlot<VexilLogManager>.CurrentValue is { } manager && EngineObject.Exists(manager) ? manager : null;
 
     /// <summary>Creates the manager on its persistent object; while one lives, a second call does nothing, so nothing is registered or counted twice.</summary>
     public static void LiteInitialize()
     {
-        if (EngineObject.Exists(_instance))
+        var slot = RuntimeSlot<VexilLogManager>.Current;
+        if (EngineObject.Exists(slot.Value))
         {
             return;
         }
         var host = new SceneObject(ObjectName);
-        _instance = host.AddComponent<VexilLogManager>();
+        var manager = host.AddComponent<VexilLogManager>();
+        slot.Value = manager;
         host.KeepAcrossScenes();
-        _instance._localRevenue = LocalRevenue.Instance;
+        manager._localRevenue = LocalRevenue.Instance;
     }
 
     protected override void Awake()

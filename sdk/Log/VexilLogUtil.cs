@@ -16,8 +16,12 @@ public static class VexilLogUtil
     public const int PreHourSeconds = 3600;
     public const int PreMinuteSeconds = 60;
 
-    /// <summary>Minutes counted while the install is in its first day; this process only.</summary>
-    public static int gamePlayMinutes;
+    /// <summary>Minutes counted while the install is in its first day; this run only.</summary>
+    public static int gamePlayMinutes
+    {
+        get => SdkRuntimeState.Running?.GamePlayMinutes ?? 0;
+        set => SdkRuntimeState.Current.GamePlayMinutes = value;
+    }
 
     public static int RewardedAdShowTotalCount
     {

@@ -26,8 +26,8 @@ public abstract partial class AdsBaseBridge : IAdsBridge
     private readonly List<AdCallbackToken> _removalTokens = new();
     private AdsCallbackMsg? _closeCallbackMsg;
     private bool _isRewarded;
-    // One retry delay per format for the whole process, whichever bridge failed.
-    private static readonly Dictionary<BridgeAdType, int> _delaySecondsHash = new();
+    // One retry delay per format for the whole runtime, whichever bridge failed.
+    private static Dictionary<BridgeAdType, int> _delaySecondsHash => SdkRuntimeState.Current.RetryDelays;
     private readonly List<VexilAdItem> _showingAdItems = new();
 
     public abstract bool IsInitialized { get; }
@@ -48,9 +48,6 @@ public abstract partial class AdsBaseBridge : IAdsBridge
 
     /// <summary>The current retry delay of a format in seconds, or null before its first failure.</summary>
     internal static int? RetryDelayOf(BridgeAdType adType) => _delaySecondsHash.TryGetValue(adType, out int d) ? d : null;
-
-    /// <summary>Forgets the process-wide retry delays, so a test starts from none.</summary>
-    internal static void ResetDelays() => _delaySecondsHash.Clear();
 
     protected abstract void LoadRewardedVideo(string placement);
     protected abstract bool IsRewardedVideoReady(string placement);

@@ -8,8 +8,6 @@ namespace Vexil;
 /// <remarks>Read once, at first use; saved after every update. Main thread only, apart from the file write.</remarks>
 public sealed class LocalRevenue
 {
-    private static LocalRevenue? _instance;
-
     public EcpmRecord RvEcpm = new();
     public EcpmRecord InterEcpm = new();
 
@@ -17,18 +15,19 @@ public sealed class LocalRevenue
     {
     }
 
-    /// <summary>The one instance; its first read creates it and loads the file.</summary>
+    /// <summary>The current runtime's one instance; its first read creates it and loads the file.</summary>
     public static LocalRevenue Instance
     {
         get
         {
-            if (_instance is null)
+            var state = SdkRuntimeState.Current;
+            if (state.Revenue is null)
             {
                 // Published before the load, so a read during the load finds this object.
-                _instance = new LocalRevenue();
-                _instance.LoadRevenue();
+                state.Revenue = new LocalRevenue();
+                state.Revenue.LoadRevenue();
             }
-            return _instance;
+            return state.Revenue;
         }
     }
 
@@ -41,9 +40,6 @@ public sealed class LocalRevenue
 
     /// <summary>Writes the file; tests await and fail its writes.</summary>
     internal RevenueFileWriter Writer { get; } = new();
-
-    /// <summary>Forgets the instance, so the next read loads the file of the current data folder.</summary>
-    internal static void ResetInstance() => _instance = null;
 
     /// <summary>Overwrites the records with those in the file, creating an empty file on first run.</summary>
     /// <remarks>A file that cannot be read or parsed counts as empty: it is logged and the records stay as they were, so both always exist.</remarks>

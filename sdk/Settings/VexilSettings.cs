@@ -6,7 +6,7 @@ namespace Vexil;
 
 /// <summary>The SDK's settings record "VexilSettings": service keys, switches, tuning defaults and the settings ad-unit list.</summary>
 /// <remarks>
-/// One record is shared by the whole SDK for the process. The remote ad configuration may replace the
+/// One record is shared by the whole SDK for the runtime. The remote ad configuration may replace the
 /// retry cap, the revenue factor and the tROAS step, in memory only. The four ad-unit tables are built
 /// on first use and rebuilt after <see cref="ResetAdHash"/>. The keys are secrets: nothing logs them.
 /// Main thread only.
@@ -148,7 +148,7 @@ public sealed class VexilSettings : DataAsset
     /// <summary>Switches auto-load; a switch before the first question is overwritten by that question's seeding.</summary>
     public void SetAdsIsAutoLoad(bool value) => Preferences.SetInt(AdsIsAutoLoadKey, value ? 1 : 0);
 
-    /// <summary>Takes the three overrides of an applied remote ad configuration, for this process only.</summary>
+    /// <summary>Takes the three overrides of an applied remote ad configuration, for this runtime only.</summary>
     internal void ApplyRemoteOverrides(VexilAdRemoteConfig config)
     {
         if (config.retry_interval > 0)

@@ -13,8 +13,6 @@ public sealed class VexilSettingsLoader
     public const string VexilSettingAssetName = "VexilSettings";
     public const string VexilSettingAssetFullName = "VexilSettings.asset";
 
-    private static VexilSettingsLoader? _instance;
-
     private VexilSettings? _fallback;
     private VexilSettings? _checked;
 
@@ -22,7 +20,15 @@ public sealed class VexilSettingsLoader
     {
     }
 
-    public static VexilSettingsLoader Instance => _instance ??= new VexilSettingsLoader();
+    /// <summary>The current runtime's loader.</summary>
+    public static VexilSettingsLoader Instance
+    {
+        get
+        {
+            var state = SdkRuntimeState.Current;
+            return state.SettingsLoader ??= new VexilSettingsLoader();
+        }
+    }
 
     /// <summary>The record "VexilSettings"; every call answers the same object.</summary>
     public VexilSettings VexilSettings
@@ -56,7 +62,4 @@ public sealed class VexilSettingsLoader
             return _fallback;
         }
     }
-
-    /// <summary>Forgets the loader, so the next use reads the resources of the current runtime.</summary>
-    internal static void ResetInstance() => _instance = null;
 }

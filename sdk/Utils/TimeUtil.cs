@@ -12,25 +12,23 @@ public static class TimeUtil
 {
     public static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-    private static float _syncLocalTime;
-    private static long _serverTimeStamp;
-
     /// <summary>The last server time, Unix seconds; 0 when none was set. Setting it makes <see cref="Now"/> run from it on real time.</summary>
     public static long ServerTimeStamp
     {
-        get => _serverTimeStamp;
+        get => SdkRuntimeState.Running?.ServerTimeStamp ?? 0;
         set
         {
-            _serverTimeStamp = value;
-            _syncLocalTime = (float)GameTime.RealtimeSinceStartup;
+            var state = SdkRuntimeState.Current;
+            state.ServerTimeStamp = value;
+            state.SyncLocalTime = (float)GameTime.RealtimeSinceStartup;
         }
     }
 
-    private static DateTime ServerTime => UnixTimeStampToDateTime(_serverTimeStamp);
-
     /// <summary>The device's UTC time, or, once a server stamp is set, that stamp plus the real time passed since.</summary>
     public static DateTime Now =>
-        _serverTimeStamp == 0 ? DeviceClock.UtcNow : ServerTime.AddSeconds(GameTime.RealtimeSinceStartup - _syncLocalTime);
+        SdkRuntimeState.Running is { ServerTimeStamp: not 0 } state
+            ? UnixTimeStampToDateTime(state.ServerTimeStamp).AddSeconds(GameTime.RealtimeSinceStartup - state.SyncLocalTime)
+            : DeviceClock.UtcNow;
 
     public static long NowMillSecondsStamp => DateTimeToUnixMillsecondsTimeStamp(Now);
 

@@ -6,8 +6,14 @@ namespace Tavrino;
 public class BackgroundListen : ScriptComponent
 {
     /// <summary>Raised with true when the app gains focus, false when it loses it; only while a hot assembly is loaded.</summary>
-    /// <remarks>Adding and removing handlers is safe from any thread: each swaps the handler list atomically.</remarks>
-    public static event Action<bool>? OnAppFocus;
+    /// <remarks>Handlers belong to the current runtime. Adding and removing them is safe from any thread: each swaps the handler list atomically.</remarks>
+    public static event Action<bool>? OnAppFocus
+    {
+        add => Current.Handlers += value;
+        remove => Current.Handlers -= value;
+    }
+
+    private static FocusListeners Current => EngineRuntime.Require().Services.GetOrAddExtra(() => new FocusListeners());
 
     protected override void OnApplicationPause(bool paused)
     {
@@ -22,7 +28,15 @@ public class BackgroundListen : ScriptComponent
     {
         if (HotCodeLoader.Instance.IsLoadedAssembly)
         {
-            OnAppFocus?.Invoke(focused);
+            Current.Invoke(focused);
         }
+    }
+
+    /// <summary>The focus handlers of one runtime; a field-like event swaps its handler list atomically.</summary>
+    private sealed class FocusListeners
+    {
+        public event Action<bool>? Handlers;
+
+        public void Invoke(bool focused) => Handlers?.Invoke(focused);
     }
 }

@@ -6,7 +6,7 @@ namespace Tavrino;
 /// <summary>The developers' switches of the optional "DebugFile.txt" in the persistent data folder: one <c>key=value</c> a line.</summary>
 /// <remarks>
 /// The file is read at the first check that finds it readable, and its switches are then kept for the
-/// process. A file that cannot be read (a folder of that name, no permission, text that is not UTF-8)
+/// runtime. A file that cannot be read (a folder of that name, no permission, text that is not UTF-8)
 /// counts as absent and is logged once, so the polling caller can go on asking.
 /// </remarks>
 public class DebugFile
@@ -15,13 +15,14 @@ public class DebugFile
 
     private static readonly Encoding StrictUtf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    private static bool _unreadableLogged;
-
-    private static string? _pathFolder;
-    private static string? _path;
-
     /// <summary>The switches read from the file; null until it has been read.</summary>
-    public static DebugFile? Ins { get; private set; }
+    public static DebugFile? Ins
+    {
+        get => EngineRuntime.Current?.Services.GetOrAddExtra(() => new Reading()).Switches;
+        private set => CurrentReading.Switches = value;
+    }
+
+    private static Reading CurrentReading => EngineRuntime.Require().Services.GetOrAddExtra(() => new Reading());
 
     /// <summary>Lets the boot open the on-screen log viewer.</summary>
     public bool canShowConsole;
@@ -52,9 +53,10 @@ public class DebugFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            if (!_unreadableLogged)
+            var reading = CurrentReading;
+            if (!reading.UnreadableLogged)
             {
-                _unreadableLogged = true;
+                reading.UnreadableLogged = true;
                 EngineLog.LogWarning($"DebugFile:cannot read {path}, taken as absent: {ex.Message}");
             }
             return false;
@@ -66,13 +68,14 @@ public class DebugFile
     // The check polls for as long as the boot lives; the path is made again only when the data folder changes.
     private static string FilePath()
     {
+        var reading = CurrentReading;
         string folder = Application.PersistentDataPath;
-        if (!ReferenceEquals(folder, _pathFolder))
+        if (!ReferenceEquals(folder, reading.PathFolder))
         {
-            _path = folder + "/" + FileName;
-            _pathFolder = folder;
+            reading.Path = folder + "/" + FileName;
+            reading.PathFolder = folder;
         }
-        return _path!;
+        return reading.Path!;
     }
 
     /// <summary>The entries of the lines: a line split at every "=" that leaves exactly two non-empty pieces, both trimmed; a repeated key keeps its last value.</summary>
@@ -103,11 +106,13 @@ public class DebugFile
         Ins = switches;
     }
 
-    /// <summary>Forgets the switches and the logged failure, as a new process would start.</summary>
-    internal static void Reset()
+    /// <summary>What one runtime has read of the file: its switches, whether a failure was logged, and its path.</summary>
+    private sealed class Reading
     {
-        Ins = null;
-        _unreadableLogged = false;
+        public DebugFile? Switches;
+        public bool UnreadableLogged;
+        public string? PathFolder;
+        public string? Path;
     }
 
     private static bool Read(Dictionary<string, string> map, string key, bool fallback) =>

@@ -15,7 +15,6 @@ public class UILoginLoading : ScriptComponent
     /// <summary>Seconds each tip stays up.</summary>
     public const float TipSeconds = 5f;
 
-    private static UILoginLoading? _instance;
 
     public Image? padLogo;
     public Image? phoneLogo;
@@ -27,7 +26,7 @@ public class UILoginLoading : ScriptComponent
     private bool _failed;
 
     /// <summary>The view created last, or null once it is destroyed.</summary>
-    public static UILoginLoading? Instance => EngineObject.Exists(_instance) ? _instance : null;
+    public static UILoginLoading? Instance => RuntimeSlot<UILoginLoading>.CurrentValue is { } shown && EngineObject.Exists(shown) ? shown : null;
 
     /// <summary>Starts the tips, or starts them again with a random first one: a tip at once, then the next every 5 s of game time.</summary>
     public void InitTipTimer()
@@ -76,7 +75,7 @@ public class UILoginLoading : ScriptComponent
 
     protected override void Awake()
     {
-        _instance = this;
+        RuntimeSlot<UILoginLoading>.Current.Value = this;
         InitState();
     }
 

@@ -8,7 +8,6 @@ namespace Tavrino;
 /// <remarks>The three view fields are set where the dialog is built, before the object is first activated.</remarks>
 public class UIVersionTips : ScriptComponent
 {
-    private static UIVersionTips? _instance;
 
     public Transform? _content;
     public Button? _btnUpdate;
@@ -17,7 +16,7 @@ public class UIVersionTips : ScriptComponent
     private bool _isClosed;
 
     /// <summary>The dialog created last, or null once it is destroyed.</summary>
-    public static UIVersionTips? Instance => EngineObject.Exists(_instance) ? _instance : null;
+    public static UIVersionTips? Instance => RuntimeSlot<UIVersionTips>.CurrentValue is { } shown && EngineObject.Exists(shown) ? shown : null;
 
     public void Show()
     {
@@ -38,7 +37,7 @@ public class UIVersionTips : ScriptComponent
 
     protected override void Awake()
     {
-        _instance = this;
+        RuntimeSlot<UIVersionTips>.Current.Value = this;
         _btnUpdate?.OnClick.AddListener(OnClickUpdate);
         _btnClose?.OnClick.AddListener(OnClickClose);
     }

@@ -19,8 +19,6 @@ public class Photo3DRig : ScriptComponent
     private const float Spacing = 10f;
     private const int ColumnLength = 100;
 
-    private static int maxId;
-
     /// <summary>The rig's camera.</summary>
     public Camera? cam;
 
@@ -113,13 +111,9 @@ public class Photo3DRig : ScriptComponent
         }
     }
 
-    /// <summary>Starts the ids again from 0, so that a test knows where its rigs stand; the game never does this.</summary>
-    internal static void ResetIds() => maxId = 0;
-
     protected override void Awake()
     {
-        _id = maxId;
-        maxId++;
+        _id = EngineRuntime.Require().Services.GetOrAddExtra(() => new RigIds()).Next++;
         Transform.Position = new Vector3(_id / ColumnLength * Spacing, _id % ColumnLength * Spacing, 0f);
     }
 
@@ -142,5 +136,11 @@ public class Photo3DRig : ScriptComponent
         {
             CollectActive(node.GetChild(i), found);
         }
+    }
+
+    /// <summary>The next id of a rig in one runtime: each rig gets its own spot in the world.</summary>
+    private sealed class RigIds
+    {
+        public int Next;
     }
 }

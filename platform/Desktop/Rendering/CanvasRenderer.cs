@@ -28,10 +28,9 @@ internal sealed class CanvasRenderer : IDisposable
         _world = world;
     }
 
-    public void Draw(int screenWidth, int screenHeight)
+    public void Draw(IReadOnlyList<Canvas> canvases, int screenWidth, int screenHeight)
     {
         var screen = new Rect(0f, 0f, screenWidth, screenHeight);
-        var canvases = Canvas.All;
         try
         {
             for (int c = 0; c < canvases.Count; c++)

@@ -48,10 +48,10 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
         try
         {
             // Cameras draw into their textures first, so that the canvases show this frame's world.
-            _world.Draw();
+            _world.Draw(runtime.Components);
             Raylib.ClearBackground(Background);
             var screen = runtime.Services.Device;
-            _canvases.Draw(screen.ScreenWidth, screen.ScreenHeight);
+            _canvases.Draw(runtime.Components.Canvases, screen.ScreenWidth, screen.ScreenHeight);
             DrawGui(runtime.Gui.Commands);
             // Read back before the swap, after which the back buffer's content is undefined.
             SaveCapture();

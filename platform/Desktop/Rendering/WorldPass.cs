@@ -34,21 +34,21 @@ internal sealed class WorldPass : IDisposable
     /// <summary>The target a raw image shows for the render texture, made now if it has not been; false when it cannot be made.</summary>
     public bool TryGetTarget(RenderTexture texture, out RenderTexture2D target) => _targets.TryGet(texture, out target);
 
-    public void Draw()
+    public void Draw(ComponentRegistry components)
     {
         _targets.FreeDestroyed();
-        var cameras = Camera.All;
+        var cameras = components.Cameras;
         for (int i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
             if (camera.TargetTexture is { IsAlive: true } texture && _targets.TryGet(texture, out var target))
             {
-                Draw(camera, target);
+                Draw(camera, target, components.WorldRenderers);
             }
         }
     }
 
-    private void Draw(Camera camera, RenderTexture2D target)
+    private void Draw(Camera camera, RenderTexture2D target, IReadOnlyList<WorldRenderer> renderers)
     {
         LoadShaders();
         Raylib.BeginTextureMode(target);
@@ -59,7 +59,6 @@ internal sealed class WorldPass : IDisposable
             Raylib.BeginMode3D(ToRaylib(camera));
             Rlgl.EnableDepthTest();
             Rlgl.DisableBackfaceCulling();
-            var renderers = WorldRenderer.All;
             for (int i = 0; i < renderers.Count; i++)
             {
                 switch (renderers[i])

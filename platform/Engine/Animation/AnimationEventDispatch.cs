@@ -8,6 +8,7 @@ internal static class AnimationEventDispatch
 {
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
+    // Facts about types, the same in every runtime.
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Receivers = new();
 
     /// <summary>Calls every receiver in component order; with none, logs an error naming the clip, the function and the object.</summary>

@@ -12,11 +12,10 @@ namespace Platform.Engine;
 /// </remarks>
 public sealed class Camera : ScriptComponent
 {
-    private static readonly List<Camera> Active = new();
     private float _fieldOfView = 60f;
 
     /// <summary>The cameras that are on now, in the order they were switched on.</summary>
-    public static IReadOnlyList<Camera> All => Active;
+    public static IReadOnlyList<Camera> All => EngineRuntime.Current?.Components.Cameras ?? [];
 
     /// <summary>The texture the camera draws into each frame; null draws nothing.</summary>
     public RenderTexture? TargetTexture { get; set; }
@@ -70,9 +69,9 @@ public sealed class Camera : ScriptComponent
     /// <summary>The matrix from the camera's view space (x right, y up, z ahead) to the world.</summary>
     public Matrix4x4 ViewToWorld => Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
-    protected override void OnEnable() => Active.Add(this);
+    protected override void OnEnable() => SceneObject.Runtime.Components.ActiveCameras.Add(this);
 
-    protected override void OnDisable() => Active.Remove(this);
+    protected override void OnDisable() => SceneObject.Runtime.Components.ActiveCameras.Remove(this);
 
     /// <summary>Sets an orthographic camera to show the UI's world space: one unit a pixel, the origin at the screen's bottom-left.</summary>
     internal void FitToScreenSpace()

@@ -15,6 +15,7 @@ internal enum ScriptCallbacks
 
 internal static class ScriptCallbacksCache
 {
+    // Facts about types, the same in every runtime.
     private static readonly ConcurrentDictionary<Type, ScriptCallbacks> Cache = new();
 
     public static ScriptCallbacks For(Type type) => Cache.GetOrAdd(type, static t =>

@@ -3,7 +3,7 @@ namespace Platform.Engine;
 /// <summary>The frame loop without a window, on a manual clock that the caller steps frame by frame.</summary>
 /// <remarks>
 /// Creating the host makes its runtime current and installs the main-thread context on the
-/// calling thread; every log line is captured in <see cref="Log"/>. Dispose restores both.
+/// calling thread; every log line written while its runtime is current is captured in <see cref="Log"/>. Dispose restores both.
 /// </remarks>
 public sealed class HeadlessHost : IDisposable
 {
@@ -23,8 +23,8 @@ public sealed class HeadlessHost : IDisposable
             Directory.CreateDirectory(_ownedDataPath);
             persistentDataPath = _ownedDataPath;
         }
-        EngineLog.AddSink(Log);
         Runtime = new EngineRuntime(Clock, new RuntimeServices(persistentDataPath, contentPath ?? Path.Combine(AppContext.BaseDirectory, "content"), identity ?? AppIdentity.Headless, wallClock));
+        Runtime.AddLogSink(Log);
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Runtime.MainThread);
     }
@@ -106,7 +106,6 @@ public sealed class HeadlessHost : IDisposable
     {
         Runtime.Dispose();
         SynchronizationContext.SetSynchronizationContext(_previousContext);
-        EngineLog.RemoveSink(Log);
         if (_ownedDataPath is not null)
         {
             try

@@ -7,6 +7,7 @@ namespace Platform.Engine;
 /// <summary>The engine log: three levels written to every attached sink; safe from any thread.</summary>
 public static class EngineLog
 {
+    // The process's sinks, such as the log file, which hear every runtime; a runtime's own sinks hear what is written while it is current.
     private static ImmutableArray<ILogSink> _sinks = ImmutableArray<ILogSink>.Empty;
 
     public static void AddSink(ILogSink sink) => ImmutableInterlocked.Update(ref _sinks, static (list, s) => list.Add(s), sink);
@@ -45,7 +46,16 @@ public static class EngineLog
 
     public static void Write(LogLevel level, string message)
     {
-        foreach (var sink in _sinks)
+        WriteTo(_sinks, level, message);
+        if (EngineRuntime.Current is { } runtime)
+        {
+            WriteTo(runtime.LogSinks, level, message);
+        }
+    }
+
+    private static void WriteTo(ImmutableArray<ILogSink> sinks, LogLevel level, string message)
+    {
+        foreach (var sink in sinks)
         {
             try
             {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Collections.Immutable;
 using Platform.Engine.Tweening;
 using Platform.Engine.UI;
 
@@ -11,12 +12,15 @@ namespace Platform.Engine;
 /// its game clocks hold. Otherwise: advance the clocks; run the pointer stage; Start the components
 /// that have not started; Update; step tweens and clip players; run due waits, routine steps and posted continuations; LateUpdate;
 /// the audio device's update; the pre-draw stage (rebuilding the layouts marked dirty); the GUI pass; draw; finish
-/// pending destroys. Exactly one runtime is current at a time; the static façades (<see cref="GameTime"/>,
-/// <see cref="SceneManager"/>, ...) read it.
+/// pending destroys. A runtime is current on the flow of control that made it, and on the work that flow starts;
+/// the static façades (<see cref="GameTime"/>, <see cref="SceneManager"/>, ...) read it. A flow runs one runtime at a time.
 /// </remarks>
 public sealed class EngineRuntime : IDisposable
 {
-    private static EngineRuntime? _current;
+    // The runtime of this flow of control: the code that made it and the work it starts (tasks, thread-pool
+    // items, timers, threads, continuations) read it, so hosts on other flows may each run one of their own.
+    private static readonly AsyncLocal<EngineRuntime?> _current = new();
+    private ImmutableArray<ILogSink> _logSinks = ImmutableArray<ILogSink>.Empty;
 
     private readonly IClock _clock;
     private readonly List<ScriptComponent> _scripts = new();
@@ -34,9 +38,9 @@ public sealed class EngineRuntime : IDisposable
 
     public EngineRuntime(IClock clock, RuntimeServices services)
     {
-        if (_current is not null)
+        if (_current.Value is not null)
         {
-            throw new InvalidOperationException("another engine runtime is still running; dispose it first");
+            throw new InvalidOperationException("another engine runtime is still running here; dispose it first");
         }
         _clock = clock;
         Services = services;
@@ -46,13 +50,13 @@ public sealed class EngineRuntime : IDisposable
         Scenes = new SceneRegistry();
         Gui = new ImmediateGui(Pointer);
         PreDrawStage = Layout.RebuildDirty;
-        _current = this;
+        _current.Value = this;
         services.Attach(this);
-        EngineLog.AddSink(LogReceiver);
+        AddLogSink(LogReceiver);
     }
 
-    /// <summary>The runtime the static façades use, or null between hosts.</summary>
-    public static EngineRuntime? Current => _current;
+    /// <summary>The runtime the static façades use on this flow of control, or null between hosts.</summary>
+    public static EngineRuntime? Current => _current.Value;
 
     public FrameTime Time { get; } = new();
 
@@ -66,6 +70,9 @@ public sealed class EngineRuntime : IDisposable
     public ImmediateGui Gui { get; }
 
     public SceneRegistry Scenes { get; }
+
+    /// <summary>The canvases, cameras, world renderers and event system of this runtime that are on.</summary>
+    public ComponentRegistry Components { get; } = new();
 
     public RuntimeServices Services { get; }
 
@@ -143,8 +150,17 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Set once the quit event has been delivered; the host then ends its loop.</summary>
     public bool QuitDelivered { get; private set; }
 
-    internal static EngineRuntime Require() =>
-        _current ?? throw new InvalidOperationException("no engine runtime is running; create a host first");
+    /// <summary>The current runtime.</summary>
+    /// <exception cref="InvalidOperationException">No runtime is running.</exception>
+    public static EngineRuntime Require() =>
+        _current.Value ?? throw new InvalidOperationException("no engine runtime is running; create a host first");
+
+    /// <summary>Adds a sink that hears the log lines written while this runtime is current; safe from any thread.</summary>
+    public void AddLogSink(ILogSink sink) => ImmutableInterlocked.Update(ref _logSinks, static (list, s) => list.Add(s), sink);
+
+    public void RemoveLogSink(ILogSink sink) => ImmutableInterlocked.Update(ref _logSinks, static (list, s) => list.Remove(s), sink);
+
+    internal ImmutableArray<ILogSink> LogSinks => _logSinks;
 
     /// <summary>Queues a window or app event for the next frame; safe from any thread.</summary>
     public void Post(AppEvent appEvent) => _events.Enqueue(appEvent);
@@ -437,11 +453,11 @@ public sealed class EngineRuntime : IDisposable
         // A save cut off with its worker thread would lose what was played last.
         Services.BackgroundSaves.WaitForAll(BackgroundSaves.QuitLimit);
         Services.Dispose();
-        EngineLog.RemoveSink(LogReceiver);
+        RemoveLogSink(LogReceiver);
         _disposed = true;
-        if (ReferenceEquals(_current, this))
+        if (ReferenceEquals(_current.Value, this))
         {
-            _current = null;
+            _current.Value = null;
         }
     }
 }

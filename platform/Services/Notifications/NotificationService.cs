@@ -19,8 +19,6 @@ public sealed class NotificationService
 
     public const string FileRelativePath = NotificationStore.RelativePath;
 
-    private static NotificationService? _current;
-
     private readonly EngineRuntime _runtime;
     private readonly TimeProvider _clock;
     private readonly NotificationStore _store;
@@ -50,9 +48,8 @@ public sealed class NotificationService
     /// <summary>The service of the current runtime.</summary>
     /// <exception cref="InvalidOperationException">None was started for the current runtime.</exception>
     public static NotificationService Current =>
-        _current is { } service && ReferenceEquals(service._runtime, EngineRuntime.Current)
-            ? service
-            : throw new InvalidOperationException("no notification service runs in this app; the host starts one with NotificationService.Start");
+        RuntimeSlot<NotificationService>.CurrentValue
+            ?? throw new InvalidOperationException("no notification service runs in this app; the host starts one with NotificationService.Start");
 
     /// <summary>Raised on the main thread, from the per-frame step, for each notification that fires or is received while the app runs.</summary>
     public event Action<SentNotification>? NotificationReceived;
@@ -87,12 +84,13 @@ public sealed class NotificationService
     public static NotificationService Start(string? toastFontAddress = null)
     {
         var runtime = EngineRuntime.Current ?? throw new InvalidOperationException("no engine runtime is running; create a host first");
-        if (_current is not null && ReferenceEquals(_current._runtime, runtime))
+        var slot = RuntimeSlot<NotificationService>.Of(runtime);
+        if (slot.Value is not null)
         {
             throw new InvalidOperationException("the notification service already runs in this app");
         }
         var service = new NotificationService(runtime);
-        _current = service;
+        slot.Value = service;
         // Before anything can cancel them: a phone would have shown them while the app was closed.
         service.FireDue();
         runtime.AddBackgroundStep(service.Step);

@@ -21,7 +21,8 @@ internal sealed class BootStage : IDisposable
     private readonly RefusingPort? _refusing;
 
     /// <param name="hotAssembly">The game the content ships: null for the built sample game, empty for none, else these bytes.</param>
-    public BootStage(GameServer? server, string? debugFile = null, string? dataPath = null, byte[]? hotAssembly = null)
+    /// <param name="editContent">Changes made to a copy of the content, given its folder, before the boot; the built content as it is unless given.</param>
+    public BootStage(GameServer? server, string? debugFile = null, string? dataPath = null, byte[]? hotAssembly = null, Action<string>? editContent = null)
     {
         _ownsFolder = dataPath is null;
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("boot-").FullName;
@@ -29,13 +30,12 @@ internal sealed class BootStage : IDisposable
         {
             File.WriteAllText(Path.Combine(DataPath, "DebugFile.txt"), debugFile);
         }
-        Qel.Singleton.SingletonMgr.ReleaseAll();
-        _content = hotAssembly is null ? null : ContentWith(hotAssembly);
+        _content = hotAssembly is null && editContent is null ? null : ContentWith(hotAssembly, editContent);
         Host = new HeadlessHost(DataPath, _content?.FullName ?? ContentPath);
         // The file the app writes its log to, which the secret scan reads as well.
         _fileLog = new FileLogSink(Path.Combine(DataPath, FileLogSink.FileName));
-        EngineLog.AddSink(_fileLog);
-        EngineLog.AddSink(_timedLog);
+        Host.Runtime.AddLogSink(_fileLog);
+        Host.Runtime.AddLogSink(_timedLog);
         try
         {
             Host.Runtime.Services.Device.ScreenWidth = 720;
@@ -44,8 +44,6 @@ internal sealed class BootStage : IDisposable
             _refusing = server is null ? new RefusingPort() : null;
             string url = server?.BaseAddress ?? _refusing!.BaseUrl + "/prod";
             AppStart.Prepare(Host.Runtime, new ShellOptions { ServerUrl = url });
-            // A token of this run's own, so a scan can look for it whether or not the SDK has asked for it yet.
-            Services.Firebase.Token = PushToken;
             Started = Host.Runtime.Scenes.LoadAsync(ShellOptions.DefaultScene);
         }
         catch
@@ -63,8 +61,12 @@ internal sealed class BootStage : IDisposable
 
     public string DataPath { get; }
 
-    /// <summary>The push token the messaging stand-in hands out in this run.</summary>
-    public string PushToken { get; } = "push-" + Guid.NewGuid().ToString("N");
+    /// <summary>Steps until the SDK has stored the push token of this run, and answers it.</summary>
+    public string PushToken()
+    {
+        StepUntil(() => Preferences.GetString(Vexil.SdkBridge.FcmTokenKey).Length > 0, "the push token");
+        return Preferences.GetString(Vexil.SdkBridge.FcmTokenKey);
+    }
 
     public HeadlessHost Host { get; }
 
@@ -116,15 +118,15 @@ internal sealed class BootStage : IDisposable
         .Select(c => (string)c["name"]! + (c["properties"] is Dictionary<string, object?> p && p.TryGetValue("act", out var act) ? " " + act : string.Empty))
         .ToArray();
 
-    /// <summary>A copy of the built content with another hot assembly in place of the sample game, or none.</summary>
+    /// <summary>A copy of the built content, with another hot assembly in place of the sample game (or none) when one is given, and then edited.</summary>
     /// <remarks>A copy, not links: the catalogue refuses a file that resolves outside its content folder.</remarks>
-    private static DirectoryInfo ContentWith(byte[] hotAssembly)
+    private static DirectoryInfo ContentWith(byte[]? hotAssembly, Action<string>? edit)
     {
         var folder = Directory.CreateTempSubdirectory("boot-content-");
         foreach (var file in Directory.EnumerateFiles(ContentPath, "*", SearchOption.AllDirectories))
         {
             string relative = Path.GetRelativePath(ContentPath, file);
-            if (relative.StartsWith("Assembly", StringComparison.Ordinal) || relative == "catalog.build.json")
+            if (hotAssembly is not null && (relative.StartsWith("Assembly", StringComparison.Ordinal) || relative == "catalog.build.json"))
             {
                 continue;
             }
@@ -132,7 +134,7 @@ internal sealed class BootStage : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
-        if (hotAssembly.Length > 0)
+        if (hotAssembly is { Length: > 0 })
         {
             Directory.CreateDirectory(Path.Combine(folder.FullName, "Assembly"));
             File.WriteAllBytes(Path.Combine(folder.FullName, "Assembly", "HotfixDLL.bytes"), hotAssembly);
@@ -140,6 +142,7 @@ internal sealed class BootStage : IDisposable
             File.WriteAllText(Path.Combine(folder.FullName, "catalog.build.json"),
                 $"{{\"assets\": [{{\"address\": \"Assembly/HotfixDLL\", \"file\": \"Assembly/HotfixDLL.bytes\", \"kind\": \"text\", \"sha256\": \"{digest}\"}}]}}");
         }
+        edit?.Invoke(folder.FullName);
         return folder;
     }
 
@@ -168,8 +171,8 @@ internal sealed class BootStage : IDisposable
 
     public void Dispose()
     {
-        EngineLog.RemoveSink(_timedLog);
-        EngineLog.RemoveSink(_fileLog);
+        Host.Runtime.RemoveLogSink(_timedLog);
+        Host.Runtime.RemoveLogSink(_fileLog);
         _fileLog.Dispose();
         Host.Dispose();
         _refusing?.Dispose();

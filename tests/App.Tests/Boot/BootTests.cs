@@ -49,6 +49,7 @@ public class BootTests
         Assert.Single(events, e => e.StartsWith("loading_end", StringComparison.Ordinal));
         Assert.Single(server.Received);
         Assert.NotEqual(Tavrino.LanguageManager.Instance.GetText("Game_Offline"), PlayerLine());
+        string pushToken = stage.PushToken();
 
         stage.Host.Post(AppEvent.Pause(true));
         stage.Host.Step();
@@ -59,7 +60,7 @@ public class BootTests
         Assert.Contains(stage.Host.Log.Messages, m => m.StartsWith("[Game] back from the background", StringComparison.Ordinal));
         Assert.Contains(stage.Host.Log.Messages, m => m.StartsWith("[Game] progress saved", StringComparison.Ordinal));
 
-        string[] secrets = [BootStage.Salt, BootStage.AesKey, server.Received[0].SignToken!, stage.PushToken];
+        string[] secrets = [BootStage.Salt, BootStage.AesKey, server.Received[0].SignToken!, pushToken];
         Assert.All(secrets, secret => Assert.False(string.IsNullOrEmpty(secret)));
         string written = stage.EngineLogText();
         Assert.NotEmpty(written);

@@ -16,7 +16,6 @@ internal sealed class SampleGameStage : IDisposable
     {
         _ownsFolder = dataPath is null;
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("sample-game-").FullName;
-        Qel.Singleton.SingletonMgr.ReleaseAll();
         Host = new HeadlessHost(DataPath, Path.Combine(AppContext.BaseDirectory, "content"), wallClock);
         try
         {

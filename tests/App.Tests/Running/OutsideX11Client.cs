@@ -10,15 +10,15 @@ internal static class OutsideX11Client
 
     private const nuint Cardinal = 6;
 
-    /// <summary>Destroys the process's top-level window; false when it has none.</summary>
-    public static bool DestroyWindow(int processId) => OnWindow(processId, static (display, window) => XDestroyWindow(display, window));
+    /// <summary>Destroys the process's top-level window on that display (null: the session's); false when it has none.</summary>
+    public static bool DestroyWindow(string? displayName, int processId) => OnWindow(displayName, processId, static (display, window) => XDestroyWindow(display, window));
 
-    /// <summary>Closes the connection of the process that owns the window; false when it has none.</summary>
-    public static bool KillClient(int processId) => OnWindow(processId, static (display, window) => XKillClient(display, window));
+    /// <summary>Closes the connection of the process that owns the window on that display (null: the session's); false when it has none.</summary>
+    public static bool KillClient(string? displayName, int processId) => OnWindow(displayName, processId, static (display, window) => XKillClient(display, window));
 
-    private static bool OnWindow(int processId, Action<nint, nuint> act)
+    private static bool OnWindow(string? displayName, int processId, Action<nint, nuint> act)
     {
-        nint display = XOpenDisplay(null);
+        nint display = XOpenDisplay(displayName);
         Assert.True(display != 0, "the display does not answer");
         try
         {

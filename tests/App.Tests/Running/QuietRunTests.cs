@@ -75,12 +75,13 @@ public class QuietRunTests
         var data = Directory.CreateTempSubdirectory("shell-signal-");
         try
         {
-            using var shell = new WatchedShell("--data-dir", data.FullName, "--window", "360x640");
+            using var display = new PrivateDisplay();
+            using var shell = new WatchedShell(new Dictionary<string, string> { ["DISPLAY"] = display.Name }, "--data-dir", data.FullName, "--window", "360x640");
             shell.WaitForLine("[log] [Game] the level list shows");
 
             if (ending == "window destroyed")
             {
-                Assert.True(OutsideX11Client.DestroyWindow(shell.Process.Id), "the shell's window was not found on the display");
+                Assert.True(OutsideX11Client.DestroyWindow(display.Name, shell.Process.Id), "the shell's window was not found on the display");
             }
             else
             {
@@ -93,7 +94,7 @@ public class QuietRunTests
             Assert.Contains("[log] [Game] progress saved", lines);
             Assert.DoesNotContain(lines, l => l.StartsWith("[error]", StringComparison.Ordinal) && !l.Contains("game.example.invalid", StringComparison.Ordinal));
             string notifications = File.ReadAllText(Path.Combine(data.FullName, "Notifications", "notifications.json"));
-            Assert.Contains("daily_bonus", notifications);
+            Assert.True(notifications.Contains("daily_bonus", StringComparison.Ordinal), $"no come-back notification was kept; the shell wrote: {shell.StandardError}");
         }
         finally
         {
@@ -108,10 +109,10 @@ public class QuietRunTests
         var data = Directory.CreateTempSubdirectory("shell-cut-");
         try
         {
-            using var shell = new WatchedShell("--data-dir", data.FullName, "--window", "360x640");
+            using var shell = new WatchedShell(new Dictionary<string, string>(), "--data-dir", data.FullName, "--window", "360x640");
             shell.WaitForLine("[log] [Game] the level list shows");
 
-            Assert.True(OutsideX11Client.KillClient(shell.Process.Id), "the shell's window was not found on the display");
+            Assert.True(OutsideX11Client.KillClient(null, shell.Process.Id), "the shell's window was not found on the display");
             int exitCode = shell.WaitForExit();
 
             Assert.Equal(1, exitCode);
@@ -175,9 +176,9 @@ public class QuietRunTests
         private readonly BlockingCollection<string> _lines = new();
         private readonly System.Text.StringBuilder _all = new();
 
-        public WatchedShell(params string[] args)
+        public WatchedShell(IReadOnlyDictionary<string, string> environment, params string[] args)
         {
-            Process = ShellProcess.Start(new Dictionary<string, string>(), args);
+            Process = ShellProcess.Start(environment, args);
             Process.ErrorDataReceived += (_, e) =>
             {
                 if (e.Data is null)

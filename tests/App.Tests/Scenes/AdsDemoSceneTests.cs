@@ -19,7 +19,6 @@ public sealed class AdsDemoSceneTests : IDisposable
 
     public AdsDemoSceneTests()
     {
-        ResetSdk();
         _host = new HeadlessHost(wallClock: _clock);
         _host.Runtime.Services.Device.ScreenWidth = 720;
         _host.Runtime.Services.Device.ScreenHeight = 1280;
@@ -127,18 +126,8 @@ public sealed class AdsDemoSceneTests : IDisposable
         }
     }
 
-    private static void ResetSdk()
-    {
-        VexilSdk.ResetState();
-        SdkBridge.ResetBootstrap();
-        VexilSettingsLoader.ResetInstance();
-        LocalRevenue.ResetInstance();
-        AdsBaseBridge.ResetDelays();
-    }
-
     public void Dispose()
     {
         _host.Dispose();
-        ResetSdk();
     }
 }

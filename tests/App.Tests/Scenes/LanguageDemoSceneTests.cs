@@ -12,7 +12,6 @@ public class LanguageDemoSceneTests
 {
     private static LanguageDemo Open(HeadlessHost host, string? switchTo)
     {
-        Qel.Singleton.SingletonMgr.ReleaseAll();
         FontAssetKind.Register(host.Runtime.Services.Assets.Kinds);
         AppScenes.RegisterAll(host.Runtime.Scenes, new ShellOptions { Scene = AppScenes.LanguageDemo, DemoLanguage = switchTo });
         host.Runtime.Scenes.LoadAsync(AppScenes.LanguageDemo).Forget();

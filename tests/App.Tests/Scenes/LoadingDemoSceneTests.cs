@@ -1,7 +1,6 @@
 using Platform.Desktop;
 using Platform.Engine;
 using Platform.Engine.UI;
-using Qel.Singleton;
 using Tavrino;
 
 namespace App.Tests.Scenes;
@@ -12,11 +11,8 @@ public class LoadingDemoSceneTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public LoadingDemoSceneTests() => SingletonMgr.ReleaseAll();
-
     public void Dispose()
     {
-        SingletonMgr.ReleaseAll();
         _host.Dispose();
     }
 

@@ -55,7 +55,6 @@ public class ShippedLanguageFontTests
     public void Filing_the_current_languages_table_and_switching_to_a_filed_one_renders_their_characters_in_the_background()
     {
         using var host = Host();
-        Qel.Singleton.SingletonMgr.ReleaseAll();
         Preferences.SetInt(LanguageManager.CurrentLocalLanguageKey, (int)LanguageManager.ELanguageType.EChineseSimplified);
         var manager = LanguageManager.Instance;
         var chinese = (TrueTypeFace)Load<Font>(host, "Language/Zh/LocaleFont_Zh SDF").Metrics;
@@ -71,7 +70,6 @@ public class ShippedLanguageFontTests
         Assert.True(host.StepUntil(Wait.Until(() => thai.GlyphCount >= thaiBefore + thaiUsed)));
 
         Assert.Equal(thaiBefore, thaiBeforeSwitch);
-        Qel.Singleton.SingletonMgr.ReleaseAll();
     }
 
     private static int NonAscii(string text) => text.Where(c => c > 127 && !char.IsWhiteSpace(c)).Distinct().Count();

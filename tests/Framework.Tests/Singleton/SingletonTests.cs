@@ -45,7 +45,6 @@ public class SingletonTests
     public void The_first_read_creates_and_initialises_once_and_later_reads_return_the_same_object()
     {
         using var host = new HeadlessHost();
-        SingletonMgr.ReleaseAll();
         Counted.Inits = 0;
         var first = Counted.Instance;
         Assert.Same(first, Counted.Instance);
@@ -65,7 +64,6 @@ public class SingletonTests
     public void A_singleton_created_inside_another_ones_init_is_registered_first_and_self_reads_see_the_same_object()
     {
         using var host = new HeadlessHost();
-        SingletonMgr.ReleaseAll();
         int before = SingletonMgr.SingletonList.Count;
         var outer = Outer.Instance;
         var added = SingletonMgr.SingletonList.Skip(before).ToList();

@@ -158,7 +158,7 @@ public class RedirectionRegistryTests
     public void Log_calls_from_worker_threads_meet_registrations_on_the_main_thread_and_none_is_lost()
     {
         using var host = new HeadlessHost();
-        EngineLog.RemoveSink(host.Log);
+        host.Runtime.RemoveLogSink(host.Log);
         var levels = new[] { nameof(EngineLog.Log), nameof(EngineLog.LogWarning), nameof(EngineLog.LogError) };
         for (int round = 0; round < 50; round++)
         {
@@ -167,7 +167,7 @@ public class RedirectionRegistryTests
             int handled = 0;
             int written = 0;
             var counter = new CountingSink(() => Interlocked.Increment(ref written));
-            EngineLog.AddSink(counter);
+            host.Runtime.AddLogSink(counter);
             try
             {
                 using var go = new ManualResetEventSlim();
@@ -193,7 +193,7 @@ public class RedirectionRegistryTests
             }
             finally
             {
-                EngineLog.RemoveSink(counter);
+                host.Runtime.RemoveLogSink(counter);
             }
         }
     }

@@ -15,7 +15,7 @@ public class LocalRevenueTests
     public void The_first_run_creates_the_folder_and_an_empty_file_and_reads_zero_records()
     {
         using var host = new HeadlessHost();
-        var revenue = Fresh();
+        var revenue = LocalRevenue.Instance;
 
         Assert.Same(revenue, LocalRevenue.Instance);
         Assert.Equal(Path.Combine(Application.PersistentDataPath, "LocalRevenue", "data.json"), LocalRevenue.FileName);
@@ -47,7 +47,7 @@ public class LocalRevenueTests
         Directory.CreateDirectory(LocalRevenue.FilePath);
         File.WriteAllText(LocalRevenue.FileName, content);
 
-        var revenue = Fresh();
+        var revenue = LocalRevenue.Instance;
 
         Assert.Equal(rv, Describe(revenue.RvEcpm));
         Assert.Equal(inter, Describe(revenue.InterEcpm));
@@ -64,7 +64,7 @@ public class LocalRevenueTests
         // Valid JSON at any size: the rest is white space.
         File.WriteAllText(LocalRevenue.FileName, RvOnly + new string(' ', size - RvOnly.Length));
 
-        var revenue = Fresh();
+        var revenue = LocalRevenue.Instance;
 
         Assert.Equal(rv, Describe(revenue.RvEcpm));
         Assert.Equal(logged, host.Log.Of(LogLevel.Error).Any(line => line.StartsWith("LocalRevenue: ", StringComparison.Ordinal)));
@@ -76,7 +76,7 @@ public class LocalRevenueTests
         using var host = new HeadlessHost();
         Directory.CreateDirectory(LocalRevenue.FilePath);
         File.WriteAllText(LocalRevenue.FileName, """{"RvEcpm":{"max_ecpm":1e39}}""");
-        var revenue = Fresh();
+        var revenue = LocalRevenue.Instance;
 
         revenue.RvEcpm.max_ecpm = 3;
         revenue.SaveLocalRevenue();
@@ -89,7 +89,7 @@ public class LocalRevenueTests
     public void A_save_from_another_thread_is_refused_with_an_error_and_writes_nothing()
     {
         using var host = new HeadlessHost();
-        var revenue = Fresh();
+        var revenue = LocalRevenue.Instance;
         revenue.RvEcpm.max_ecpm = 9;
 
         var worker = new Thread(revenue.SaveLocalRevenue);
@@ -117,7 +117,7 @@ public class LocalRevenueTests
             File.WriteAllText(blocked, RvOnly);
         }
 
-        var revenue = Fresh();
+        var revenue = LocalRevenue.Instance;
 
         Assert.Equal(Zero, Describe(revenue.RvEcpm));
         Assert.Equal(Zero, Describe(revenue.InterEcpm));
@@ -128,7 +128,7 @@ public class LocalRevenueTests
     public void A_save_writes_the_compact_file_whatever_the_culture_and_a_new_load_reads_the_same_records()
     {
         using var host = new HeadlessHost();
-        var revenue = Fresh();
+        var revenue = LocalRevenue.Instance;
         revenue.RvEcpm = new EcpmRecord { max_ecpm = 12.345f, min_ecpm = 0.1f, total_revenue = 1e-7f, total_count = 3 };
         revenue.InterEcpm.total_revenue = 0.75f;
         revenue.InterEcpm.total_count = 1;
@@ -160,7 +160,7 @@ public class LocalRevenueTests
     public void A_save_cut_off_by_a_failure_keeps_the_previous_file_and_the_next_save_writes_the_whole_state()
     {
         using var host = new HeadlessHost();
-        var revenue = Fresh();
+        var revenue = LocalRevenue.Instance;
         revenue.RvEcpm.max_ecpm = 1;
         revenue.SaveLocalRevenue();
         Flush(revenue);
@@ -190,7 +190,7 @@ public class LocalRevenueTests
     public void A_record_without_a_json_form_is_logged_and_not_saved()
     {
         using var host = new HeadlessHost();
-        var revenue = Fresh();
+        var revenue = LocalRevenue.Instance;
         revenue.SaveLocalRevenue();
         Flush(revenue);
 
@@ -206,7 +206,7 @@ public class LocalRevenueTests
     public void Saves_return_at_once_and_run_one_after_the_other_so_the_later_state_ends_in_the_file()
     {
         using var host = new HeadlessHost();
-        var revenue = Fresh();
+        var revenue = LocalRevenue.Instance;
         var write = revenue.Writer.WriteContent;
         using var release = new ManualResetEventSlim();
         var written = new ConcurrentQueue<float>();
@@ -237,7 +237,7 @@ public class LocalRevenueTests
         try
         {
             var host = new HeadlessHost(folder);
-            var revenue = Fresh();
+            var revenue = LocalRevenue.Instance;
             string file = LocalRevenue.FileName;
             var write = revenue.Writer.WriteContent;
             var quitting = Thread.CurrentThread;
@@ -257,16 +257,16 @@ public class LocalRevenueTests
         }
         finally
         {
-            LocalRevenue.ResetInstance();
             Directory.Delete(folder, recursive: true);
         }
     }
 
-    /// <summary>A new instance, loaded from the current data folder.</summary>
+    /// <summary>What the next run would load from the current data folder: a new instance, made as the first read of <see cref="LocalRevenue.Instance"/> makes it.</summary>
     private static LocalRevenue Fresh()
     {
-        LocalRevenue.ResetInstance();
-        return LocalRevenue.Instance;
+        var revenue = (LocalRevenue)Activator.CreateInstance(typeof(LocalRevenue), nonPublic: true)!;
+        revenue.LoadRevenue();
+        return revenue;
     }
 
     private static void Flush(LocalRevenue revenue) => Assert.True(revenue.Writer.Flush().Wait(TimeSpan.FromSeconds(30)));

@@ -17,8 +17,6 @@ public class VexilSettingsLoaderTests
     [Fact]
     public void The_shipped_record_loads_with_the_desktop_units_each_in_its_table()
     {
-        VexilSdk.ResetState();
-        VexilSettingsLoader.ResetInstance();
         using var host = new HeadlessHost(contentPath: ShippedContent());
 
         var settings = VexilSdk.Settings;
@@ -34,7 +32,6 @@ public class VexilSettingsLoaderTests
         var placements = new[] { settings.InterAdsIdHash, settings.RvAdsIdHash, settings.OtherAdsIdHash }.Select(t => t.Values.Single().placement).ToList();
         Assert.Equal(3, placements.Distinct().Count());
         Assert.Empty(host.Log.Entries);
-        VexilSdk.ResetState();
     }
 
     [Theory]

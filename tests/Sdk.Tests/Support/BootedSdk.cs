@@ -48,7 +48,10 @@ public sealed class BootedSdk : IDisposable
     public void EndCheck()
     {
         Clock.Advance(TimeSpan.FromSeconds(0.3));
-        Assert.True(Host.StepUntil(Wait.Until(() => VexilFirebaseObject.Instance.IsInitialized || VexilFirebaseObject.Instance.IsInitError)));
+        // The sink hears the outcome on the check's worker thread, after the Firebase object's flags are set.
+        Assert.True(Host.StepUntil(Wait.Until(() => VexilSdk.sdkBridge is null
+            ? VexilFirebaseObject.Instance.IsInitialized || VexilFirebaseObject.Instance.IsInitError
+            : Thinking.Any(e => e.Name == "loading_process" && Act(e.Properties) == "InitFirebaseFinish"))));
         Host.StepFrames(3);
     }
 

@@ -3,7 +3,6 @@ using Platform.Engine;
 namespace Vexil.Tests;
 
 /// <summary>A headless runtime with the SDK host on its persistent object "VexilSdk", as the bootstrap leaves it, and a settings record of the test's own.</summary>
-/// <remarks>The SDK's static caches are reset on both ends, so no test sees another's host, settings or queued registrations.</remarks>
 public sealed class SdkStage : IDisposable
 {
     private readonly string _content;
@@ -21,7 +20,6 @@ public sealed class SdkStage : IDisposable
                 Path.Combine(_content, "Resources", "VexilSettings.json"),
                 $$"""{"type": "Vexil.VexilSettings", "data": {{settingsData}}}""");
         }
-        ResetStatics();
         Host = new HeadlessHost(persistentDataPath: dataPath, contentPath: _content, wallClock: wallClock);
         if (withHost)
         {
@@ -75,7 +73,6 @@ public sealed class SdkStage : IDisposable
 
     public void Dispose()
     {
-        ResetStatics();
         Host.Dispose();
         try
         {
@@ -85,16 +82,5 @@ public sealed class SdkStage : IDisposable
         {
             // Left for the temp cleaner; nothing depends on it.
         }
-    }
-
-    private static void ResetStatics()
-    {
-        VexilSdk.ResetState();
-        VexilSettingsLoader.ResetInstance();
-        LocalRevenue.ResetInstance();
-        SdkBridge.ResetBootstrap();
-        AdsBaseBridge.ResetDelays();
-        // A new stage is a new process: the minutes of this one are not counted again.
-        Log.VexilLogUtil.gamePlayMinutes = 0;
     }
 }

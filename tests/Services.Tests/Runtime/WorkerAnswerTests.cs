@@ -2,6 +2,8 @@ using Platform.Engine;
 
 namespace Platform.Services.Tests;
 
+// The first test hears the process's log, past the end of its runtime, so no other test may write there meanwhile.
+[Collection(ProcessLogCollection.Name)]
 public class WorkerAnswerTests
 {
     [Fact]

@@ -83,6 +83,7 @@ public class BackgroundListenTests
     [Fact]
     public void Handlers_added_and_removed_from_many_threads_at_once_all_land()
     {
+        using var host = new HeadlessHost();
         var handlers = Enumerable.Range(0, 64).Select(_ => new Action<bool>(_ => { })).ToArray();
         Parallel.ForEach(handlers, h => BackgroundListen.OnAppFocus += h);
         int count = CountHandlers();
@@ -92,7 +93,11 @@ public class BackgroundListenTests
         Assert.Equal(0, CountHandlers());
     }
 
-    private static int CountHandlers() =>
-        (typeof(BackgroundListen).GetField(nameof(BackgroundListen.OnAppFocus), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!
-            .GetValue(null) as Delegate)?.GetInvocationList().Length ?? 0;
+    // The handlers the current runtime keeps for the event.
+    private static int CountHandlers()
+    {
+        const System.Reflection.BindingFlags hidden = System.Reflection.BindingFlags.NonPublic;
+        var listeners = typeof(BackgroundListen).GetProperty("Current", hidden | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+        return (listeners.GetType().GetField("Handlers", hidden | System.Reflection.BindingFlags.Instance)!.GetValue(listeners) as Delegate)?.GetInvocationList().Length ?? 0;
+    }
 }

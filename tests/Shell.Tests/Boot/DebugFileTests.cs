@@ -7,8 +7,6 @@ public sealed class DebugFileTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public DebugFileTests() => DebugFile.Reset();
-
     private string FilePath => Path.Combine(Application.PersistentDataPath, DebugFile.FileName);
 
     private string[] Lines(string prefix) => _host.Log.Messages.Where(m => m.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
@@ -89,7 +87,6 @@ public sealed class DebugFileTests : IDisposable
 
     public void Dispose()
     {
-        DebugFile.Reset();
         _host.Dispose();
     }
 }

@@ -1,6 +1,5 @@
 using System.Reflection;
 using Platform.Engine;
-using Qel.Singleton;
 using Vexil.Tests;
 
 namespace Tavrino.Tests.Events;
@@ -176,7 +175,6 @@ public class EventUtilsTests
     private static ValueEventStage Stage()
     {
         var stage = new ValueEventStage();
-        SingletonMgr.ReleaseAll();
         return stage;
     }
 }

@@ -1,7 +1,6 @@
 using System.Text;
 using Platform.Engine;
 using Platform.Engine.UI;
-using Qel.Singleton;
 using Qel.Tests;
 
 namespace Tavrino.Tests;
@@ -39,7 +38,6 @@ internal sealed class LoadingStage : IDisposable
         Host.Runtime.Services.Device.SystemLanguage = SystemLanguage.English;
         Host.Runtime.Services.Device.ScreenWidth = screenWidth;
         Host.Runtime.Services.Device.ScreenHeight = screenHeight;
-        SingletonMgr.ReleaseAll();
         Complete(LanguageManager.Instance.LoadLocalLanguage());
     }
 
@@ -86,7 +84,6 @@ internal sealed class LoadingStage : IDisposable
 
     public void Dispose()
     {
-        SingletonMgr.ReleaseAll();
         Host.Dispose();
         _content.Dispose();
     }

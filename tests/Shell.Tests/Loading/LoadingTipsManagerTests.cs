@@ -5,12 +5,8 @@ using Qel.Tests;
 
 namespace Tavrino.Tests;
 
-public class LoadingTipsManagerTests : IDisposable
+public class LoadingTipsManagerTests
 {
-    public LoadingTipsManagerTests() => LoadingTipsManager.Instance.Release();
-
-    public void Dispose() => LoadingTipsManager.Instance.Release();
-
     /// <summary>Seeds the engine's generator so that its next draw over <paramref name="count"/> items is <paramref name="first"/>.</summary>
     internal static void SeedFirstPick(int first, int count)
     {

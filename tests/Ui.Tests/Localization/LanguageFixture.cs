@@ -44,8 +44,6 @@ public sealed class LanguageFixture : IDisposable
         {
             Preferences.SetInt(CurrentLocalLanguageKey, stored);
         }
-        Qel.Singleton.SingletonMgr.ReleaseAll();
-        SdfMatProvider.ResetCache();
     }
 
     public HeadlessHost Host { get; }
@@ -71,7 +69,6 @@ public sealed class LanguageFixture : IDisposable
 
     public void Dispose()
     {
-        Qel.Singleton.SingletonMgr.ReleaseAll();
         Host.Dispose();
         _content.Dispose();
     }

@@ -11,7 +11,6 @@ internal sealed class RigFixture : IDisposable
     public RigFixture()
     {
         Host = new HeadlessHost();
-        Photo3DRig.ResetIds();
     }
 
     public HeadlessHost Host { get; }

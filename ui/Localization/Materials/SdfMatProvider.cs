@@ -3,12 +3,10 @@ using Platform.Engine.UI;
 
 namespace Tavrino;
 
-/// <summary>Turns a language's font material and this text's preset into a material, one per language and preset text for the whole process.</summary>
+/// <summary>Turns a language's font material and this text's preset into a material, one per language and preset text for the whole runtime.</summary>
 /// <remarks>Main thread only. The first caller for a key decides which font material its material is copied from.</remarks>
 public sealed class SdfMatProvider : ScriptComponent
 {
-    private static readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
-
     public static readonly int FaceColorId = Shader.PropertyToID("_FaceColor");
     public static readonly int FaceDilateId = Shader.PropertyToID("_FaceDilate");
     public static readonly int OutlineColorId = Shader.PropertyToID("_OutlineColor");
@@ -32,16 +30,17 @@ public sealed class SdfMatProvider : ScriptComponent
     {
         ArgumentNullException.ThrowIfNull(fontMaterial);
         string key = ToString(identify);
-        if (!_materials.TryGetValue(key, out var material))
+        var materials = EngineRuntime.Require().Services.GetOrAddExtra(() => new MaterialCache());
+        if (!materials.TryGetValue(key, out var material))
         {
             material = CreateMat(fontMaterial);
-            _materials.Add(key, material);
+            materials.Add(key, material);
         }
         return material;
     }
 
-    /// <summary>Empties the process-wide cache, for tests that each start from none.</summary>
-    internal static void ResetCache() => _materials.Clear();
+    /// <summary>The materials made in one runtime, by language code and preset text.</summary>
+    private sealed class MaterialCache() : Dictionary<string, Material>(StringComparer.Ordinal);
 
     private string ToString(string identify) => preset is null ? identify : identify + preset.ToString();
 

@@ -11,9 +11,6 @@ namespace Platform.Engine.UI;
 /// </remarks>
 public sealed class Canvas : ScriptComponent
 {
-    private static readonly List<Canvas> Roots = new();
-    private static int _drawOrderVersion;
-
     private readonly List<Graphic> _graphics = new();
     private int _builtVersion = -1;
     private Vector2 _referenceResolution = new(720f, 1280f);
@@ -26,7 +23,7 @@ public sealed class Canvas : ScriptComponent
     private bool _isRoot;
 
     /// <summary>The enabled root canvases in draw order, first drawn first.</summary>
-    public static IReadOnlyList<Canvas> All => Roots;
+    public static IReadOnlyList<Canvas> All => EngineRuntime.Current?.Components.Canvases ?? [];
 
     /// <summary>The screen size the layout is authored for, in reference units.</summary>
     public Vector2 ReferenceResolution
@@ -91,18 +88,16 @@ public sealed class Canvas : ScriptComponent
     {
         get
         {
-            if (_builtVersion != _drawOrderVersion)
+            int version = SceneObject.Runtime.Components.DrawOrderVersion;
+            if (_builtVersion != version)
             {
                 _graphics.Clear();
                 Collect(Transform);
-                _builtVersion = _drawOrderVersion;
+                _builtVersion = version;
             }
             return _graphics;
         }
     }
-
-    /// <summary>Called whenever the set or order of drawn graphics may have changed.</summary>
-    internal static void MarkDrawOrderChanged() => _drawOrderVersion++;
 
     /// <summary>Rescales to the device's screen when it changed since the last time (or always, when forced).</summary>
     internal void ApplyScreenSize(bool force = false)
@@ -135,13 +130,14 @@ public sealed class Canvas : ScriptComponent
             InsertRoot(this);
             ApplyScreenSize(force: true);
         }
-        MarkDrawOrderChanged();
+        SceneObject.Runtime.Components.MarkDrawOrderChanged();
     }
 
     protected override void OnDisable()
     {
-        Roots.Remove(this);
-        MarkDrawOrderChanged();
+        var components = SceneObject.Runtime.Components;
+        components.RootCanvases.Remove(this);
+        components.MarkDrawOrderChanged();
     }
 
     protected override void Update() => ApplyScreenSize();
@@ -185,20 +181,21 @@ public sealed class Canvas : ScriptComponent
 
     private void Reorder()
     {
-        if (Roots.Remove(this))
+        if (SceneObject.Runtime.Components.RootCanvases.Remove(this))
         {
             InsertRoot(this);
         }
     }
 
-    private static void InsertRoot(Canvas canvas)
+    private void InsertRoot(Canvas canvas)
     {
-        int index = Roots.Count;
-        while (index > 0 && DrawsAbove(Roots[index - 1], canvas))
+        var roots = SceneObject.Runtime.Components.RootCanvases;
+        int index = roots.Count;
+        while (index > 0 && DrawsAbove(roots[index - 1], canvas))
         {
             index--;
         }
-        Roots.Insert(index, canvas);
+        roots.Insert(index, canvas);
     }
 
     private static bool DrawsAbove(Canvas a, Canvas b) => a._layer != b._layer ? a._layer > b._layer : a._sortOrder > b._sortOrder;

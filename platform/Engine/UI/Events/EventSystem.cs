@@ -26,7 +26,7 @@ public sealed class EventSystem : ScriptComponent
     private bool _seenPointer;
 
     /// <summary>The enabled event system, or null.</summary>
-    public static EventSystem? Current { get; private set; }
+    public static EventSystem? Current => EngineRuntime.Current?.Components.EventSystem;
 
     /// <summary>How far, in screen pixels, the pressed pointer must move before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -86,17 +86,17 @@ public sealed class EventSystem : ScriptComponent
 
     protected override void OnEnable()
     {
-        Current = this;
+        SceneObject.Runtime.Components.EventSystem = this;
         SceneObject.Runtime.PointerStage = _stage;
     }
 
     protected override void OnDisable()
     {
-        if (ReferenceEquals(Current, this))
-        {
-            Current = null;
-        }
         var runtime = SceneObject.Runtime;
+        if (ReferenceEquals(runtime.Components.EventSystem, this))
+        {
+            runtime.Components.EventSystem = null;
+        }
         if (runtime.PointerStage == _stage)
         {
             runtime.PointerStage = null;
@@ -105,7 +105,7 @@ public sealed class EventSystem : ScriptComponent
 
     private void Process()
     {
-        var canvases = Canvas.All;
+        var canvases = SceneObject.Runtime.Components.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
             canvases[i].ApplyScreenSize();

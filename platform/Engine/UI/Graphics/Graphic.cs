@@ -36,7 +36,7 @@ public abstract class Graphic : ScriptComponent
         return clip;
     }
 
-    protected override void OnEnable() => Canvas.MarkDrawOrderChanged();
+    protected override void OnEnable() => SceneObject.Runtime.Components.MarkDrawOrderChanged();
 
-    protected override void OnDisable() => Canvas.MarkDrawOrderChanged();
+    protected override void OnDisable() => SceneObject.Runtime.Components.MarkDrawOrderChanged();
 }

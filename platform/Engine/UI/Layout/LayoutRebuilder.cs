@@ -4,7 +4,11 @@ namespace Platform.Engine.UI;
 public static class LayoutRebuilder
 {
     // One list per nesting level of rebuilds, reused so a rebuild allocates nothing once warmed up.
-    private static readonly Stack<List<RectTransform>> Spare = new();
+    // Per thread, not per runtime: it holds only empty lists, and a thread runs one rebuild at a time.
+    [ThreadStatic]
+    private static Stack<List<RectTransform>>? _spare;
+
+    private static Stack<List<RectTransform>> Spare => _spare ??= new();
 
     /// <summary>Measures and sets the layout of the rectangle and its active descendants.</summary>
     public static void ForceRebuildLayoutImmediate(RectTransform root)

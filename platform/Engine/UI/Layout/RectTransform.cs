@@ -186,10 +186,10 @@ public sealed class RectTransform : Transform
     protected override void OnParentChanged()
     {
         Resized();
-        Canvas.MarkDrawOrderChanged();
+        SceneObject.Runtime.Components.MarkDrawOrderChanged();
     }
 
-    protected override void OnChildrenReordered() => Canvas.MarkDrawOrderChanged();
+    protected override void OnChildrenReordered() => SceneObject.Runtime.Components.MarkDrawOrderChanged();
 
     private void SetOffsets(Vector2 offsetMin, Vector2 offsetMax)
     {

@@ -5,6 +5,8 @@ namespace Platform.Engine.UI;
 /// <summary>Shader property names as identifiers: a name is turned into its identifier once, and materials are read and written by identifier.</summary>
 public static class Shader
 {
+    // Shared by every runtime of the process: a name keeps its identifier for good, and identifiers read
+    // once into static fields must mean the same property in every host.
     private static readonly ConcurrentDictionary<string, int> Ids = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<int, string> Names = new();
     private static int _next;
