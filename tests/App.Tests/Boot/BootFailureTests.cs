@@ -9,7 +9,6 @@ using Tavrino;
 namespace App.Tests.Boot;
 
 /// <summary>Boots whose hot game is missing or breaks: the boot goes on where it can, and where it cannot, it ends and says so on the loading screen.</summary>
-[Collection(InProcessRuntime.Name)]
 public class BootFailureTests
 {
     private static byte[] Entrance(string entry, string body) => HotCompiler.FromSource("HotBroken" + entry, "namespace Hotfix.Tavrino; public static class LogicEntrance { " + body + " }");

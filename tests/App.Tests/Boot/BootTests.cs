@@ -7,7 +7,6 @@ using Platform.Engine.UI;
 namespace App.Tests.Boot;
 
 /// <summary>The built app booted headless from scene "Launch" to the sample game in scene "Game", online and offline.</summary>
-[Collection(InProcessRuntime.Name)]
 public class BootTests
 {
 

@@ -6,7 +6,6 @@ using Platform.Services.Max;
 namespace App.Tests.HotGame;
 
 /// <summary>The sample game's ad buttons after a whole boot: the ad start the game asks for, a rewarded ad watched to its end, and the interstitial's note.</summary>
-[Collection(InProcessRuntime.Name)]
 public class SampleGameAdTests
 {
     // The shipped units, quicker: the network runs on the wall clock, which a test does not wait out.

@@ -5,7 +5,6 @@ using Platform.Services.Notifications;
 namespace App.Tests.HotGame;
 
 /// <summary>The sample game's "come back" notification, from leaving the app to opening it again from the notification.</summary>
-[Collection(InProcessRuntime.Name)]
 public class SampleGameNotificationTests
 {
     private static readonly DateTimeOffset Start = new(2027, 3, 5, 11, 0, 0, TimeSpan.Zero);

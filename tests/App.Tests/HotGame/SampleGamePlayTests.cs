@@ -5,7 +5,6 @@ using Tavrino;
 namespace App.Tests.HotGame;
 
 /// <summary>The sample game played headless over the shipped content: its list, its rounds won and lost, its progress and its languages.</summary>
-[Collection(InProcessRuntime.Name)]
 public class SampleGamePlayTests
 {
     private static float HeightOf(string name) => ((RectTransform)SampleGameStage.Find(name).Transform).Rect.Height;

@@ -4,7 +4,6 @@ using Tavrino;
 namespace App.Tests.HotGame;
 
 /// <summary>The sample game as the build ships it in the app's content folder.</summary>
-[Collection(InProcessRuntime.Name)]
 public class SampleGameTests
 {
     private static HotCodeLoader Loaded(HeadlessHost host)

@@ -4,7 +4,7 @@ using Tests.Shared;
 
 namespace App.Tests.Running;
 
-[Collection(InProcessRuntime.Name)]
+[Collection(InProcessWindow.Name)]
 public class DemoPressTests
 {
     private const string Pressed = "demo-press: pressed Play";

@@ -63,7 +63,6 @@ public class NotificationRunTests
     /// <summary>Leaves behind, as a run that was closed would, a notification due a minute ago on a registered channel.</summary>
     private static void LeaveDue(string dataPath, string title, string text)
     {
-        using var gate = InProcessRuntime.Gate.EnterScope();
         using var host = new HeadlessHost(dataPath);
         var service = NotificationService.Start();
         service.RegisterChannel(new NotificationChannel { Id = "game_channel0", Importance = Importance.High });

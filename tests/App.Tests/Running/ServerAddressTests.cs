@@ -5,7 +5,6 @@ using Tavrino;
 
 namespace App.Tests.Running;
 
-[Collection(InProcessRuntime.Name)]
 public class ServerAddressTests
 {
     [Fact]

@@ -22,6 +22,15 @@ internal static class ShellProcess
     /// <summary>Runs the shell with these variables added to the environment.</summary>
     public static (int ExitCode, string StandardError) Run(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
+        var (exitCode, _, standardError) = Collect(environment, args);
+        return (exitCode, standardError);
+    }
+
+    /// <summary>Runs the shell and keeps both of its outputs, for what it answers on standard output.</summary>
+    public static (int ExitCode, string StandardOutput, string StandardError) RunForOutput(params string[] args) => Collect(new Dictionary<string, string>(), args);
+
+    private static (int ExitCode, string StandardOutput, string StandardError) Collect(IReadOnlyDictionary<string, string> environment, string[] args)
+    {
         using var process = Start(environment, args);
         var standardError = process.StandardError.ReadToEndAsync();
         var standardOutput = process.StandardOutput.ReadToEndAsync();
@@ -30,8 +39,7 @@ internal static class ShellProcess
             process.Kill(entireProcessTree: true);
             Assert.Fail($"the shell did not exit within {Limit.TotalSeconds} s; it wrote: {standardError.Result}");
         }
-        _ = standardOutput.Result;
-        return (process.ExitCode, standardError.Result);
+        return (process.ExitCode, standardOutput.Result, standardError.Result);
     }
 
     /// <summary>Starts the shell and leaves it running; the caller reads both of its outputs and ends it.</summary>

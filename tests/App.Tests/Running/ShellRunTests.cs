@@ -192,7 +192,6 @@ public class ShellRunTests
             Assert.Matches(@"Table demo: scrolled 6000 px; the cells show items [1-9][0-9]+ to", standardError);
             Assert.Contains("Table demo: scrolled -6000 px; the cells show items 1 to ", standardError);
             var image = PngImage.Read(screenshot);
-            using var gate = InProcessRuntime.Gate.EnterScope();
             using var host = new HeadlessHost();
             var table = TableDemoLayout.Open(host, 360, 640, new ShellOptions { Scene = AppScenes.TableDemo });
             var view = ((RectTransform)table.Transform).GetScreenRect();
@@ -235,7 +234,6 @@ public class ShellRunTests
 
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             var image = PngImage.Read(screenshot);
-            using var gate = InProcessRuntime.Gate.EnterScope();
             using var host = new HeadlessHost();
             var table = TableDemoLayout.Open(host, 1000, 700, new ShellOptions { Scene = AppScenes.TableDemo });
             var view = ((RectTransform)table.Transform).GetScreenRect();

@@ -9,7 +9,6 @@ using Vexil;
 namespace App.Tests.Scenes;
 
 /// <summary>The ads demo headless, on the MAX stand-in and a manual wall clock, pressed where a person would press it.</summary>
-[Collection(InProcessRuntime.Name)]
 public sealed class AdsDemoSceneTests : IDisposable
 {
     private readonly FakeTimeProvider _clock = new();

@@ -6,7 +6,6 @@ using Platform.Engine.UI;
 namespace App.Tests.Scenes;
 
 /// <summary>The animation demo run headless on the manual clock, with its shipped clips and font.</summary>
-[Collection(InProcessRuntime.Name)]
 public class AnimDemoSceneTests
 {
     private static AnimDemo Open(HeadlessHost host)

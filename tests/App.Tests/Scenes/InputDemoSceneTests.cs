@@ -8,7 +8,6 @@ using Tavrino;
 namespace App.Tests.Scenes;
 
 /// <summary>The input demo headless, pressed where a person would press it.</summary>
-[Collection(InProcessRuntime.Name)]
 public sealed class InputDemoSceneTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -7,7 +7,6 @@ using static Tavrino.LanguageManager;
 namespace App.Tests.Scenes;
 
 /// <summary>The language demo headless, over the shipped content and the real faces.</summary>
-[Collection(InProcessRuntime.Name)]
 public class LanguageDemoSceneTests
 {
     private static LanguageDemo Open(HeadlessHost host, string? switchTo)

@@ -6,7 +6,6 @@ using Tavrino;
 namespace App.Tests.Scenes;
 
 /// <summary>The loading demo run headless on the manual clock, with the shipped template, logos, tips and language tables.</summary>
-[Collection(InProcessRuntime.Name)]
 public class LoadingDemoSceneTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -7,7 +7,6 @@ using Tavrino;
 namespace App.Tests.Scenes;
 
 /// <summary>The preview demo headless, its skin buttons pressed.</summary>
-[Collection(InProcessRuntime.Name)]
 public sealed class PreviewDemoSceneTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

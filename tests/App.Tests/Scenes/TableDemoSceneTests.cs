@@ -5,7 +5,6 @@ using Platform.Engine.UI;
 namespace App.Tests.Scenes;
 
 /// <summary>The table demo laid out headless with the shipped font's real metrics.</summary>
-[Collection(InProcessRuntime.Name)]
 public class TableDemoSceneTests
 {
     [Fact]

@@ -1,0 +1,88 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace App.Tests.Running;
+
+/// <summary>The shell running, its standard error read line by line as it is written.</summary>
+internal sealed class WatchedShell : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(1);
+
+    private readonly BlockingCollection<string> _lines = new();
+    private readonly System.Text.StringBuilder _all = new();
+
+    public WatchedShell(IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        Process = ShellProcess.Start(environment, args);
+        Process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+            {
+                _lines.CompleteAdding();
+                return;
+            }
+            lock (_all)
+            {
+                _all.Append(e.Data).Append('\n');
+            }
+            _lines.Add(e.Data);
+        };
+        Process.OutputDataReceived += static (_, _) => { };
+        Process.BeginErrorReadLine();
+        Process.BeginOutputReadLine();
+    }
+
+    public Process Process { get; }
+
+    public string StandardError
+    {
+        get
+        {
+            lock (_all)
+            {
+                return _all.ToString();
+            }
+        }
+    }
+
+    /// <summary>Reads on until the line is written; the limit only guards against a shell that never writes it.</summary>
+    public void WaitForLine(string wanted)
+    {
+        using var guard = new CancellationTokenSource(Limit);
+        try
+        {
+            while (_lines.TryTake(out string? line, Timeout.Infinite, guard.Token))
+            {
+                if (line == wanted)
+                {
+                    return;
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        Assert.Fail($"the shell never wrote \"{wanted}\"; it wrote: {StandardError}");
+    }
+
+    public int WaitForExit()
+    {
+        if (!Process.WaitForExit(Limit))
+        {
+            Assert.Fail($"the shell did not exit within {Limit.TotalSeconds} s; it wrote: {StandardError}");
+        }
+        // Waits for the end of both outputs too.
+        Process.WaitForExit();
+        return Process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!Process.HasExited)
+        {
+            Process.Kill(entireProcessTree: true);
+        }
+        // The collection is left to the collector: the output's last callbacks may still be on their way.
+        Process.Dispose();
+    }
+}
