@@ -110,8 +110,9 @@ internal sealed class BootStage : IDisposable
 
     private string Recent => string.Join(" | ", Host.Log.Messages.TakeLast(20));
 
-    public void StepUntil(Func<bool> condition, string what) =>
-        Assert.True(Host.StepUntil(condition, TimeSpan.FromSeconds(20)), $"{what} did not happen: " + Recent);
+    /// <param name="seconds">The game time of each frame; 0 holds the game's clocks while off-thread work comes in.</param>
+    public void StepUntil(Func<bool> condition, string what, double seconds = HeadlessHost.DefaultFrameSeconds) =>
+        Assert.True(Host.StepUntil(condition, TimeSpan.FromSeconds(20), seconds), $"{what} did not happen: " + Recent);
 
     /// <summary>The names of the analytics events sent to ThinkingData, in order, with their "act" when they have one.</summary>
     public IReadOnlyList<string> TrackedEvents() => Services.ThinkingData.Calls.Of("Track")

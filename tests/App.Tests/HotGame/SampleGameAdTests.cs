@@ -100,7 +100,8 @@ public class SampleGameAdTests
         string before = SampleGameStage.TextOf("Time");
 
         Assert.True(EventSystem.Current!.Click(SampleGameStage.Find(Hotfix.RewardedAdButtonName)));
-        boot.StepUntil(() => boot.Services.Max.Screen is not null, "the ad on screen");
+        boot.StepUntil(() => boot.Services.Max.Screen is not null, "the ad on screen", seconds: 0);
+        DeliverNetworkCallbacks(boot);
         // Longer than the whole round: a clock that ran under the ad would have lost it.
         boot.Host.Advance(30);
 
@@ -108,11 +109,21 @@ public class SampleGameAdTests
         Assert.Null(SceneObject.Find("Lost Panel"));
         Assert.Equal(before, SampleGameStage.TextOf("Time"));
         Assert.True(EventSystem.Current!.Click(SampleGameStage.Find(FullScreenAd.CloseButtonName)));
-        boot.StepUntil(() => boot.Services.Max.Screen is null, "the skip");
+        boot.StepUntil(() => boot.Services.Max.Screen is null, "the skip", seconds: 0);
+        DeliverNetworkCallbacks(boot);
         boot.Host.Advance(2.1);
         Assert.NotEqual(before, SampleGameStage.TextOf("Time"));
         boot.Host.Advance(30);
         Assert.NotNull(SceneObject.Find("Lost Panel"));
+    }
+
+    // The ad's display and close reach the game from the ad network's thread, through the main thread and the SDK's
+    // message queue, some frames after they were raised there. Those frames take no game time, so none of it passes
+    // in between, where it would count as under the ad or not.
+    private static void DeliverNetworkCallbacks(BootStage boot)
+    {
+        Assert.True(new MaxControls(boot.Services.Max).WaitUntilIdle(), "the ad network did not go idle");
+        boot.Host.StepFrames(3, seconds: 0);
     }
 
     // The hot game's names, as its scene objects carry them.
