@@ -6,6 +6,7 @@ using Platform.Desktop;
 using Platform.Engine;
 using Platform.Services;
 using Tests.Shared;
+using Vexil.OfficialPluginsBridge;
 
 namespace App.Tests.Boot;
 
@@ -89,6 +90,10 @@ internal sealed class BootStage : IDisposable
         {
             Assert.True(Host.StepUntil(Wait.Until(() => _timedLog.Has(GameStartLine)), TimeSpan.FromSeconds(20), seconds: 0), "no answer came: " + Recent);
         }
+        // The ad start waits for Firebase's answer for a few seconds of game time, and the answer comes from a
+        // worker in real time: it is let in before the offline wait below spends game time.
+        var firebase = VexilFirebaseObject.Instance;
+        Assert.True(Host.StepUntil(() => firebase.IsInitialized || firebase.IsInitError, TimeSpan.FromSeconds(20), seconds: 0), "Firebase did not answer: " + Recent);
         double began = GameTime.Time;
         while (!_timedLog.Has(GameStartLine) && GameTime.Time - began < 10.0)
         {
