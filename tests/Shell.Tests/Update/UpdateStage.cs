@@ -38,7 +38,7 @@ internal sealed class UpdateStage : IDisposable
             }
         }, dataPath: DataPath);
         // The SDK's host with a recording analytics sink, so the events show in the order they were sent.
-        SdkStage.AddHost().SetUp(thinking: new RecordingSink("ThinkingData", _events));
+        SdkStage.AddHost(new RecordingSink("ThinkingData", _events));
         View = Loading.BuildView();
         Provider = new LoadingProgressProvider(View);
         Dialog = UIVersionTipsTests.BuildDialog();

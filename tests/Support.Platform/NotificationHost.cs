@@ -6,7 +6,7 @@ namespace Tests.Shared;
 
 /// <summary>A headless app with its notification service, on a manual wall clock, in a data folder that outlives restarts.</summary>
 /// <remarks>The wall clock's zone is three hours ahead of UTC unless given, so a mix-up of local time and UTC shows.</remarks>
-internal sealed class NotificationHost : IDisposable
+public sealed class NotificationHost : IDisposable
 {
     public static readonly DateTimeOffset StartTime = new(2027, 3, 5, 11, 0, 0, TimeSpan.Zero);
 

@@ -1,8 +1,9 @@
 using System.Security.Cryptography;
 using System.Text;
 using DevServer;
+using Platform.Engine;
 
-namespace Platform.Engine.Tests;
+namespace Tavrino.Tests;
 
 public class RemoteContentTests
 {

@@ -6,7 +6,7 @@ namespace Tests.Shared;
 
 /// <summary>What the service stand-ins recorded, as one line per call with every value's type shown: 23.4f is a float, 23.4d a double, 7L a long, "7" a text.</summary>
 /// <remarks>Facebook's app events and purchases and ThinkingData's events and user properties, in the order they were made, after a mark.</remarks>
-internal sealed class SentCalls
+public sealed class SentCalls
 {
     private readonly ServiceRuntime _services;
     private readonly Dictionary<string, int> _mark = new();

@@ -6,7 +6,7 @@ namespace HotCode.Testing;
 
 /// <summary>Compiles the hot code of tests into assembly images, the way the game is built: against the assemblies the test runs on.</summary>
 /// <remarks>Images are kept by assembly name for the test run, so each name must always be given the same code.</remarks>
-internal static class HotCompiler
+public static class HotCompiler
 {
     private const string GlobalUsings = """
         global using System;

@@ -7,7 +7,7 @@ namespace Vexil.Tests;
 
 /// <summary>A booted SDK on the service stand-ins whose install is "now", with every sink ready, for the value events.</summary>
 /// <remarks>The recordings start after the bootstrap's own events, the push token's included. The wall clock moves on by a tick at every read, so calls to different stand-ins keep their order.</remarks>
-internal sealed class ValueEventStage : IDisposable
+public sealed class ValueEventStage : IDisposable
 {
     private readonly BootedSdk _sdk = new();
 

@@ -1,8 +1,10 @@
 using System.Security.Cryptography;
 using System.Text;
 using DevServer;
+using Platform.Engine;
+using Platform.Engine.Tests;
 
-namespace Platform.Engine.Tests;
+namespace Tavrino.Tests;
 
 /// <summary>Shipped content, a remote content folder served by the development server over loopback, and a headless host whose catalogue takes content from it.</summary>
 public sealed class RemoteStage : IDisposable

@@ -4,7 +4,7 @@ using Platform.Engine.UI;
 namespace Tavrino.Ui.Tests.TableView;
 
 /// <summary>A layout element that wants a set height, as a text wants the height of its lines: the cell takes it only when layout runs.</summary>
-internal sealed class HeightElement : ScriptComponent, ILayoutElement
+public sealed class HeightElement : ScriptComponent, ILayoutElement
 {
     private float _height;
 

@@ -3,7 +3,7 @@ using StbImageSharp;
 namespace Tests.Shared;
 
 /// <summary>A saved frame as pixels, read by stb_image, which decodes every PNG form (palette, grey, 16-bit, interlaced), so a test never depends on the form a frame happens to be saved in.</summary>
-internal sealed class PngImage
+public sealed class PngImage
 {
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
 

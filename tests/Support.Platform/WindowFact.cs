@@ -3,7 +3,7 @@ using Platform.Desktop;
 namespace Tests.Shared;
 
 /// <summary>Whether tests that open a window run here, and why not.</summary>
-internal static class WindowTests
+public static class WindowTests
 {
     /// <summary>Set to 1 (as CI does), a missing display fails every window test instead of skipping it.</summary>
     public const string RequireDisplayVariable = "SHELL_TESTS_REQUIRE_DISPLAY";

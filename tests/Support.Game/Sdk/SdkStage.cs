@@ -42,6 +42,9 @@ public sealed class SdkStage : IDisposable
         return sdk.AddComponent<SdkBridge>();
     }
 
+    /// <summary>Puts a new host component on a new persistent object "VexilSdk", with this sink in its analytics slot.</summary>
+    public static void AddHost(RecordingSink thinking) => AddHost().SetUp(thinking: thinking);
+
     /// <summary>Fills the three sink slots with recording sinks that share <see cref="Events"/>.</summary>
     public SdkStage WithSinks()
     {

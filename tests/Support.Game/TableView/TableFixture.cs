@@ -9,7 +9,7 @@ namespace Tavrino.Ui.Tests.TableView;
 /// template of the given height. The callback gives each cell its item's height the way a cell's content
 /// does: as what its layout element wants, which the cell takes only when its layout is rebuilt.
 /// </summary>
-internal sealed class TableFixture
+public sealed class TableFixture
 {
     public const float ViewHeight = 1000f;
 
