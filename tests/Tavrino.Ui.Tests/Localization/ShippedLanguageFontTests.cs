@@ -1,0 +1,57 @@
+using Platform.Desktop;
+using Platform.Engine;
+using Platform.Engine.UI;
+using static Tests.Shared.ShippedFonts;
+
+namespace Tavrino.Ui.Tests.Localization;
+
+/// <summary>The languages of the UI on the shipped tables and fonts, through the real catalogue and the real faces; no window needed.</summary>
+public class ShippedLanguageFontTests
+{
+    [Fact]
+    public void The_nine_languages_in_latin_or_cyrillic_script_share_one_face_and_the_others_have_their_own()
+    {
+        using var host = Host();
+
+        var faces = LanguageManager.CodeTable.Select(row => row.Code).ToDictionary(code => code, code => Load<Font>(host, $"Language/{code}/LocaleFont_{code} SDF").Metrics);
+
+        Assert.Single(new[] { "En", "De", "Es", "Fr", "Id", "It", "Pt", "Ru", "Tr" }.Select(c => faces[c]).Distinct());
+        Assert.Equal(6, faces.Values.Distinct().Count());
+    }
+
+    [Fact]
+    public void Filing_the_current_languages_table_and_switching_to_a_filed_one_renders_their_characters_in_the_background()
+    {
+        using var host = Host();
+        Preferences.SetInt(LanguageManager.CurrentLocalLanguageKey, (int)LanguageManager.ELanguageType.EChineseSimplified);
+        var manager = LanguageManager.Instance;
+        var chinese = (TrueTypeFace)Load<Font>(host, "Language/Zh/LocaleFont_Zh SDF").Metrics;
+        var thai = (TrueTypeFace)Load<Font>(host, "Language/Th/LocaleFont_Th SDF").Metrics;
+        int chineseBefore = chinese.GlyphCount, thaiBefore = thai.GlyphCount;
+        int chineseUsed = NonAscii(Load<TextAsset>(host, "Language/Text/Zh").Text);
+        int thaiUsed = NonAscii(Load<TextAsset>(host, "Language/Text/Th").Text);
+
+        var load = manager.LoadAllLanguageRes();
+        Assert.True(host.StepUntil(Task.WhenAll(load, Wait.Until(() => chinese.GlyphCount >= chineseBefore + chineseUsed))));
+        int thaiBeforeSwitch = thai.GlyphCount;
+        manager.CurLanguageType = LanguageManager.ELanguageType.EThailand;
+        Assert.True(host.StepUntil(Wait.Until(() => thai.GlyphCount >= thaiBefore + thaiUsed)));
+
+        Assert.Equal(thaiBefore, thaiBeforeSwitch);
+    }
+
+    private static int NonAscii(string text) => text.Where(c => c > 127 && !char.IsWhiteSpace(c)).Distinct().Count();
+
+    [Fact]
+    public void The_default_ui_font_takes_every_script_from_its_fallbacks()
+    {
+        using var host = Host();
+        var load = DefaultUiFont.LoadAsync();
+        Assert.True(host.StepUntil(load));
+        var font = load.Result!;
+
+        var faces = "A\u4E2D\u9AD4\u3042\uD55C\u0E01".Select(c => Path.GetFileName(font.FontFor(c).Name));
+
+        Assert.Equal(["NotoSans-Regular", "NotoSansSC-Regular", "NotoSansSC-Regular", "NotoSansSC-Regular", "NotoSansKR-Regular", "NotoSansThai-Regular"], faces);
+    }
+}

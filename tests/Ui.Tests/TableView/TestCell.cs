@@ -1,9 +1,0 @@
-namespace Tavrino.Ui.Tests.TableView;
-
-/// <summary>The plainest concrete cell: the table's callback does all the binding.</summary>
-internal sealed class TestCell : IrregularTableViewCell
-{
-    public override void SetData(object data, int index)
-    {
-    }
-}
