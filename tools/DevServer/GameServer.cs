@@ -52,6 +52,9 @@ public sealed class GameServer : IAsyncDisposable
     /// <summary>When set, each served file (not the catalogue, its hash or signature) is sent up to half its bytes, then held until this task completes, so a test can hold an answer or end the client mid-file.</summary>
     public Task? HalfwayGate { get; set; }
 
+    /// <summary>When set, each served file (not the catalogue, its hash or signature) waits for this task before its first byte, so a test can see a download that has begun and received nothing.</summary>
+    public Task? StartGate { get; set; }
+
     /// <summary>Raised with a file's path once its first half went out under <see cref="HalfwayGate"/>.</summary>
     public event Action<string>? HeldHalfway;
 
@@ -186,7 +189,12 @@ public sealed class GameServer : IAsyncDisposable
         context.Response.StatusCode = StatusCodes.Status200OK;
         context.Response.ContentType = "application/octet-stream";
         context.Response.ContentLength = body.Length;
-        if (HalfwayGate is { } gate && !signed && path != ContentSource.CatalogFile)
+        bool held = !signed && path != ContentSource.CatalogFile;
+        if (StartGate is { } start && held)
+        {
+            await start.WaitAsync(token);
+        }
+        if (HalfwayGate is { } gate && held)
         {
             int half = body.Length / 2;
             await context.Response.Body.WriteAsync(body.AsMemory(0, half), token);

@@ -53,8 +53,12 @@ public class ResourceCheckerTests
     {
         using var stage = new UpdateStage();
         stage.Publish(("A", "a.txt", new string('a', 4000)), ("B", "b.txt", new string('b', 4000)));
+        // Nothing of a file comes before a frame has shown the download begun, and the second half nothing before a
+        // frame has shown the first: a slow client may otherwise first see a later step.
+        var begun = new TaskCompletionSource();
         var gate = new TaskCompletionSource();
-        stage.Server!.HalfwayGate = gate.Task;
+        stage.Server!.StartGate = begun.Task;
+        stage.Server.HalfwayGate = gate.Task;
         int held = 0;
         stage.Server.HeldHalfway += _ => Interlocked.Increment(ref held);
         bool done = false;
@@ -76,7 +80,10 @@ public class ResourceCheckerTests
                 float progress = float.Parse(last[ProgressPrefix.Length..], CultureInfo.InvariantCulture);
                 frames.Add((progress, stage.Fill));
             }
-            // Release the rest only once a frame has shown the held half, or a slow client may first see it after the release.
+            if (!begun.Task.IsCompleted && frames.Count > 3 && frames[^1].Progress == 0f)
+            {
+                begun.SetResult();
+            }
             if (Volatile.Read(ref held) == 1 && !gate.Task.IsCompleted && frames.Count > 3 && frames[^1].Progress > 0f)
             {
                 gate.SetResult();
