@@ -114,6 +114,8 @@ public sealed class AdsDemoSceneTests : IDisposable
 
     private void Pass(double wallSeconds = 0)
     {
+        // A request the last frame sent the network starts its timers before the clock moves, not after.
+        Assert.True(new MaxControls(_max).WaitUntilIdle());
         if (wallSeconds > 0)
         {
             _clock.Advance(TimeSpan.FromSeconds(wallSeconds));
