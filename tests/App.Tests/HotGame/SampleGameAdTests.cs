@@ -15,17 +15,21 @@ public class SampleGameAdTests
         Units =
         {
             ["desktop-rv-a"] = new MaxUnitScript { LoadSeconds = 0.2, Revenue = 0.02, CountdownSeconds = 0.3, RefreshSeconds = 0 },
-            ["desktop-inter-a"] = new MaxUnitScript { LoadSeconds = 0.2, Revenue = 0.012, CountdownSeconds = 0.3, RefreshSeconds = 0 },
+            [InterstitialUnit] = new MaxUnitScript { LoadSeconds = 0.2, Revenue = 0.012, CountdownSeconds = 0.3, RefreshSeconds = 0 },
             ["desktop-banner-a"] = new MaxUnitScript { LoadSeconds = 0.2, Revenue = 0.0005, CountdownSeconds = 0, RefreshSeconds = 30 },
         },
     };
 
     private static Button ButtonOf(string name) => SampleGameStage.Find(name).GetComponent<Button>()!;
 
-    private static BootStage Booted()
+    private const string InterstitialUnit = "desktop-inter-a";
+
+    /// <param name="beforeBoot">Sets the ad network's controls before the boot asks it for ads.</param>
+    private static BootStage Booted(Action<MaxControls>? beforeBoot = null)
     {
         var boot = new BootStage(server: null);
         boot.Services.Max.Script = Quick();
+        beforeBoot?.Invoke(new MaxControls(boot.Services.Max));
         boot.RunUntilBooted(serverAnswers: false);
         ScreenInEnglish(boot);
         return boot;
@@ -70,7 +74,8 @@ public class SampleGameAdTests
     [Fact]
     public void The_interstitial_button_notes_briefly_that_no_ad_is_ready_and_shows_one_once_there_is()
     {
-        using var boot = Booted();
+        // Held, or a quick network may have it loaded before the first press.
+        using var boot = Booted(controls => controls.HoldLoads(InterstitialUnit));
         var slot = SampleGameStage.Find("Ad Buttons").Transform;
         var note = Enumerable.Range(0, slot.ChildCount).Select(i => slot.GetChild(i).SceneObject).Single(o => o.Name == Hotfix.NoteName);
 
@@ -81,6 +86,7 @@ public class SampleGameAdTests
         boot.Host.Advance(2.1);
         Assert.False(note.ActiveSelf);
 
+        new MaxControls(boot.Services.Max).ReleaseLoads(InterstitialUnit);
         boot.StepUntil(() => Tavrino.AdAgent.IsInterReady("back_to_choose_level"), "the interstitial's readiness");
         Assert.True(EventSystem.Current!.Click(SampleGameStage.Find(Hotfix.InterstitialName)));
         boot.Host.Step();
