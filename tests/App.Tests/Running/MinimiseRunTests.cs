@@ -47,7 +47,7 @@ public class MinimiseRunTests
     }
 
     [WindowFact]
-    public void A_rewarded_ad_minimised_ends_as_its_close_button_would_and_pays_nothing()
+    public void A_rewarded_ad_minimised_before_its_reward_ends_as_its_close_button_would_and_pays_nothing()
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);
         var data = Directory.CreateTempSubdirectory("shell-minimise-ad-");
