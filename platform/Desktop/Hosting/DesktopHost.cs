@@ -33,7 +33,10 @@ public sealed class DesktopHost : IDisposable
             throw new InvalidOperationException(Display.MissingMessage);
         }
         RaylibLog.Attach();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Without "always run" raylib blocks in the event poll while the window is minimised: no paused frames
+        // would run, the pause would never reach the game, and the first frame after the restore would carry
+        // the whole time away as game time.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(window.Width, window.Height, window.Title);
         if (!Raylib.IsWindowReady())
         {

@@ -46,23 +46,29 @@ internal sealed class WatchedShell : IDisposable
     }
 
     /// <summary>Reads on until the line is written; the limit only guards against a shell that never writes it.</summary>
-    public void WaitForLine(string wanted)
+    public void WaitForLine(string wanted) => WaitFor(line => line == wanted, $"\"{wanted}\"");
+
+    /// <summary>Reads on until a line containing the text is written, and returns that line.</summary>
+    public string WaitForLineContaining(string text) => WaitFor(line => line.Contains(text, StringComparison.Ordinal), $"a line containing \"{text}\"");
+
+    private string WaitFor(Func<string, bool> wanted, string what)
     {
         using var guard = new CancellationTokenSource(Limit);
         try
         {
             while (_lines.TryTake(out string? line, Timeout.Infinite, guard.Token))
             {
-                if (line == wanted)
+                if (wanted(line))
                 {
-                    return;
+                    return line;
                 }
             }
         }
         catch (OperationCanceledException)
         {
         }
-        Assert.Fail($"the shell never wrote \"{wanted}\"; it wrote: {StandardError}");
+        Assert.Fail($"the shell never wrote {what}; it wrote: {StandardError}");
+        return "";
     }
 
     public int WaitForExit()
