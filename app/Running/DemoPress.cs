@@ -19,9 +19,6 @@ internal sealed class DemoPress : ScriptComponent
     private int _pressed;
     private double _retryAt;
 
-    /// <summary>The names of the objects whose buttons are pressed, in order.</summary>
-    public IReadOnlyList<string> ButtonNames => _names;
-
     /// <summary>Whether every named button has taken its click.</summary>
     public bool Pressed => _pressed == _names.Count;
 

@@ -52,7 +52,8 @@ public class GameOverlayRunTests
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             var image = PngImage.Read(screenshot);
             float scale = Math.Min(image.Width / ToastReferenceWidth, image.Height / ToastReferenceHeight);
-            // The panel right of its texts and left of its badge: nothing of the screen under it may show.
+            // The panel right of its texts and left of its badge: nothing of the screen under it may show. The texts
+            // are short, so that they keep left of it in the built-in font too, which draws them until the UI font is in.
             int left = image.Width * 45 / 100, right = (int)(image.Width - (ToastMargin + ToastBadgeReach + 8f) * scale);
             int top = (int)((ToastMargin + 8f) * scale), bottom = (int)((ToastMargin + ToastHeight - 8f) * scale);
             var off = new List<string>();
@@ -134,7 +135,7 @@ public class GameOverlayRunTests
         using var host = new HeadlessHost(dataPath);
         var service = NotificationService.Start();
         service.RegisterChannel(new NotificationChannel { Id = "game_channel0", Importance = Importance.High });
-        service.SendNotification(new NotificationRecord { Title = "Come back!", Text = "Your daily bonus is waiting", Number = 3, FireTime = due, IntentData = "daily_bonus" }, "game_channel0");
+        service.SendNotification(new NotificationRecord { Title = "Come back!", Text = "Bonus", Number = 3, FireTime = due, IntentData = "daily_bonus" }, "game_channel0");
     }
 
     private static bool Near(int a, int b, int tolerance)

@@ -3,12 +3,13 @@ using System.Numerics;
 namespace Platform.Engine.UI;
 
 /// <summary>The developers' on-screen log: a panel over the lower half of the window with the latest lines, coloured by level and scrolled with the wheel.</summary>
-/// <remarks>A strip along the panel's top is kept free of lines for the developers' buttons (see <see cref="ToolStripPosition"/>), so that they cover neither the game nor the log.</remarks>
 /// <remarks>
 /// Its object is kept across scenes and holds a root canvas on <see cref="CanvasLayer.LogViewer"/>, above
 /// everything else. The lines come from the engine's log receiver through the message receiver on the same
 /// object; while <see cref="IsUpdating"/> is off the panel stands still. Each line shows the first line of its
-/// message (a stack trace stays in the log file). At rest, with no new line, a frame costs a comparison.
+/// message (a stack trace stays in the log file). At rest, with no new line, a frame costs a comparison. A strip
+/// along the panel's top is kept free of lines for the developers' buttons (see <see cref="ToolStripPosition"/>),
+/// so that they cover neither the game nor the log.
 /// </remarks>
 public sealed class LogViewer : ScriptComponent, IScrollHandler
 {
