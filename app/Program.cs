@@ -120,7 +120,7 @@ public static class Program
             var max = ServiceRuntime.Current.Max;
             max.PersonWatching = true;
             max.LoadFontAsync(AppFonts.Ui).Forget();
-            var demoPress = options.DemoPress is { } buttonName ? DemoPress.Install(buttonName) : null;
+            var demoPress = options.DemoPress is { } buttonNames ? DemoPress.Install(buttonNames) : null;
             host.Runtime.Scenes.LoadAsync(options.Scene).Forget();
             host.Run();
             demoPress?.ReportIfNeverPressed();

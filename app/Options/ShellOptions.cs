@@ -10,7 +10,7 @@ internal sealed record ShellOptions
     public const string DefaultScene = "Launch";
 
     public const string Usage =
-        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-language CODE] [--demo-press NAME] [--demo-skin NAME] [--opened-from-notification ID|last] [--server-url URL] [--content-url URL] [--exit-on-log TEXT | --exit-after-frames N] [--exit-after-seconds S] [--screenshot FILE] [--help] [--version]";
+        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-language CODE] [--demo-press NAME[,NAME...]] [--demo-skin NAME] [--opened-from-notification ID|last] [--server-url URL] [--content-url URL] [--exit-on-log TEXT | --exit-after-frames N] [--exit-after-seconds S] [--screenshot FILE] [--help] [--version]";
 
     /// <summary>The longest side of a window, in pixels.</summary>
     public const int MaxWindowSide = 16384;
@@ -34,7 +34,7 @@ internal sealed record ShellOptions
         ("--scene", "NAME", $"the scene loaded first (default {DefaultScene}): {{0}}"),
         ("--demo-scroll", "PIXELS[,PIXELS...]", $"with --scene {AppScenes.TableDemo}: scroll the table by each amount in turn, down when positive"),
         ("--demo-language", "CODE", $"with --scene {AppScenes.LanguageDemo}: switch once to the language of that code"),
-        ("--demo-press", "NAME", "press the button of the scene object NAME once, as a click at its centre would"),
+        ("--demo-press", "NAME[,NAME...]", "press the button of each scene object NAME in turn, as a person's click at its centre would, each once the one before was taken"),
         ("--demo-skin", "NAME", $"with --scene {AppScenes.PreviewDemo}: the first preview's skin, facing the camera"),
         ("--opened-from-notification", "ID|last", "start as a tap on that displayed notification starts the app"),
         ("--server-url", "URL", "the game server's base address for this run"),
@@ -89,8 +89,8 @@ internal sealed record ShellOptions
     /// <summary>The code of the language the language demo switches to once it shows; null keeps the stored one.</summary>
     public string? DemoLanguage { get; init; }
 
-    /// <summary>The name of a scene object whose button is pressed once, as a click would press it, as soon as it can be; null presses nothing.</summary>
-    public string? DemoPress { get; init; }
+    /// <summary>The names of scene objects whose buttons are pressed in turn, as a person's clicks would press them, each as soon as it can take its click after the one before took its own; null presses nothing.</summary>
+    public IReadOnlyList<string>? DemoPress { get; init; }
 
     /// <summary>The game server's base address for this run, in place of the server record's; null keeps the record's.</summary>
     public string? ServerUrl { get; init; }
@@ -134,7 +134,7 @@ internal sealed record ShellOptions
                 "--exit-on-log" => options with { ExitOnLog = value },
                 "--exit-after-frames" => options with { ExitAfterFrames = ParseFrames(name, value) },
                 "--demo-scroll" => options with { DemoScroll = ParseScrolls(name, value) },
-                "--demo-press" => options with { DemoPress = value },
+                "--demo-press" => options with { DemoPress = ParsePressNames(name, value) },
                 "--demo-skin" => options with { DemoSkin = ParseSkin(value) },
                 "--demo-language" => options with { DemoLanguage = ParseLanguage(value) },
                 "--server-url" => options with { ServerUrl = ParseBaseUrl(name, value, "http://127.0.0.1:5088/prod") },
@@ -233,6 +233,17 @@ internal sealed record ShellOptions
             return new NotificationToOpen(id);
         }
         throw new OptionsException($"{name} expects a notification id of 1 or more, or \"{NotificationToOpen.Last}\", not \"{value}\"");
+    }
+
+    /// <summary>Object names separated by commas, which no object to press has in its name; each as written, spaces included.</summary>
+    private static string[] ParsePressNames(string name, string value)
+    {
+        string[] names = value.Split(',');
+        if (names.Any(n => n.Length == 0))
+        {
+            throw new OptionsException($"{name} expects the names of scene objects to press in turn, separated by commas, such as \"Level 1\" or \"Level 1,Continue Button\", not \"{value}\"");
+        }
+        return names;
     }
 
     /// <summary>Invariant decimal numbers of pixels, signed, separated by commas.</summary>

@@ -1,9 +1,13 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Engine.UI;
 using Tavrino;
 
 /// <summary>A debug button, "Play Again", that replays the hot game's success-view opening, to tune it by eye.</summary>
-/// <remarks>The timing fields are there for whoever tunes the animation; nothing in the shell reads them.</remarks>
+/// <remarks>
+/// It shows only with the developers' log, in the strip the log keeps for such buttons, so that it covers none
+/// of the game's texts. The timing fields are there for whoever tunes the animation; nothing in the shell reads them.
+/// </remarks>
 public class AnimationTest : ScriptComponent
 {
     public const string ButtonLabel = "Play Again";
@@ -28,7 +32,7 @@ public class AnimationTest : ScriptComponent
 
     protected override void OnGUI()
     {
-        if (!Gui.Button(ButtonLabel) || HotCodeLoader.Instance.ILEnv is not { } domain)
+        if (LogViewer.Shown?.ToolStripPosition is not { } place || !Gui.Button(ButtonLabel, place) || HotCodeLoader.Instance.ILEnv is not { } domain)
         {
             return;
         }

@@ -9,7 +9,7 @@ namespace Tavrino;
 /// <remarks>
 /// Every event passes <see cref="EventBlocker"/> first. Events without a callback of their own go to the
 /// fallback receivers (a scroll view behind a list of buttons, say), apart from clicks and long clicks,
-/// which never do. Click intervals run on real time and start at the registration, so a click that comes
+/// which never do. A click is taken (<see cref="PointerEventData.Use"/>) only when it passes and a click callback runs. Click intervals run on real time and start at the registration, so a click that comes
 /// sooner after registering is refused too; the hold of a long click is a wait in game time.
 /// </remarks>
 public class EventListener : ScriptComponent, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler,
@@ -116,9 +116,13 @@ public class EventListener : ScriptComponent, IPointerClickHandler, IBeginDragHa
             return;
         }
         _clickTime = now;
-        if (_clickNeedAudio && (_onClick is not null || _onClickBackOb is not null))
+        if (_onClick is not null || _onClickBackOb is not null)
         {
-            PlayClickSound();
+            eventData.Use();
+            if (_clickNeedAudio)
+            {
+                PlayClickSound();
+            }
         }
         _onClick?.Invoke(eventData);
         _onClickBackOb?.Invoke(eventData, SceneObject);

@@ -9,7 +9,8 @@ public sealed class ImmediateGui
     /// <summary>Size of a control drawn with the default layout.</summary>
     public static readonly Vector2 DefaultSize = new(160f, 40f);
 
-    private const float Margin = 8f;
+    /// <summary>Screen pixels between stacked controls, and around the stack.</summary>
+    public const float Margin = 8f;
 
     private readonly List<GuiCommand> _commands = new();
     private readonly PointerInput _pointer;
@@ -28,6 +29,12 @@ public sealed class ImmediateGui
     {
         var position = new Vector2(Margin, _nextY);
         _nextY += DefaultSize.Y + Margin;
+        return Button(label, position);
+    }
+
+    /// <summary>A button of the default size with its top-left corner at the screen point, outside the default layout; true in the frame in which it was clicked.</summary>
+    public bool Button(string label, Vector2 position)
+    {
         bool over = Contains(position, DefaultSize, _pointer.Position);
         _commands.Add(new GuiCommand(GuiCommandKind.Button, position, DefaultSize, label, over && _pointer.IsDown));
         return _pointer.Released && over && Contains(position, DefaultSize, _pointer.PressPosition);

@@ -24,7 +24,8 @@ internal sealed class ToastStack
     public const float PanelHeight = 150f;
     public const float Gap = 12f;
 
-    private static readonly Color PanelColor = new(0.13f, 0.16f, 0.22f, 0.96f);
+    // Opaque, so that no screen's text shows through the notification's.
+    private static readonly Color PanelColor = new(0.13f, 0.16f, 0.22f);
     private static readonly Color TitleColor = Color.White;
     private static readonly Color BodyColor = new(0.82f, 0.85f, 0.9f);
     private static readonly Color BadgeColor = new(0.9f, 0.27f, 0.22f);

@@ -51,7 +51,7 @@ public class SampleGameAdTests
         boot.StepUntil(() => ButtonOf(Hotfix.RewardedAdButtonName).Interactable, "the rewarded ad's readiness");
         boot.StepUntil(() => SampleGameStage.TextOf(Hotfix.RewardedAdButtonName) == "Watch ad +50", "the ready text");
         int coins = Preferences.GetInt("Hotfix_Coins");
-        Assert.True(EventSystem.Current!.Click(SampleGameStage.Find(Hotfix.RewardedAdButtonName)));
+        Assert.Equal(ClickOutcome.Taken, EventSystem.Current!.Click(SampleGameStage.Find(Hotfix.RewardedAdButtonName)));
         boot.Host.Step();
         Assert.NotNull(boot.Services.Max.Screen);
         Assert.False(ButtonOf(Hotfix.RewardedAdButtonName).Interactable);
@@ -79,7 +79,7 @@ public class SampleGameAdTests
         var slot = SampleGameStage.Find("Ad Buttons").Transform;
         var note = Enumerable.Range(0, slot.ChildCount).Select(i => slot.GetChild(i).SceneObject).Single(o => o.Name == Hotfix.NoteName);
 
-        Assert.True(EventSystem.Current!.Click(SampleGameStage.Find(Hotfix.InterstitialName)));
+        Assert.Equal(ClickOutcome.Taken, EventSystem.Current!.Click(SampleGameStage.Find(Hotfix.InterstitialName)));
         boot.Host.Step();
         Assert.True(note.ActiveSelf);
         Assert.Equal("No ad ready", SampleGameStage.TextOf(note));
@@ -88,7 +88,7 @@ public class SampleGameAdTests
 
         new MaxControls(boot.Services.Max).ReleaseLoads(InterstitialUnit);
         boot.StepUntil(() => Tavrino.AdAgent.IsInterReady("back_to_choose_level"), "the interstitial's readiness");
-        Assert.True(EventSystem.Current!.Click(SampleGameStage.Find(Hotfix.InterstitialName)));
+        Assert.Equal(ClickOutcome.Taken, EventSystem.Current!.Click(SampleGameStage.Find(Hotfix.InterstitialName)));
         boot.Host.Step();
         Assert.False(note.ActiveSelf);
         Assert.NotNull(boot.Services.Max.Screen);
@@ -100,12 +100,12 @@ public class SampleGameAdTests
         using var boot = Booted();
         boot.Services.Max.PersonWatching = true;
         boot.StepUntil(() => ButtonOf(Hotfix.RewardedAdButtonName).Interactable, "the rewarded ad's readiness");
-        Assert.True(EventSystem.Current!.Click(SampleGameStage.Find("Level 1")));
+        Assert.Equal(ClickOutcome.Taken, EventSystem.Current!.Click(SampleGameStage.Find("Level 1")));
         boot.Host.Step();
         boot.Host.Advance(1);
         string before = SampleGameStage.TextOf("Time");
 
-        Assert.True(EventSystem.Current!.Click(SampleGameStage.Find(Hotfix.RewardedAdButtonName)));
+        Assert.Equal(ClickOutcome.Taken, EventSystem.Current!.Click(SampleGameStage.Find(Hotfix.RewardedAdButtonName)));
         boot.StepUntil(() => boot.Services.Max.Screen is not null, "the ad on screen", seconds: 0);
         DeliverNetworkCallbacks(boot);
         // Longer than the whole round: a clock that ran under the ad would have lost it.
@@ -114,7 +114,7 @@ public class SampleGameAdTests
         Assert.NotNull(boot.Services.Max.Screen);
         Assert.Null(SceneObject.Find("Lost Panel"));
         Assert.Equal(before, SampleGameStage.TextOf("Time"));
-        Assert.True(EventSystem.Current!.Click(SampleGameStage.Find(FullScreenAd.CloseButtonName)));
+        Assert.Equal(ClickOutcome.Taken, EventSystem.Current!.Click(SampleGameStage.Find(FullScreenAd.CloseButtonName)));
         boot.StepUntil(() => boot.Services.Max.Screen is null, "the skip", seconds: 0);
         DeliverNetworkCallbacks(boot);
         boot.Host.Advance(2.1);

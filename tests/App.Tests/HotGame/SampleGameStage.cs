@@ -73,7 +73,7 @@ internal sealed class SampleGameStage : IDisposable
     /// <summary>Clicks the named object through the event system and lets a frame pass.</summary>
     public void Click(string name)
     {
-        Assert.True(EventSystem.Current!.Click(Find(name)), $"{name} did not take the click");
+        Assert.True(EventSystem.Current!.Click(Find(name)) == ClickOutcome.Taken, $"{name} did not take the click");
         Host.Step();
     }
 

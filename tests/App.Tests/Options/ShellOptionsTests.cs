@@ -45,7 +45,7 @@ public class ShellOptionsTests
         Assert.Equal((720, 1280), (options.Window.Width, options.Window.Height));
         Assert.Equal("/tmp/shell data", options.DataDirectory);
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "shots", "frame.png"), options.ScreenshotPath);
-        Assert.Equal("Play Button", options.DemoPress);
+        Assert.Equal(["Play Button"], options.DemoPress);
     }
 
     [Theory]
@@ -62,6 +62,13 @@ public class ShellOptionsTests
     [InlineData("Green")]
     public void Demo_skin_names_one_of_the_preview_demo_skins(string skin) =>
         Assert.Equal(skin, Parse("--scene", AppScenes.PreviewDemo, "--demo-skin", skin).DemoSkin);
+
+    [Theory]
+    [InlineData("Click button", new[] { "Click button" })]
+    [InlineData("Level 1,Continue Button", new[] { "Level 1", "Continue Button" })]
+    [InlineData("Row 1,Row 1", new[] { "Row 1", "Row 1" })]
+    public void Demo_press_takes_names_to_press_in_turn_separated_by_commas(string value, string[] names) =>
+        Assert.Equal(names, Parse("--demo-press", value).DemoPress);
 
     [Theory]
     [InlineData("0", 0.0)]
@@ -107,6 +114,8 @@ public class ShellOptionsTests
     [InlineData("--data-dir needs a value", "--data-dir", "")]
     [InlineData("--demo-press needs a value", "--demo-press")]
     [InlineData("--demo-press is given twice", "--demo-press", "Play", "--demo-press", "Quit")]
+    [InlineData("--demo-press expects the names of scene objects to press in turn, separated by commas, such as \"Level 1\" or \"Level 1,Continue Button\", not \"Play,,Quit\"", "--demo-press", "Play,,Quit")]
+    [InlineData("--demo-press expects the names of scene objects to press in turn", "--demo-press", "Play,")]
     [InlineData("--window expects WIDTHxHEIGHT", "--window", "540")]
     [InlineData("--window expects WIDTHxHEIGHT", "--window", "0x960")]
     [InlineData("--window expects WIDTHxHEIGHT", "--window", "-540x960")]

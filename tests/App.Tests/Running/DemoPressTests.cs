@@ -1,5 +1,8 @@
+using System.Numerics;
 using Platform.Desktop;
 using Platform.Engine;
+using Platform.Engine.UI;
+using Tavrino;
 using Tests.Shared;
 
 namespace App.Tests.Running;
@@ -43,6 +46,68 @@ public class DemoPressTests
         Assert.Equal(1, scene.Clicks);
         Assert.Single(host.Log.Entries, e => e.Message.StartsWith("demo-press:", StringComparison.Ordinal));
         Assert.Single(host.Log.Entries, e => e.Message == Pressed);
+    }
+
+    [Theory]
+    [InlineData("its listener refuses clicks for 0.25 s after registering", 0.0)]
+    [InlineData("nothing listens to the button for its first second", 1.0)]
+    public void A_click_no_handler_takes_is_tried_again_a_moment_later_until_one_takes_it(string refusal, double listenAfter)
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Services.Device.ScreenWidth = host.Runtime.Services.Device.ScreenHeight = ButtonScene.Size;
+        var scene = new ButtonScene("Play");
+        scene.Button.OnClick.RemoveAllListeners();
+        var listener = EventListener.Get(scene.Button.SceneObject);
+        var downs = new List<double>();
+        var clicks = new List<double>();
+        listener.RegisterDown(_ => downs.Add(host.Runtime.Time.RealtimeSinceStartup));
+        var press = DemoPress.Install("Play");
+        void Listen() => listener.RegisterClick(_ => clicks.Add(host.Runtime.Time.RealtimeSinceStartup), needAudio: false);
+        if (listenAfter == 0)
+        {
+            Listen();
+        }
+        host.Advance(listenAfter);
+        Assert.False(press.Pressed, refusal);
+        Listen();
+
+        Assert.True(host.StepUntil(() => press.Pressed), refusal);
+        host.StepFrames(30);
+        press.ReportIfNeverPressed();
+
+        Assert.True(downs.Count >= 2, $"{downs.Count} presses");
+        Assert.Equal([downs[^1]], clicks);
+        Assert.True(clicks[0] - listenAfter >= 0.25, $"taken {clicks[0]:0.000} s in");
+        // A press again that came sooner would count as a double click, which a person trying again does not make.
+        Assert.All(downs.Zip(downs.Skip(1)), pair => Assert.True(pair.Second - pair.First >= EventSystem.MultiClickSeconds, $"presses {pair.First:0.000} and {pair.Second:0.000} s in"));
+        Assert.Single(host.Log.Entries, e => e.Message.StartsWith("demo-press:", StringComparison.Ordinal));
+        Assert.Single(host.Log.Entries, e => e.Message == Pressed);
+    }
+
+    [Fact]
+    public void Names_are_pressed_in_turn_each_once_the_one_before_has_taken_its_click()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Services.Device.ScreenWidth = host.Runtime.Services.Device.ScreenHeight = ButtonScene.Size;
+        var scene = new ButtonScene("Play");
+        var quit = RectTransform.New("Quit", scene.Button.Transform.Parent);
+        quit.SizeDelta = new Vector2(100f, 50f);
+        quit.AnchoredPosition = new Vector2(0f, -120f);
+        quit.SceneObject.AddComponent<Image>();
+        quit.SceneObject.AddComponent<Button>();
+        scene.Button.OnClick.AddListener(() =>
+        {
+            EngineLog.Log("Play clicked");
+            EventListener.Get(quit.SceneObject).RegisterClick(_ => EngineLog.Log("Quit clicked"), needAudio: false);
+        });
+        var press = DemoPress.Install("Play", "Quit", "Nowhere");
+
+        Assert.True(host.StepUntil(() => host.Log.Entries.Any(e => e.Message == "demo-press: pressed Quit")));
+        host.StepFrames(30);
+        press.ReportIfNeverPressed();
+
+        Assert.Equal(["Play clicked", Pressed, "Quit clicked", "demo-press: pressed Quit", "demo-press: Nowhere was never pressed"],
+            host.Log.Entries.Select(e => e.Message).Where(m => m.Contains("clicked", StringComparison.Ordinal) || m.StartsWith("demo-press:", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Tests.Shared;
 
 namespace App.Tests.Running;
 
-/// <summary>The input demo in a window, with raylib's audio device opened on ALSA's null output or refused one.</summary>
+/// <summary>The input demo in a window: with raylib's audio device opened on ALSA's null output or refused one, and its buttons pressed as a script presses them.</summary>
 public class InputDemoRunTests
 {
     public static TheoryData<string, string, string> Outputs => new()
@@ -46,5 +46,40 @@ public class InputDemoRunTests
         {
             data.Delete(recursive: true);
         }
+    }
+
+    [WindowTheory]
+    [InlineData("Click button", "click 1 accepted")]
+    [InlineData("Click button,Click button", "click 1 accepted", "click 2 accepted")]
+    public void A_scripted_press_counts_only_once_the_demo_has_accepted_the_click(string names, params string[] accepted)
+    {
+        Assert.True(Display.IsAvailable, Display.MissingMessage);
+        var data = Directory.CreateTempSubdirectory("shell-input-press-");
+        try
+        {
+            // The click button's listener refuses clicks for its first 0.25 s, which is when the press is first possible.
+            var (exitCode, standardError) = ShellProcess.Run(
+                [.. ShellProcess.UntilLog("Input demo: " + accepted[^1]), "--scene", AppScenes.InputDemo, "--demo-press", names, "--data-dir", data.FullName]);
+
+            Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
+            var pressLines = standardError.Split('\n').Select(PressLine).OfType<string>();
+            Assert.Equal(accepted.SelectMany(a => new[] { a, "demo-press: pressed Click button" }), pressLines);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The demo's click line or the presser's line, from its text on; null for any other line.</summary>
+    private static string? PressLine(string line)
+    {
+        int click = line.IndexOf("Input demo: click", StringComparison.Ordinal);
+        if (click >= 0)
+        {
+            return line[(click + "Input demo: ".Length)..];
+        }
+        int press = line.IndexOf("demo-press:", StringComparison.Ordinal);
+        return press >= 0 ? line[press..] : null;
     }
 }

@@ -71,7 +71,7 @@ public sealed class AdsDemoSceneTests : IDisposable
         Pass(0.5);
         Pass(1.5);
 
-        Assert.True(EventSystem.Current!.Click(SceneObject.Find("ShowRewardedButton")!));
+        Assert.Equal(ClickOutcome.Taken, EventSystem.Current!.Click(SceneObject.Find("ShowRewardedButton")!));
         Pass();
         Assert.Equal("Rewarded: showing\nInterstitial: ready\nBanner: ready", Text("States"));
         for (int i = 0; i < 320; i++)
@@ -95,13 +95,13 @@ public sealed class AdsDemoSceneTests : IDisposable
         StartAds();
         Pass(0.5);
         Pass(0.5);
-        Assert.True(EventSystem.Current!.Click(SceneObject.Find("BannerButton")!));
+        Assert.Equal(ClickOutcome.Taken, EventSystem.Current!.Click(SceneObject.Find("BannerButton")!));
         Pass(0.5);
         Pass();
         Assert.True(_max.Banners["desktop-banner-a"].Draws);
         Assert.EndsWith("Banner: shown", Text("States"));
 
-        Assert.True(EventSystem.Current!.Click(SceneObject.Find("BannerButton")!));
+        Assert.Equal(ClickOutcome.Taken, EventSystem.Current!.Click(SceneObject.Find("BannerButton")!));
         Pass();
 
         Assert.False(_max.Banners["desktop-banner-a"].Draws);

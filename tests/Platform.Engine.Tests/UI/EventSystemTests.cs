@@ -172,12 +172,15 @@ public class EventSystemTests
     }
 
     [Theory]
-    [InlineData("Item", "", true, "Item:down Item:up Item:click")]
-    [InlineData("Lone", "", true, "Lone:down Lone:up Lone:click")]
-    [InlineData("Label", "", false, "")]
-    [InlineData("Lone", "covered by an overlay", false, "")]
-    [InlineData("Lone", "inactive", false, "")]
-    public void A_scripted_click_reaches_only_an_object_a_real_click_at_its_centre_would_reach(string target, string hindrance, bool clicked, string expected)
+    [InlineData("Item", "", ClickOutcome.Taken, "Item:down Item:up Item:click")]
+    [InlineData("Lone", "", ClickOutcome.Taken, "Lone:down Lone:up Lone:click")]
+    [InlineData("Lone", "its handler refuses", ClickOutcome.Refused, "Lone:down Lone:up Lone:click")]
+    [InlineData("Lone", "its handler refuses beside a button nobody listens to", ClickOutcome.Refused, "Lone:down Lone:up Lone:click")]
+    [InlineData("Lone", "its handler refuses beside a listened button", ClickOutcome.Taken, "Lone:down Lone:up Lone:click listened")]
+    [InlineData("Label", "", ClickOutcome.Missed, "")]
+    [InlineData("Lone", "covered by an overlay", ClickOutcome.Missed, "")]
+    [InlineData("Lone", "inactive", ClickOutcome.Missed, "")]
+    public void A_scripted_click_reaches_only_an_object_a_real_click_at_its_centre_would_reach(string target, string hindrance, ClickOutcome outcome, string expected)
     {
         using var host = new HeadlessHost();
         var scene = new Scene(host);
@@ -193,11 +196,22 @@ public class EventSystemTests
             case "inactive":
                 obj.SetActive(false);
                 break;
+            case "its handler refuses":
+                obj.GetComponent<ClickRecorder>()!.TakesClicks = false;
+                break;
+            case "its handler refuses beside a button nobody listens to":
+                obj.GetComponent<ClickRecorder>()!.TakesClicks = false;
+                obj.AddComponent<Button>();
+                break;
+            case "its handler refuses beside a listened button":
+                obj.GetComponent<ClickRecorder>()!.TakesClicks = false;
+                obj.AddComponent<Button>().OnClick.AddListener(() => scene.Log.Add("listened"));
+                break;
         }
         host.Step();
         scene.Log.Clear();
 
-        Assert.Equal(clicked, EventSystem.Current!.Click(obj));
+        Assert.Equal(outcome, EventSystem.Current!.Click(obj));
         Assert.Equal(expected, string.Join(" ", scene.Log));
     }
 
@@ -211,7 +225,7 @@ public class EventSystemTests
         lone.AddComponent<Button>().OnClick.AddListener(() => clicks++);
         host.Step();
 
-        Assert.True(EventSystem.Current!.Click(lone));
+        Assert.Equal(ClickOutcome.Taken, EventSystem.Current!.Click(lone));
         host.StepFrames(2);
 
         Assert.Equal(1, clicks);

@@ -46,6 +46,28 @@ public sealed class LogViewerTests : IDisposable
         Assert.True(viewer.Rows[0].ScreenRect.Y > viewer.Rows[1].ScreenRect.Y, "the latest line is not below the one before it");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    [InlineData(1000, 700)]
+    [InlineData(1920, 1080)]
+    public void A_strip_along_the_panels_top_holds_a_gui_button_clear_of_every_line(int width, int height)
+    {
+        _host.Runtime.Services.Device.ScreenWidth = width;
+        _host.Runtime.Services.Device.ScreenHeight = height;
+        Assert.Null(LogViewer.Shown);
+        var viewer = ShownViewer();
+        _host.Step();
+
+        Assert.Same(viewer, LogViewer.Shown);
+        var place = viewer.ToolStripPosition!.Value;
+        var button = new Rect(place, ImmediateGui.DefaultSize);
+        var panel = viewer.SceneObject.GetComponentInChildren<Mask>()!.SceneObject.GetComponent<Image>()!.ScreenRect;
+        Assert.True(button.XMin >= panel.XMin && button.YMin >= panel.YMin && button.XMax <= panel.XMax, $"the button {button} is not on the panel {panel}");
+        float topRow = viewer.Rows.Min(r => r.ScreenRect.YMin);
+        Assert.True(topRow >= button.YMax, $"the top line begins at {topRow}, under the button's bottom {button.YMax}");
+    }
+
     [Fact]
     public void With_the_update_flag_off_the_panel_stands_still_until_it_is_on_again()
     {

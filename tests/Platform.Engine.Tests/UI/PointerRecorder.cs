@@ -2,18 +2,28 @@ using Platform.Engine.UI;
 
 namespace Platform.Engine.Tests.UI;
 
-/// <summary>Writes each pointer event it gets into a shared log as "Object:event".</summary>
+/// <summary>Writes each pointer event it gets into a shared log as "Object:event", taking the clicks unless told not to.</summary>
 internal class ClickRecorder : ScriptComponent, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     public List<string> Log { get; set; } = new();
 
     public PointerEventData? LastData { get; private set; }
 
+    /// <summary>Whether it takes the clicks it records, as a handler that acts on them does.</summary>
+    public bool TakesClicks { get; set; } = true;
+
     public void OnPointerDown(PointerEventData eventData) => Write("down", eventData);
 
     public void OnPointerUp(PointerEventData eventData) => Write("up", eventData);
 
-    public void OnPointerClick(PointerEventData eventData) => Write(eventData.IsDragging ? "click+drag" : "click", eventData);
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        Write(eventData.IsDragging ? "click+drag" : "click", eventData);
+        if (TakesClicks)
+        {
+            eventData.Use();
+        }
+    }
 
     public void OnPointerEnter(PointerEventData eventData) => Write("enter", eventData);
 

@@ -93,7 +93,7 @@ public class ToastTests
         app.Host.Step(Frame);
         var panel = app.Notifications.Toasts.Single(t => t.Notification.Id == clicked).Panel;
 
-        Assert.True(EventSystem.Current!.Click(panel));
+        Assert.Equal(ClickOutcome.Taken, EventSystem.Current!.Click(panel));
         app.Notifications.CancelDisplayedNotification(cancelled);
 
         Assert.Empty(app.Notifications.Toasts);

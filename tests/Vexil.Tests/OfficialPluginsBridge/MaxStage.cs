@@ -97,7 +97,7 @@ public sealed class MaxStage : IDisposable
     public void Press(string objectName)
     {
         var target = SceneObject.Find(objectName) ?? throw new InvalidOperationException($"no object {objectName}");
-        Assert.True(EventSystem.Current!.Click(target), $"{objectName} could not be clicked");
+        Assert.True(EventSystem.Current!.Click(target) == ClickOutcome.Taken, $"{objectName} could not be clicked");
         Pass();
     }
 

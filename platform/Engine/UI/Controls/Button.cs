@@ -1,6 +1,6 @@
 namespace Platform.Engine.UI;
 
-/// <summary>A clickable control: raises <see cref="OnClick"/> when clicked while interactable, and becomes the selected object when pressed.</summary>
+/// <summary>A clickable control: raises <see cref="OnClick"/> when clicked while interactable (taking the click when something listens), and becomes the selected object when pressed.</summary>
 public sealed class Button : ScriptComponent, IPointerClickHandler, IPointerDownHandler
 {
     public bool Interactable { get; set; } = true;
@@ -11,6 +11,11 @@ public sealed class Button : ScriptComponent, IPointerClickHandler, IPointerDown
     {
         if (Interactable && IsActiveAndEnabled)
         {
+            // A button nobody listens to does nothing when clicked, so it has not taken the click.
+            if (OnClick.ListenerCount > 0)
+            {
+                eventData.Use();
+            }
             OnClick.Invoke();
         }
     }

@@ -61,25 +61,24 @@ public sealed class EventSystem : ScriptComponent
     /// The click is raycast like any other, so an object hidden under another canvas or refused by a filter
     /// is not clicked, and nothing else is clicked in its place. A press of the real pointer under way ends.
     /// </remarks>
-    /// <returns>Whether the object took the click: false when it has no layout rectangle or a click at its centre would go elsewhere.</returns>
-    public bool Click(SceneObject target)
+    /// <returns>Whether the click was sent and whether a handler took it.</returns>
+    public ClickOutcome Click(SceneObject target)
     {
         if (target.Transform is not RectTransform rect || !target.ActiveInHierarchy)
         {
-            return false;
+            return ClickOutcome.Missed;
         }
         var point = rect.GetScreenRect().Center;
         var hit = Raycast(point);
         var over = hit.Object;
         if (!ReferenceEquals(FindHandler<IPointerClickHandler>(over), target))
         {
-            return false;
+            return ClickOutcome.Missed;
         }
         _data.Position = point;
         _data.CurrentRaycast = hit;
         Press(over, hit);
-        Release(over);
-        return true;
+        return Release(over) ? ClickOutcome.Taken : ClickOutcome.Refused;
     }
 
     protected override void Awake() => _stage = Process;
@@ -212,7 +211,8 @@ public sealed class EventSystem : ScriptComponent
         }
     }
 
-    private void Release(SceneObject? over)
+    /// <returns>Whether a handler took the click.</returns>
+    private bool Release(SceneObject? over)
     {
         var press = _data.PointerPress;
         if (EngineObject.Exists(press))
@@ -220,9 +220,11 @@ public sealed class EventSystem : ScriptComponent
             Execute<IPointerUpHandler>(press, static (h, d) => h.OnPointerUp(d));
         }
         var clickTarget = _pressClickTarget;
+        bool taken = false;
         if (_data.EligibleForClick && EngineObject.Exists(clickTarget) && ReferenceEquals(FindHandler<IPointerClickHandler>(over), clickTarget))
         {
             Execute<IPointerClickHandler>(clickTarget, static (h, d) => h.OnPointerClick(d));
+            taken = _data.Used;
         }
         var drag = _data.PointerDrag;
         if (_data.IsDragging && EngineObject.Exists(drag))
@@ -234,6 +236,7 @@ public sealed class EventSystem : ScriptComponent
         _data.PointerPress = null;
         _data.PointerDrag = null;
         _pressClickTarget = null;
+        return taken;
     }
 
     private void Scroll(SceneObject? over, float wheel)
@@ -301,6 +304,7 @@ public sealed class EventSystem : ScriptComponent
     /// <summary>Calls every enabled handler of the kind on the object; a handler's exception is logged and the others still run.</summary>
     private void Execute<T>(SceneObject target, Action<T, PointerEventData> call) where T : class
     {
+        _data.Used = false;
         var components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {

@@ -42,4 +42,10 @@ public sealed class PointerEventData
 
     /// <summary>Real time of the last press, in seconds since start-up.</summary>
     public double ClickTime { get; internal set; }
+
+    /// <summary>Whether a handler has taken the event being delivered; each delivery to an object starts untaken.</summary>
+    public bool Used { get; internal set; }
+
+    /// <summary>Says that this handler acted on the event, so whoever sent it knows it was not refused.</summary>
+    public void Use() => Used = true;
 }

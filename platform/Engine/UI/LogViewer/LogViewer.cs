@@ -7,7 +7,9 @@ namespace Platform.Engine.UI;
 /// Its object is kept across scenes and holds a root canvas on <see cref="CanvasLayer.LogViewer"/>, above
 /// everything else. The lines come from the engine's log receiver through the message receiver on the same
 /// object; while <see cref="IsUpdating"/> is off the panel stands still. Each line shows the first line of its
-/// message (a stack trace stays in the log file). At rest, with no new line, a frame costs a comparison.
+/// message (a stack trace stays in the log file). At rest, with no new line, a frame costs a comparison. A strip
+/// along the panel's top is kept free of lines for the developers' buttons (see <see cref="ToolStripPosition"/>),
+/// so that they cover neither the game nor the log.
 /// </remarks>
 public sealed class LogViewer : ScriptComponent, IScrollHandler
 {
@@ -29,6 +31,7 @@ public sealed class LogViewer : ScriptComponent, IScrollHandler
     private readonly List<LogEntry> _entries = new();
     private LogViewerMessageReceiver? _receiver;
     private SceneObject? _canvasObject;
+    private Canvas? _canvas;
     private RectTransform? _panel;
     private Font? _font;
     private int _fontSize = DefaultFontSize;
@@ -38,6 +41,27 @@ public sealed class LogViewer : ScriptComponent, IScrollHandler
 
     /// <summary>The update flag: while on, the panel takes new lines as they come.</summary>
     public bool IsUpdating { get; set; }
+
+    /// <summary>The current runtime's viewer while its panel shows, or null.</summary>
+    public static LogViewer? Shown
+    {
+        get
+        {
+            var canvases = EngineRuntime.Current?.Components.Canvases ?? [];
+            for (int i = 0; i < canvases.Count; i++)
+            {
+                if (canvases[i].Layer == CanvasLayer.LogViewer && canvases[i].Transform.Parent?.SceneObject.GetComponent<LogViewer>() is { IsShown: true } viewer)
+                {
+                    return viewer;
+                }
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Where, in screen pixels, a button of the immediate GUI's default size goes in the strip kept for the developers' buttons; null while the panel is not shown.</summary>
+    public Vector2? ToolStripPosition =>
+        IsShown ? _panel!.GetScreenRect().Position + new Vector2(ImmediateGui.Margin, ImmediateGui.Margin) : null;
 
     /// <summary>True while the panel is shown.</summary>
     public bool IsShown => _canvasObject is not null && _canvasObject.ActiveSelf && SceneObject.ActiveInHierarchy;
@@ -127,9 +151,9 @@ public sealed class LogViewer : ScriptComponent, IScrollHandler
         _canvasObject = new SceneObject("Log Viewer Canvas", static () => new RectTransform());
         _canvasObject.Transform.SetParent(Transform, worldPositionStays: false);
         _canvasObject.SetActive(false);
-        var canvas = _canvasObject.AddComponent<Canvas>();
-        canvas.ReferenceResolution = ReferenceResolution;
-        canvas.Layer = CanvasLayer.LogViewer;
+        _canvas = _canvasObject.AddComponent<Canvas>();
+        _canvas.ReferenceResolution = ReferenceResolution;
+        _canvas.Layer = CanvasLayer.LogViewer;
 
         _panel = RectTransform.New("Log Viewer Panel", _canvasObject.Transform);
         _panel.AnchorMin = Vector2.Zero;
@@ -144,7 +168,9 @@ public sealed class LogViewer : ScriptComponent, IScrollHandler
     private bool FitRows()
     {
         float lineHeight = (Font?.Metrics ?? FixedAdvanceFontMetrics.Instance).GetLineHeight(_fontSize);
-        int wanted = Math.Max(1, (int)((_panel!.Size.Y - 2 * Padding) / lineHeight));
+        // The strip is sized in screen pixels, as the immediate GUI's buttons are.
+        float strip = (ImmediateGui.DefaultSize.Y + 2 * ImmediateGui.Margin) / _canvas!.ScaleFactor;
+        int wanted = Math.Max(1, (int)((_panel!.Size.Y - 2 * Padding - strip) / lineHeight));
         if (wanted <= _rows.Count)
         {
             return false;
