@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Platform.Desktop;
 using Tests.Shared;
 
@@ -7,8 +6,6 @@ namespace App.Tests.Running;
 /// <summary>How the real shell ends on a signal, a window destroyed from outside and a display that cuts its connection.</summary>
 public class CloseSignalRunTests
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(1);
-
     [WindowTheory]
     [InlineData("TERM")]
     [InlineData("INT")]
@@ -29,7 +26,7 @@ public class CloseSignalRunTests
             }
             else
             {
-                Signal(shell.Process.Id, ending);
+                shell.Signal(ending);
             }
             int exitCode = shell.WaitForExit();
 
@@ -68,12 +65,5 @@ public class CloseSignalRunTests
         {
             data.Delete(recursive: true);
         }
-    }
-
-    private static void Signal(int processId, string signal)
-    {
-        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, processId.ToString(System.Globalization.CultureInfo.InvariantCulture) } })!;
-        Assert.True(kill.WaitForExit(Limit), "kill did not return");
-        Assert.Equal(0, kill.ExitCode);
     }
 }

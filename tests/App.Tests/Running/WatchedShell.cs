@@ -71,6 +71,22 @@ internal sealed class WatchedShell : IDisposable
         return "";
     }
 
+    /// <summary>Sends the signal by name ("TERM", "INT"), as kill does.</summary>
+    public void Signal(string signal)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) } })!;
+        Assert.True(kill.WaitForExit(Limit), "kill did not return");
+        Assert.Equal(0, kill.ExitCode);
+    }
+
+    /// <summary>Ends the shell with the signal and checks that it left as a closed window does, with exit code 0.</summary>
+    public void EndBySignal(string signal)
+    {
+        Signal(signal);
+        int exitCode = WaitForExit();
+        Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {StandardError}");
+    }
+
     public int WaitForExit()
     {
         if (!Process.WaitForExit(Limit))
