@@ -27,11 +27,6 @@ public class TableScrollBenchmark
 
     private const int FramesPerCycle = 2 * (int)(Range / Step);
 
-    /// <summary>Texts of 1 to 9 wrapped lines; items share them so a million items do not need a million strings.</summary>
-    private static readonly string[] Texts = Enumerable.Range(0, 16)
-        .Select(i => string.Join(' ', Enumerable.Repeat("lorem ipsum", 2 + i * 7 % 16 * 2)))
-        .ToArray();
-
     private HeadlessHost _host = null!;
     private List<BenchItem> _items = null!;
     private RectTransform _content = null!;
@@ -51,23 +46,11 @@ public class TableScrollBenchmark
         _items = new List<BenchItem>(ItemCount);
         for (int i = 0; i < ItemCount; i++)
         {
-            _items.Add(new BenchItem(i, Texts[i % Texts.Length]));
+            _items.Add(new BenchItem(i, BenchTable.Texts[i % BenchTable.Texts.Length]));
         }
-        var canvas = RectTransform.New("Canvas", null).SceneObject.AddComponent<Canvas>();
-        var tableRect = RectTransform.New("Table", canvas.Transform);
-        tableRect.SizeDelta = new Vector2(ViewWidth, ViewHeight);
-        tableRect.SceneObject.AddComponent<Image>();
-        tableRect.SceneObject.AddComponent<Mask>();
-        _content = RectTransform.New("Content", tableRect);
-        _content.AnchorMin = new Vector2(0f, 1f);
-        _content.AnchorMax = new Vector2(1f, 1f);
-        _content.Pivot = new Vector2(0.5f, 1f);
-        _content.SizeDelta = Vector2.Zero;
-        _scroll = tableRect.SceneObject.AddComponent<ScrollView>();
-        _scroll.Content = _content;
-        var table = tableRect.SceneObject.AddComponent<IrregularTableView>();
-        table.cellTemplate = new Template("Cell", NewCell);
-        table.SetCellCallback = (cell, index) => cell.SetData(_items[index], index);
+        var table = BenchTable.Build(_items, rect => rect.SizeDelta = new Vector2(ViewWidth, ViewHeight));
+        _scroll = table.ScrollArea;
+        _content = _scroll.Content!;
         _host.Step();
         table.Load(ItemCount);
         // Warm up both directions, so the frames measured are the steady state of scrolling.
@@ -100,22 +83,4 @@ public class TableScrollBenchmark
 
     [GlobalCleanup]
     public void TearDown() => _host.Dispose();
-
-    private static SceneObject NewCell()
-    {
-        var rect = RectTransform.New("Cell", null);
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = new Vector2(1f, 1f);
-        rect.Pivot = new Vector2(0.5f, 1f);
-        rect.SizeDelta = new Vector2(0f, 100f);
-        var cell = rect.SceneObject;
-        cell.AddComponent<Image>();
-        var layout = cell.AddComponent<VerticalLayoutGroup>();
-        layout.Padding = new Padding(16f, 16f, 16f, 16f);
-        cell.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var label = RectTransform.New("Label", rect).SceneObject.AddComponent<Text>();
-        label.FontSize = 24;
-        cell.AddComponent<BenchCell>().Label = label;
-        return cell;
-    }
 }

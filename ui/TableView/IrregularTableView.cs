@@ -7,9 +7,10 @@ using Platform.Engine.UI;
 /// A fixed pool of cells made from one template is bound to consecutive data items; as the list scrolls,
 /// cells that left one end are moved to the other and bound to the items there. A cell's position is its
 /// anchored position in the scroll view's content, y growing upwards, the list running down from the
-/// content's top; the content's anchored y is the scroll offset.
+/// content's top; the content's anchored y is the scroll offset. As a layout controller it hears every
+/// rebuild of the layout it sits in, a resize of the window among them, and follows a change of its viewport's size.
 /// </remarks>
-public class IrregularTableView : ScriptComponent
+public class IrregularTableView : ScriptComponent, ILayoutController
 {
     /// <summary>Where a cell lies relative to the viewport.</summary>
     public enum CellViewStatus
@@ -43,6 +44,7 @@ public class IrregularTableView : ScriptComponent
     private const float LengthUntilLastItemShows = 2147483648f;
 
     private Vector2 viewPortSize;
+    private float templateHeight;
     private readonly List<IrregularTableViewCell> showCells = new();
     private IrregularTableViewCell[]? cellPool;
     private int dataCount;
@@ -76,7 +78,7 @@ public class IrregularTableView : ScriptComponent
         if (reLoad)
         {
             ResetCells();
-            AddShowCells();
+            AddShowCells(0, -top);
             if (!resetWrap)
             {
                 // The cells start again from item 0; recycling brings them to the items at the kept offset.
@@ -89,7 +91,7 @@ public class IrregularTableView : ScriptComponent
         if (showCells.Count != Math.Min(dataCount, cellPool!.Length) || ShowsItemPastEnd())
         {
             ResetCells();
-            AddShowCells();
+            AddShowCells(0, -top);
         }
         UpdateCellList();
         UpdateContentSize();
@@ -107,6 +109,32 @@ public class IrregularTableView : ScriptComponent
         UpdateCellPos(front.DataIndex == 0 ? -top : TopEdge(front.LayoutRect));
         UpdateCellList();
         UpdateContentSize();
+    }
+
+    /// <summary>When the viewport changed size, binds the shown cells again at the new width from the first shown item, which keeps its place.</summary>
+    /// <remarks>A taller viewport may need more cells to cover it, so the pool grows first.</remarks>
+    void ILayoutController.SetLayoutHorizontal()
+    {
+        var previous = viewPortSize;
+        InitViewPortSize();
+        if (viewPortSize == previous || cellPool is null || showCells.Count == 0)
+        {
+            return;
+        }
+        var front = showCells[frontId];
+        float y = front.DataIndex == 0 ? -top : TopEdge(front.LayoutRect);
+        GrowPool();
+        int first = Math.Min(front.DataIndex, dataCount - Math.Min(dataCount, cellPool.Length));
+        // The content takes the new width before the cells are measured against it.
+        UpdateContentSize();
+        ResetCells();
+        AddShowCells(first, y);
+        UpdateCellList();
+        UpdateContentSize();
+    }
+
+    void ILayoutController.SetLayoutVertical()
+    {
     }
 
     /// <summary>Recycles the cells that left the viewport, in the direction the content moves, until none needs moving.</summary>
@@ -188,7 +216,7 @@ public class IrregularTableView : ScriptComponent
         viewPortSize = new Vector2(size.X, size.Y);
     }
 
-    /// <summary>Builds the pool once: enough cells of the template's height to cover the viewport, plus one.</summary>
+    /// <summary>Builds the pool: enough cells of the template's height to cover the viewport, plus one.</summary>
     /// <remarks>
     /// The count is rounded up: cells of about the template's height leave a strip at the bottom uncovered
     /// whenever the viewport is not a whole number of cells high and the list is scrolled part way into one.
@@ -200,21 +228,31 @@ public class IrregularTableView : ScriptComponent
         {
             return false;
         }
-        float h = first.LayoutRect.Size.Y;
-        int n = (int)MathF.Ceiling(viewPortSize.Y / MathF.Max(h, 100f)) + 1;
+        templateHeight = first.LayoutRect.Size.Y;
+        first.SceneObject.SetActive(false);
+        cellPool = [first];
+        GrowPool();
+        return true;
+    }
+
+    /// <summary>Adds cells until the pool covers the viewport; the new ones start inactive.</summary>
+    private void GrowPool()
+    {
+        int n = (int)MathF.Ceiling(viewPortSize.Y / MathF.Max(templateHeight, 100f)) + 1;
+        int have = cellPool!.Length;
+        if (n <= have)
+        {
+            return;
+        }
         var pool = new IrregularTableViewCell[n];
-        pool[0] = first;
-        for (int i = 1; i < n; i++)
+        Array.Copy(cellPool, pool, have);
+        for (int i = have; i < n; i++)
         {
             pool[i] = CreateViewCell()!;
-        }
-        for (int i = 0; i < n; i++)
-        {
             pool[i].Id = i;
             pool[i].SceneObject.SetActive(false);
         }
         cellPool = pool;
-        return true;
     }
 
     private IrregularTableViewCell? CreateViewCell()
@@ -245,19 +283,20 @@ public class IrregularTableView : ScriptComponent
         showCells.Clear();
     }
 
-    private void AddShowCells()
+    /// <summary>Shows the pool's cells bound to the items from the first on, the first with its top edge at y.</summary>
+    private void AddShowCells(int first, float y)
     {
         int k = Math.Min(dataCount, cellPool!.Length);
         for (int i = 0; i < k; i++)
         {
             var cell = cellPool[i];
             cell.SceneObject.SetActive(true);
-            Bind(cell, i);
+            Bind(cell, first + i);
             showCells.Add(cell);
         }
         frontId = 0;
         rearId = showCells.Count - 1;
-        UpdateCellPos(-top);
+        UpdateCellPos(y);
     }
 
     /// <summary>Lays the shown cells out in display order, the first with its top edge at y, each re-measured.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Platform.Engine;
 using Raylib_cs;
 
@@ -18,11 +19,15 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The frame rate while the app is paused (minimised): enough to notice the window coming back.</summary>
     public const int PausedFrameRate = 10;
 
+    /// <summary>Begins the line logged when the window takes a new size, which the size follows as WIDTHxHEIGHT.</summary>
+    public const string ResizedLine = "Window resized to";
+
     private readonly SynchronizationContext? _previousContext;
     private readonly WindowEvents _windowEvents;
     private int _appliedFrameRate;
     private volatile bool _closeRequested;
     private bool _disposed;
+    private bool _sizeRead;
 
     /// <exception cref="InvalidOperationException">There is no display, or raylib could not open the window.</exception>
     /// <param name="identity">The app's version and identifier, as the executable was built with them.</param>
@@ -98,11 +103,20 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Reads the window's size into the device; a change after the window opened is logged once the frame that lays it out is under way.</summary>
+    /// <remarks>The frame about to run rescales every canvas and rebuilds its layout before it draws, so the next frame drawn shows the new size.</remarks>
     private void ReadScreenSize()
     {
         var device = Runtime.Services.Device;
-        device.ScreenWidth = Raylib.GetScreenWidth();
-        device.ScreenHeight = Raylib.GetScreenHeight();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        bool resized = _sizeRead && (width != device.ScreenWidth || height != device.ScreenHeight);
+        device.ScreenWidth = width;
+        device.ScreenHeight = height;
+        _sizeRead = true;
+        if (resized)
+        {
+            EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"{ResizedLine} {width}x{height}"));
+        }
     }
 
     public void Dispose()

@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace App.Tests.Running;
 
-/// <summary>A window manager (openbox) on a test's display, which minimises and restores a process's window as a user's desktop does.</summary>
+/// <summary>A window manager (openbox) on a test's display, which minimises, restores and resizes a process's window as a user's desktop does.</summary>
 /// <remarks>
 /// Without a window manager nothing acts on a request to minimise: the X server itself knows no minimised state.
 /// The windows are asked through xdotool, which finds a process's window by the process id its toolkit sets on it.
@@ -33,7 +33,7 @@ internal sealed class WindowManager : IDisposable
         }
         catch (System.ComponentModel.Win32Exception ex)
         {
-            throw new InvalidOperationException("these tests minimise windows and need openbox on the PATH: " + ex.Message, ex);
+            throw new InvalidOperationException("these tests act on windows and need openbox on the PATH: " + ex.Message, ex);
         }
         _manager.ErrorDataReceived += static (_, _) => { };
         _manager.BeginErrorReadLine();
@@ -61,6 +61,10 @@ internal sealed class WindowManager : IDisposable
     /// <summary>Brings the minimised window back and gives it the focus, as a click on its task does.</summary>
     public void Restore(string window) => Xdotool("windowactivate", window);
 
+    /// <summary>Gives the window a new size, as dragging its border does.</summary>
+    public void Resize(string window, int width, int height) =>
+        Xdotool("windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
     private string Xdotool(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -76,7 +80,7 @@ internal sealed class WindowManager : IDisposable
         }
         catch (System.ComponentModel.Win32Exception ex)
         {
-            throw new InvalidOperationException("these tests minimise windows and need xdotool on the PATH: " + ex.Message, ex);
+            throw new InvalidOperationException("these tests act on windows and need xdotool on the PATH: " + ex.Message, ex);
         }
         using (tool)
         {

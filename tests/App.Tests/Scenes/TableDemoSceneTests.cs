@@ -78,4 +78,77 @@ public class TableDemoSceneTests
         Assert.Equal(((RectTransform)table.Transform).GetScreenRect().Y, first.LayoutRect.GetScreenRect().Y, 0.5f);
         Assert.Contains(host.Log.Entries, e => e.Message.StartsWith("Table demo: scrolled -6000 px; the cells show items 1 to ", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(1000, 700, 540, 960)]
+    [InlineData(540, 960, 1000, 700)]
+    [InlineData(540, 960, 1000, 500)]
+    public void After_a_resize_the_cards_are_those_of_a_table_opened_at_the_new_size(int width, int height, int newWidth, int newHeight)
+    {
+        var options = new ShellOptions { Scene = AppScenes.TableDemo };
+        List<CardShape> fresh;
+        using (var host = new HeadlessHost())
+        {
+            fresh = CardShape.Of(TableDemoLayout.Open(host, newWidth, newHeight, options));
+        }
+        using (var host = new HeadlessHost())
+        {
+            var table = TableDemoLayout.Open(host, width, height, options);
+            host.StepFrames(3);
+            host.Runtime.Services.Device.ScreenWidth = newWidth;
+            host.Runtime.Services.Device.ScreenHeight = newHeight;
+            host.Step();
+
+            Assert.Equal(fresh, CardShape.Of(table).Take(fresh.Count));
+        }
+    }
+
+    [Fact]
+    public void A_resize_while_scrolled_keeps_the_item_at_the_top_of_the_view_and_measures_every_card_at_the_new_width()
+    {
+        using var host = new HeadlessHost();
+        var table = TableDemoLayout.Open(host, 1000, 700, new ShellOptions { Scene = AppScenes.TableDemo, DemoScroll = [3000f] });
+        host.StepFrames(12);
+        int atTop = AtTopOfView(table);
+        host.Runtime.Services.Device.ScreenWidth = 540;
+        host.Runtime.Services.Device.ScreenHeight = 960;
+        host.Step();
+
+        Assert.Equal(atTop, AtTopOfView(table));
+        var cards = TableDemoLayout.Cards(table);
+        var view = ((RectTransform)table.Transform).GetScreenRect();
+        Assert.True(cards[^1].LayoutRect.GetScreenRect().YMax >= view.YMax, "a blank below the last card");
+        for (int i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i];
+            Assert.Equal(view.Width, card.LayoutRect.GetScreenRect().Width, 0.5f);
+            float text = card.Title.GetLines(new List<TextLine>()) * card.Title.LineHeight + 8f + card.Body.GetLines(new List<TextLine>()) * card.Body.LineHeight;
+            Assert.True(MathF.Abs(text + 40f - card.LayoutRect.Size.Y) < 0.01f, $"item {card.DataIndex + 1} is {card.LayoutRect.Size.Y} high, its text needs {text + 40f}");
+            if (i > 0)
+            {
+                Assert.Equal(cards[i - 1].DataIndex + 1, card.DataIndex);
+                Assert.Equal(cards[i - 1].LayoutRect.GetScreenRect().YMax, card.LayoutRect.GetScreenRect().Y, 0.5f);
+            }
+        }
+    }
+
+    /// <summary>The item of the card that the view's top edge cuts through or touches.</summary>
+    private static int AtTopOfView(IrregularTableView table)
+    {
+        float top = ((RectTransform)table.Transform).GetScreenRect().Y;
+        return TableDemoLayout.Cards(table).First(c => c.LayoutRect.GetScreenRect().YMax > top).DataIndex;
+    }
+
+    /// <summary>Where a card lies on the screen and how its text wraps, rounded to the half pixel a layout may differ by.</summary>
+    private sealed record CardShape(int Index, float X, float Y, float Width, float Height, int TitleLines, int BodyLines)
+    {
+        public static List<CardShape> Of(IrregularTableView table) => TableDemoLayout.Cards(table).Select(card =>
+        {
+            var r = card.LayoutRect.GetScreenRect();
+            return new CardShape(card.DataIndex, Round(r.X), Round(r.Y), Round(r.Width), Round(r.Height),
+                card.Title.GetLines(new List<TextLine>()), card.Body.GetLines(new List<TextLine>()));
+        }).ToList();
+
+        private static float Round(float value) => MathF.Round(value * 2f) / 2f;
+    }
 }

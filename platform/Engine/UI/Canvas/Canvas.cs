@@ -120,6 +120,8 @@ public sealed class Canvas : ScriptComponent
         rect.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1f);
         rect.SizeDelta = screen / ScaleFactor;
         rect.AnchoredPosition = screen / 2f;
+        // Everything below was laid out for the previous size: controllers that fill or fit it measure again.
+        SceneObject.Runtime.Layout.Mark(rect);
     }
 
     protected override void OnEnable()
