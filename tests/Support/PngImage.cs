@@ -26,6 +26,19 @@ public sealed class PngImage
         return (data[i] << 16) | (data[i + 1] << 8) | data[i + 2];
     }
 
+    /// <summary>Whether two 0xRRGGBB colours, as <see cref="ColourAt"/> gives them, differ by at most the tolerance in each channel.</summary>
+    public static bool Near(int a, int b, int tolerance)
+    {
+        for (int shift = 0; shift <= 16; shift += 8)
+        {
+            if (Math.Abs(((a >> shift) & 0xFF) - ((b >> shift) & 0xFF)) > tolerance)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     public static PngImage Read(string path)
     {
         byte[] file = File.ReadAllBytes(path);

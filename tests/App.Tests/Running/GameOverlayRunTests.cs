@@ -61,7 +61,7 @@ public class GameOverlayRunTests
             {
                 for (int x = left; x < right; x++)
                 {
-                    if (!Near(image.ColourAt(x, y), ToastPanel, 1))
+                    if (!PngImage.Near(image.ColourAt(x, y), ToastPanel, 1))
                     {
                         off.Add($"{image.ColourAt(x, y):X6} at {x},{y}");
                     }
@@ -97,7 +97,7 @@ public class GameOverlayRunTests
             Assert.True(button is not null, "no Play Again button shows");
             // The top bar is the band of its panel's colour along the top; the button keeps below it.
             int barBottom = 0;
-            while (barBottom < image.Height && Near(image.ColourAt(image.Width - 2, barBottom), TopBarPanel, 2))
+            while (barBottom < image.Height && PngImage.Near(image.ColourAt(image.Width - 2, barBottom), TopBarPanel, 2))
             {
                 barBottom++;
             }
@@ -118,7 +118,7 @@ public class GameOverlayRunTests
         {
             for (int x = 0; x < image.Width; x++)
             {
-                if (Near(image.ColourAt(x, y), colour, 4))
+                if (PngImage.Near(image.ColourAt(x, y), colour, 4))
                 {
                     top = top < 0 ? y : top;
                     bottom = y;
@@ -136,17 +136,5 @@ public class GameOverlayRunTests
         var service = NotificationService.Start();
         service.RegisterChannel(new NotificationChannel { Id = "game_channel0", Importance = Importance.High });
         service.SendNotification(new NotificationRecord { Title = "Come back!", Text = "Bonus", Number = 3, FireTime = due, IntentData = "daily_bonus" }, "game_channel0");
-    }
-
-    private static bool Near(int a, int b, int tolerance)
-    {
-        for (int shift = 0; shift <= 16; shift += 8)
-        {
-            if (Math.Abs(((a >> shift) & 0xFF) - ((b >> shift) & 0xFF)) > tolerance)
-            {
-                return false;
-            }
-        }
-        return true;
     }
 }

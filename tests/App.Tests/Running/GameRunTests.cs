@@ -46,7 +46,7 @@ public class GameRunTests
         int start = -1;
         for (int y = 0; y <= image.Height; y++)
         {
-            bool match = y < image.Height && Near(image.ColourAt(x, y), colour);
+            bool match = y < image.Height && PngImage.Near(image.ColourAt(x, y), colour, 10);
             if (match && start < 0)
             {
                 start = y;
@@ -59,9 +59,6 @@ public class GameRunTests
         }
         return runs;
     }
-
-    private static bool Near(int a, int b) =>
-        Math.Abs(((a >> 16) & 0xFF) - ((b >> 16) & 0xFF)) <= 10 && Math.Abs(((a >> 8) & 0xFF) - ((b >> 8) & 0xFF)) <= 10 && Math.Abs((a & 0xFF) - (b & 0xFF)) <= 10;
 
     private static int Count(PngImage image, int top, int bottom, Func<int, bool> test)
     {
@@ -95,7 +92,7 @@ public class GameRunTests
         Assert.True(locked.Select(r => r.Height).Distinct().Count() >= 2, "the cells differ in height: " + string.Join(", ", locked));
         // Each card carries its texts.
         var card = open[0];
-        Assert.True(Count(frame, card.Top, card.Top + card.Height, c => Near(c, Ink)) > 100, "the open card has no text");
+        Assert.True(Count(frame, card.Top, card.Top + card.Height, c => PngImage.Near(c, Ink, 10)) > 100, "the open card has no text");
     }
 
     [WindowFact]
@@ -111,6 +108,6 @@ public class GameRunTests
         int light = Count(frame, Height / 2 + 10, Height, c => ((c >> 16) & 0xFF) > 180 && ((c >> 8) & 0xFF) > 180 && (c & 0xFF) > 180);
         Assert.True(dark > Width * (Height / 2 - 10) / 2, $"only {dark} dark pixels in the lower half");
         Assert.True(light > 500, $"only {light} pixels of text in the panel");
-        Assert.True(Count(frame, 0, Height / 2, c => Near(c, OpenCard)) > 10_000, "the level list shows above the panel");
+        Assert.True(Count(frame, 0, Height / 2, c => PngImage.Near(c, OpenCard, 10)) > 10_000, "the level list shows above the panel");
     }
 }

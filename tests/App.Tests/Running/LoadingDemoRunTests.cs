@@ -47,7 +47,7 @@ public class LoadingDemoRunTests
             int left = (int)MathF.Round(barCentre.X - barWidth / 2f);
             int row = (int)barCentre.Y;
             int filled = 0;
-            while (left + filled < Width && Near(image.ColourAt(left + filled, row), fillColour))
+            while (left + filled < Width && PngImage.Near(image.ColourAt(left + filled, row), fillColour, 8))
             {
                 filled++;
             }
@@ -67,9 +67,6 @@ public class LoadingDemoRunTests
 
     private static int Rgb(Platform.Engine.UI.Color c) => ((int)MathF.Round(c.R * 255f) << 16) | ((int)MathF.Round(c.G * 255f) << 8) | (int)MathF.Round(c.B * 255f);
 
-    private static bool Near(int a, int b) =>
-        Math.Abs(((a >> 16) & 0xFF) - ((b >> 16) & 0xFF)) <= 8 && Math.Abs(((a >> 8) & 0xFF) - ((b >> 8) & 0xFF)) <= 8 && Math.Abs((a & 0xFF) - (b & 0xFF)) <= 8;
-
     /// <summary>The pixels of a rectangle, given by its centre and size, that are not the background.</summary>
     private static int Inked(PngImage image, float centreX, float centreY, System.Numerics.Vector2 size, int background)
     {
@@ -78,7 +75,7 @@ public class LoadingDemoRunTests
         {
             for (int x = (int)(centreX - size.X / 2f); x < (int)(centreX + size.X / 2f); x++)
             {
-                count += Near(image.ColourAt(x, y), background) ? 0 : 1;
+                count += PngImage.Near(image.ColourAt(x, y), background, 8) ? 0 : 1;
             }
         }
         return count;

@@ -28,7 +28,7 @@ public class NotificationRunTests
             var image = PngImage.Read(screenshot);
             int background = image.ColourAt(3, 40);
             Assert.NotEqual(background, image.ColourAt(14, 40));
-            Assert.True(Near(image.ColourAt(14, 40), Panel, 16), $"not the panel's colour at the top: {image.ColourAt(14, 40):X6}");
+            Assert.True(PngImage.Near(image.ColourAt(14, 40), Panel, 16), $"not the panel's colour at the top: {image.ColourAt(14, 40):X6}");
             Assert.Equal(background, image.ColourAt(14, 120));
             Assert.Contains("fired on game_channel0", standardError);
         }
@@ -68,17 +68,5 @@ public class NotificationRunTests
         service.RegisterChannel(new NotificationChannel { Id = "game_channel0", Importance = Importance.High });
         var due = DateTime.Now.AddMinutes(-1);
         service.SendNotification(new NotificationRecord { Title = title, Text = text, Number = 3, FireTime = due, IntentData = "daily_bonus" }, "game_channel0");
-    }
-
-    private static bool Near(int a, int b, int tolerance)
-    {
-        for (int shift = 0; shift <= 16; shift += 8)
-        {
-            if (Math.Abs(((a >> shift) & 0xFF) - ((b >> shift) & 0xFF)) > tolerance)
-            {
-                return false;
-            }
-        }
-        return true;
     }
 }

@@ -17,7 +17,7 @@ public class PreviewDemoRunTests
 
         var centre = PreviewDemo.PreviewCentres[0] * PixelsPerUnit;
         int colour = image.ColourAt((int)centre.X, (int)centre.Y);
-        Assert.True(Near(colour, PreviewDemo.ShirtColours[skin], 6), $"the preview's centre is {colour:X6}, not the {skin} shirt {PreviewDemo.ShirtColours[skin]:X6}");
+        Assert.True(PngImage.Near(colour, PreviewDemo.ShirtColours[skin], 6), $"the preview's centre is {colour:X6}, not the {skin} shirt {PreviewDemo.ShirtColours[skin]:X6}");
     }
 
     [WindowFact]
@@ -30,7 +30,7 @@ public class PreviewDemoRunTests
         int below = (int)((PreviewDemo.BannerOrigin.Y + 150f) * PixelsPerUnit);
         for (int x = 0; x < image.Width; x++)
         {
-            var rows = Enumerable.Range(0, below).Where(y => Near(image.ColourAt(x, y), PreviewDemo.BannerColour, 40)).ToList();
+            var rows = Enumerable.Range(0, below).Where(y => PngImage.Near(image.ColourAt(x, y), PreviewDemo.BannerColour, 40)).ToList();
             if (rows.Count > 0)
             {
                 inkRows.Add((x, rows.Average()));
@@ -60,17 +60,5 @@ public class PreviewDemoRunTests
         {
             data.Delete(recursive: true);
         }
-    }
-
-    private static bool Near(int colour, int expected, int tolerance)
-    {
-        for (int shift = 0; shift < 24; shift += 8)
-        {
-            if (Math.Abs(((colour >> shift) & 0xFF) - ((expected >> shift) & 0xFF)) > tolerance)
-            {
-                return false;
-            }
-        }
-        return true;
     }
 }

@@ -66,7 +66,7 @@ public class ResizeRunTests
             {
                 for (int x = 0; x < newWidth; x++)
                 {
-                    different += Differs(expected.ColourAt(x, y), actual.ColourAt(x, y)) ? 1 : 0;
+                    different += PngImage.Near(expected.ColourAt(x, y), actual.ColourAt(x, y), ChannelTolerance) ? 0 : 1;
                 }
             }
             double share = (double)different / (newWidth * (newHeight - top));
@@ -79,16 +79,4 @@ public class ResizeRunTests
     }
 
     private static string Size(int width, int height) => string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
-
-    private static bool Differs(int a, int b)
-    {
-        for (int shift = 0; shift <= 16; shift += 8)
-        {
-            if (Math.Abs(((a >> shift) & 0xFF) - ((b >> shift) & 0xFF)) > ChannelTolerance)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
 }
