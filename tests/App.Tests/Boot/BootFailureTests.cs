@@ -30,7 +30,7 @@ public class BootFailureTests
         var loading = UILoginLoading.Instance!;
         string failed = LanguageManager.Instance.GetText(Launch.BootFailedKey);
         Assert.True(failed.Length > 0, string.Join("\n", stage.Host.Log.Entries.Where(e => e.Level != LogLevel.Log).Select(e => e.Message)));
-        stage.Host.StepUntil(Wait.Until(() => loading.TipsLabel!.Content == failed), TimeSpan.FromSeconds(10));
+        stage.Host.StepUntil(() => loading.TipsLabel!.Content == failed, TimeSpan.FromSeconds(10));
         // The tips would have turned twice by now; the line stays.
         stage.Host.Advance(12.0);
 

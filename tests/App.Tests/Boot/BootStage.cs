@@ -85,10 +85,10 @@ internal sealed class BootStage : IDisposable
     /// server answers, zero-length frames until the boot has gone on, else frames of 1/60 s through the fallback.</summary>
     public void RunUntilBooted(bool serverAnswers)
     {
-        Assert.True(Host.StepUntil(Wait.Until(() => Started.IsCompleted && _timedLog.Has(LoginLine)), TimeSpan.FromSeconds(20), seconds: 0), "no login: " + Recent);
+        Assert.True(Host.StepUntil(() => Started.IsCompleted && _timedLog.Has(LoginLine), TimeSpan.FromSeconds(20), seconds: 0), "no login: " + Recent);
         if (serverAnswers)
         {
-            Assert.True(Host.StepUntil(Wait.Until(() => _timedLog.Has(GameStartLine)), TimeSpan.FromSeconds(20), seconds: 0), "no answer came: " + Recent);
+            Assert.True(Host.StepUntil(() => _timedLog.Has(GameStartLine), TimeSpan.FromSeconds(20), seconds: 0), "no answer came: " + Recent);
         }
         // The ad start waits for Firebase's answer for a few seconds of game time, and the answer comes from a
         // worker in real time: it is let in before the offline wait below spends game time.

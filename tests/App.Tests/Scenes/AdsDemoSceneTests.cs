@@ -35,7 +35,7 @@ public sealed class AdsDemoSceneTests : IDisposable
         AppScenes.RegisterAll(_host.Runtime.Scenes, new ShellOptions { Scene = AppScenes.AdsDemo });
         _host.Runtime.Scenes.AddBeforeFirstSceneLoad(SdkBridge.Initialize);
         _host.Runtime.Scenes.LoadAsync(AppScenes.AdsDemo).Forget();
-        Assert.True(_host.StepUntil(Wait.Until(() => SceneObject.Find("ShowRewardedButton") is not null)), "the demo did not build");
+        Assert.True(_host.StepUntil(() => SceneObject.Find("ShowRewardedButton") is not null), "the demo did not build");
         _demo = SceneObject.Find("Ads Demo")!.GetComponent<AdsDemo>()!;
     }
 
@@ -43,7 +43,7 @@ public sealed class AdsDemoSceneTests : IDisposable
     private void StartAds()
     {
         _clock.Advance(TimeSpan.FromSeconds(0.3));
-        Assert.True(_host.StepUntil(Wait.Until(() => VexilSdk.sdkBridge!.IsAdsBridgeOk)), "the ad start did not make its bridge");
+        Assert.True(_host.StepUntil(() => VexilSdk.sdkBridge!.IsAdsBridgeOk), "the ad start did not make its bridge");
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public class AppsFlyerServiceTests
         host.StepFrames(3);
         Assert.Empty(listener.Received);
         clock.Advance(TimeSpan.FromSeconds(0.1));
-        Assert.True(host.StepUntil(Wait.Until(() => listener.Received.Count > 0)));
+        Assert.True(host.StepUntil(() => listener.Received.Count > 0));
 
         Assert.Equal(("success", """{"af_status":"Organic"}""", true), Assert.Single(listener.Received));
     }

@@ -49,9 +49,9 @@ public sealed class BootedSdk : IDisposable
     {
         Clock.Advance(TimeSpan.FromSeconds(0.3));
         // The sink hears the outcome on the check's worker thread, after the Firebase object's flags are set.
-        Assert.True(Host.StepUntil(Wait.Until(() => VexilSdk.sdkBridge is null
+        Assert.True(Host.StepUntil(() => VexilSdk.sdkBridge is null
             ? VexilFirebaseObject.Instance.IsInitialized || VexilFirebaseObject.Instance.IsInitError
-            : Thinking.Any(e => e.Name == "loading_process" && Act(e.Properties) == "InitFirebaseFinish"))));
+            : Thinking.Any(e => e.Name == "loading_process" && Act(e.Properties) == "InitFirebaseFinish")));
         Host.StepFrames(3);
     }
 

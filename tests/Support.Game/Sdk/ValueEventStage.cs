@@ -17,8 +17,8 @@ public sealed class ValueEventStage : IDisposable
     {
         _sdk.EndCheck();
         // The push token arrives on a worker thread and becomes a user property; it must not land among a test's calls.
-        Assert.True(Host.StepUntil(Wait.Until(() => _sdk.Services.ThinkingData.Calls.Of("UserSet").Any(c =>
-            c["properties"] is Dictionary<string, object?> p && p.ContainsKey(SdkBridge.FcmTokenKey)))));
+        Assert.True(Host.StepUntil(() => _sdk.Services.ThinkingData.Calls.Of("UserSet").Any(c =>
+            c["properties"] is Dictionary<string, object?> p && p.ContainsKey(SdkBridge.FcmTokenKey))));
         Host.StepFrames(12);
         _sdk.Clock.Advance(installAfter);
         Preferences.SetInt("ExtraGameInstallTimestamp", TimeUtil.DateTimeToUnixTimeStamp(_sdk.Clock.GetUtcNow().UtcDateTime));

@@ -83,7 +83,7 @@ public sealed class LoginStage : IDisposable
 
     /// <summary>Steps zero-length frames until the condition holds, so real I/O finishes while game time stands still.</summary>
     public void AwaitIo(Func<bool> condition, string what) =>
-        Assert.True(Host.StepUntil(Wait.Until(condition), TimeSpan.FromSeconds(20), seconds: 0), $"{what} did not happen: " + string.Join(" | ", Host.Log.Messages));
+        Assert.True(Host.StepUntil(condition, TimeSpan.FromSeconds(20), seconds: 0), $"{what} did not happen: " + string.Join(" | ", Host.Log.Messages));
 
     /// <summary>Steps frames of 1/60 s until the continuation has run or the game time after the beginning reaches the limit.</summary>
     public void RunUntilContinued(double limitSeconds)

@@ -37,7 +37,7 @@ public class ServerMangerTests
             outcome.OnMainThread = host.Runtime.MainThread.IsMainThread;
             outcome.Data = data;
         }, timeout);
-        Assert.True(host.StepUntil(Wait.Until(() => host.Log.Entries.Count >= 3 + linesAfterBegin), TimeSpan.FromSeconds(realSecondsLimit)),
+        Assert.True(host.StepUntil(() => host.Log.Entries.Count >= 3 + linesAfterBegin, TimeSpan.FromSeconds(realSecondsLimit)),
             "the request did not end in time: " + string.Join(" | ", host.Log.Messages));
         // Nothing more may follow: no late callback, no second line.
         host.StepFrames(5);

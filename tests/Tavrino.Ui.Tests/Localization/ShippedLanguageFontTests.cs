@@ -35,7 +35,7 @@ public class ShippedLanguageFontTests
         Assert.True(host.StepUntil(Task.WhenAll(load, Wait.Until(() => chinese.GlyphCount >= chineseBefore + chineseUsed))));
         int thaiBeforeSwitch = thai.GlyphCount;
         manager.CurLanguageType = LanguageManager.ELanguageType.EThailand;
-        Assert.True(host.StepUntil(Wait.Until(() => thai.GlyphCount >= thaiBefore + thaiUsed)));
+        Assert.True(host.StepUntil(() => thai.GlyphCount >= thaiBefore + thaiUsed));
 
         Assert.Equal(thaiBefore, thaiBeforeSwitch);
     }

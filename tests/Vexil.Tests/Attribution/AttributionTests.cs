@@ -26,7 +26,7 @@ public class AttributionTests
         var channel = VexilSdk.GetChannel();
         sdk.Clock.Advance(TimeSpan.FromSeconds(1.5));
         // The conversion comes from a worker thread in real time, which the channel's own limit would race.
-        Assert.True(sdk.Host.StepUntil(Wait.Until(() => sdk.Services.AppsFlyer.Calls.Of("onConversionDataSuccess").Count > 0)));
+        Assert.True(sdk.Host.StepUntil(() => sdk.Services.AppsFlyer.Calls.Of("onConversionDataSuccess").Count > 0));
         sdk.Host.StepFrames(2);
 
         Assert.True(channel.IsCompleted);

@@ -15,7 +15,7 @@ public class RemoteConfigTests
     private static void FinishFetch(BootedSdk sdk)
     {
         sdk.Clock.Advance(TimeSpan.FromSeconds(0.5));
-        Assert.True(sdk.Host.StepUntil(Wait.Until(() => VexilFirebaseObject.Instance.IsRemoteCfgReady)));
+        Assert.True(sdk.Host.StepUntil(() => VexilFirebaseObject.Instance.IsRemoteCfgReady));
     }
 
     private static string Read(BootedSdk sdk, string key)
@@ -74,7 +74,7 @@ public class RemoteConfigTests
 
         Assert.Equal("from the file", Read(sdk, "remote"));
         Assert.Equal("2", Read(sdk, "k"));
-        Assert.True(sdk.Host.StepUntil(Wait.Until(() => sdk.Services.Firebase.Calls.Of("ActivateAsync").Count == 2)));
+        Assert.True(sdk.Host.StepUntil(() => sdk.Services.Firebase.Calls.Of("ActivateAsync").Count == 2));
         Assert.Equal(2, sdk.Services.Firebase.Calls.Of("FetchAsync").Count);
     }
 

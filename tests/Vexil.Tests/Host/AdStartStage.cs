@@ -28,7 +28,7 @@ public sealed class AdStartStage : IDisposable
         {
             _ = VexilFirebaseObject.Instance;
             Clock.Advance(TimeSpan.FromSeconds(0.3));
-            Assert.True(Host.StepUntil(Wait.Until(() => VexilFirebaseObject.Instance.IsInitialized)));
+            Assert.True(Host.StepUntil(() => VexilFirebaseObject.Instance.IsInitialized));
         }
     }
 
@@ -63,7 +63,7 @@ public sealed class AdStartStage : IDisposable
     public void RunStart()
     {
         VexilSdk.InitAds();
-        Assert.True(Host.StepUntil(Wait.Until(() => MaxStarts > 0)), "the ad start did not reach the MAX start");
+        Assert.True(Host.StepUntil(() => MaxStarts > 0), "the ad start did not reach the MAX start");
     }
 
     /// <summary>Lets MAX's start and first loads finish on the wall clock and their callbacks reach the main thread.</summary>

@@ -22,7 +22,7 @@ public class FirebaseSinkTests
         {
             var firebase = VexilFirebaseObject.Instance;
             sdk.Clock.Advance(TimeSpan.FromSeconds(0.3));
-            Assert.True(sdk.Host.StepUntil(Wait.Until(() => firebase.IsInitialized || firebase.IsInitError)));
+            Assert.True(sdk.Host.StepUntil(() => firebase.IsInitialized || firebase.IsInitError));
             SdkBridge.Initialize();
         }
         sdk.EndCheck();
@@ -91,7 +91,7 @@ public class FirebaseSinkTests
     {
         using var sdk = new BootedSdk(services => services.Firebase.Token = "push-token-1234");
         sdk.EndCheck();
-        Assert.True(sdk.Host.StepUntil(Wait.Until(() => sdk.Thinking.Any(e => e.Name == "loading_process" && BootedSdk.Act(e.Properties) == "ReceiveFirebaseToken"))));
+        Assert.True(sdk.Host.StepUntil(() => sdk.Thinking.Any(e => e.Name == "loading_process" && BootedSdk.Act(e.Properties) == "ReceiveFirebaseToken")));
         sdk.Host.StepFrames(2);
 
         Assert.Equal("push-token-1234", Preferences.GetString("fcm_token"));
@@ -121,8 +121,8 @@ public class FirebaseSinkTests
         sdk.Host.Advance(0.9);
         Assert.DoesNotContain(sdk.Services.ThinkingData.Calls.Of("UserSet"), c => ((Dictionary<string, object?>)c["properties"]!).ContainsKey("advertising_id"));
 
-        Assert.True(sdk.Host.StepUntil(Wait.Until(() => sdk.Services.ThinkingData.Calls.Of("UserSet")
-            .Any(c => ((Dictionary<string, object?>)c["properties"]!).ContainsKey("advertising_id")))));
+        Assert.True(sdk.Host.StepUntil(() => sdk.Services.ThinkingData.Calls.Of("UserSet")
+            .Any(c => ((Dictionary<string, object?>)c["properties"]!).ContainsKey("advertising_id"))));
 
         var set = sdk.Services.ThinkingData.Calls.Of("UserSet").Select(c => (Dictionary<string, object?>)c["properties"]!).Single(p => p.ContainsKey("advertising_id"));
         Assert.Equal("00000000-0000-0000-0000-000000000000", set["advertising_id"]);
