@@ -4,7 +4,7 @@ using Platform.Engine.UI;
 
 namespace Platform.Services.Notifications;
 
-/// <summary>The desktop's stand-in of the phone's local notification service: channels, scheduled and displayed notifications, the notification that opened the app, and toasts in the window.</summary>
+/// <summary>The desktop's stand-in of the phone's local notification service: channels, scheduled notifications, the most recent <see cref="DisplayedLimit"/> displayed ones, the notification that opened the app, and toasts in the window.</summary>
 /// <remarks>
 /// Scheduled notifications fire by the wall clock, not by game time, from a background step of the runtime, so
 /// they fire while the app is paused too. Everything the service holds is kept in the data folder
@@ -135,7 +135,7 @@ public sealed class NotificationService
         {
             _channels.Add(channel);
         }
-        Save();
+        MarkChanged();
     }
 
     /// <summary>Schedules the notification on the channel under a new id, and returns the id.</summary>
@@ -168,7 +168,7 @@ public sealed class NotificationService
     {
         if (RemoveId(_scheduled, id))
         {
-            Save();
+            MarkChanged();
         }
     }
 
@@ -178,7 +178,7 @@ public sealed class NotificationService
         if (RemoveId(_displayed, id))
         {
             _toasts.Remove(id);
-            Save();
+            MarkChanged();
         }
     }
 
@@ -187,7 +187,7 @@ public sealed class NotificationService
         if (_scheduled.Count > 0)
         {
             _scheduled.Clear();
-            Save();
+            MarkChanged();
         }
     }
 
@@ -197,7 +197,7 @@ public sealed class NotificationService
         if (_displayed.Count > 0)
         {
             _displayed.Clear();
-            Save();
+            MarkChanged();
         }
     }
 
@@ -222,7 +222,7 @@ public sealed class NotificationService
         {
             _displayed.RemoveAt(index);
             _toasts.Remove(opened.Id);
-            Save();
+            MarkChanged();
         }
         EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"Notifications: the app was opened from notification {opened.Id} on {opened.Channel}"));
         return true;
@@ -242,14 +242,14 @@ public sealed class NotificationService
     {
         var fireAt = WallTime.ToUtc(notification.FireTime, _clock.LocalTimeZone);
         _scheduled.Add(new SentNotification(id, channel, notification, fireAt));
-        Save();
+        MarkChanged();
     }
 
     private void Step()
     {
         if (FireDue())
         {
-            Save();
+            MarkChanged();
         }
         while (_received.TryDequeue(out var received))
         {
@@ -316,7 +316,7 @@ public sealed class NotificationService
     }
 
     /// <summary>Marks the state changed: the frame's step saves it.</summary>
-    private void Save() => _changed = true;
+    private void MarkChanged() => _changed = true;
 
     private bool SaveChanges()
     {
