@@ -135,7 +135,16 @@ public class Launch : ScriptComponent
 
     private static async Task LocalLanguageThenTips()
     {
-        await LanguageManager.Instance.LoadLocalLanguage();
+        try
+        {
+            await LanguageManager.Instance.LoadLocalLanguage();
+        }
+        catch (InvalidDataException ex)
+        {
+            // A table that does not read is bad content, not a fault of the boot: its line names it.
+            EngineLog.LogError("[Shell] " + ex.Message);
+            return;
+        }
         UILoginLoading.Instance?.InitTipTimer();
     }
 
