@@ -7,6 +7,17 @@ namespace Tavrino.Tests;
 
 public class RemoteContentTests
 {
+    /// <summary>Ships tips, downloads new ones and alters the cached file to other bytes of the same size; the downloaded bytes.</summary>
+    private static byte[] CacheTipsThenAlterThem(RemoteStage stage)
+    {
+        stage.Ship("Tips/Table", "tips.txt", "shipped tips");
+        byte[] bytes = Encoding.UTF8.GetBytes("new tips");
+        stage.Publish(("Tips/Table", "tips.txt", "new tips"));
+        stage.Update();
+        File.WriteAllText(Path.Combine(stage.CachePath, RemoteStage.Digest(bytes)), "NEW TIPS");
+        return bytes;
+    }
+
     [Fact]
     public void An_update_brings_new_addresses_and_changed_ones_and_the_next_start_still_has_them()
     {
@@ -207,11 +218,7 @@ public class RemoteContentTests
     public void A_cached_file_altered_on_disk_is_refused_at_load_and_the_shipped_content_is_used_until_downloaded_again()
     {
         using var stage = new RemoteStage();
-        stage.Ship("Tips/Table", "tips.txt", "shipped tips");
-        byte[] bytes = Encoding.UTF8.GetBytes("new tips");
-        stage.Publish(("Tips/Table", "tips.txt", "new tips"));
-        stage.Update();
-        File.WriteAllText(Path.Combine(stage.CachePath, RemoteStage.Digest(bytes)), "NEW TIPS");
+        byte[] bytes = CacheTipsThenAlterThem(stage);
 
         Assert.Equal("shipped tips", stage.Load("Tips/Table"));
         Assert.Contains(stage.Host.Log.Messages, line => line.Contains("Tips/Table: its downloaded file was refused"));
@@ -318,11 +325,7 @@ public class RemoteContentTests
     public void A_cached_file_altered_between_runs_to_the_same_size_is_found_at_the_next_start_and_fetched_again()
     {
         using var stage = new RemoteStage();
-        stage.Ship("Tips/Table", "tips.txt", "shipped tips");
-        byte[] bytes = Encoding.UTF8.GetBytes("new tips");
-        stage.Publish(("Tips/Table", "tips.txt", "new tips"));
-        stage.Update();
-        File.WriteAllText(Path.Combine(stage.CachePath, RemoteStage.Digest(bytes)), "NEW TIPS");
+        byte[] bytes = CacheTipsThenAlterThem(stage);
 
         stage.Restart();
         stage.Complete(stage.Catalog.InitializeAsync());
