@@ -11,7 +11,6 @@ public class UpdateDemoRunTests
     private const int Width = 540;
     private const int Height = 960;
 
-    private static readonly string Sample = Path.Combine(Repository(), "tools", "DevServer", "SampleContent");
 
     /// <summary>The sample's three files, by digest, 306 bytes in all.</summary>
     private static readonly string[] SampleDigests =
@@ -21,9 +20,7 @@ public class UpdateDemoRunTests
         "d0612f95a6f6bc5f12f661ab403544bc4144187fa3a60b052889166952406855",
     ];
 
-    private static async Task<GameServer> Serving() =>
-        await GameServer.StartAsync("0123456789abcdef0123456789abcdef", content: new ContentSource(Sample,
-            ContentSource.ReadKey(File.ReadAllText(Path.Combine(Repository(), "tools", "DevServer", "dev-content-key.pem"))), TimeSpan.Zero));
+    private static Task<GameServer> Serving() => SampleContent.Serve("0123456789abcdef0123456789abcdef");
 
     [WindowFact]
     public async Task A_newer_served_version_shows_the_dialog_over_the_completed_bar_and_the_sample_is_downloaded()
@@ -126,13 +123,4 @@ public class UpdateDemoRunTests
         return count;
     }
 
-    private static string Repository()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Shell.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        return dir!.FullName;
-    }
 }
