@@ -41,6 +41,20 @@ public class LoadingTipsManagerTests
         Assert.Contains(Next(host, isInit: true), keys);
     }
 
+    public static TheoryData<string> LanguageCodes => [.. LanguageManager.CodeTable.Select(entry => entry.Code)];
+
+    /// <summary>Each tip the shipped table names, and the notice of a game that did not load, reads in every language.</summary>
+    [Theory]
+    [MemberData(nameof(LanguageCodes))]
+    public void Every_shipped_tip_and_the_not_loaded_notice_have_a_text_in_each_language(string code)
+    {
+        using var table = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(ContentFolder.Shipped(), "Language", "Text", code + ".json")));
+        var texts = table.RootElement.EnumerateArray().ToDictionary(row => row.GetProperty("key").GetString()!, row => row.GetProperty("value").GetString());
+        var keys = JsonSerializer.Deserialize<LoadingTip>(TipTable.PlainFixture)!.mItemList!.Select(i => i.Key).Append("Key_Game_Not_Loaded");
+
+        Assert.All(keys, key => Assert.False(string.IsNullOrWhiteSpace(texts.GetValueOrDefault(key)), $"{code} has no text for {key}"));
+    }
+
     [Fact]
     public void The_first_tip_is_drawn_at_random_and_the_next_ones_follow_the_list_round()
     {
