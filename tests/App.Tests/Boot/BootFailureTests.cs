@@ -69,4 +69,33 @@ public class BootFailureTests
         Assert.Equal("ゲームを読み込めませんでした。理由はデータフォルダーの engine.log にあります。", notice.Content);
         Assert.NotNull(SceneObject.Find(GameScene.RootCanvasName)?.GetComponent<Canvas>());
     }
+
+    /// <summary>The current language's table spoilt in the content (its digest made to match, so it reaches the reader).</summary>
+    [Theory]
+    [InlineData("not JSON", "{ not json")]
+    [InlineData("wrong shape", "{\"key\": \"A\", \"value\": \"x\"}")]
+    public async Task A_current_language_table_that_does_not_read_is_one_line_naming_it_and_the_boot_goes_on(string name, string table)
+    {
+        await using var server = await GameServer.StartAsync(BootStage.Salt);
+        using var stage = new BootStage(server, editContent: folder =>
+        {
+            string file = Path.Combine(folder, "Language", "Text", "En.json");
+            string old = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(file)));
+            File.WriteAllText(file, table);
+            string catalogue = Path.Combine(folder, "catalog.json");
+            string digest = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(file)));
+            File.WriteAllText(catalogue, File.ReadAllText(catalogue).Replace(old, digest, StringComparison.Ordinal));
+        });
+
+        stage.RunUntilBooted(serverAnswers: true);
+
+        var errors = stage.Host.Log.Entries.Where(e => e.Level == LogLevel.Error && e.Message.Contains("Language/Text/En", StringComparison.Ordinal)).ToList();
+        Assert.True(errors.Count >= 1, name + ": no line names the table");
+        Assert.All(errors, e => Assert.Contains("EEnglish", e.Message));
+        Assert.All(errors, e => Assert.DoesNotContain("\n", e.Message));
+        // The hot game's own lines carry its stack by design; no error of the shell does.
+        Assert.DoesNotContain(stage.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("   at ", StringComparison.Ordinal));
+        Assert.DoesNotContain(stage.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Trim() == "En");
+        Assert.Contains(BootStage.GameStartLine, stage.Host.Log.Messages);
+    }
 }
