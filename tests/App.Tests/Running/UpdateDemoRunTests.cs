@@ -123,4 +123,34 @@ public class UpdateDemoRunTests
         return count;
     }
 
+
+    [WindowFact]
+    public async Task The_game_given_the_endpoint_updates_before_its_login_and_the_next_start_finds_it_all_cached()
+    {
+        Assert.True(Display.IsAvailable, Display.MissingMessage);
+        await using var server = await Serving();
+        var data = Directory.CreateTempSubdirectory("shell-boot-update-");
+        try
+        {
+            string[] Boot(bool withEndpoint) =>
+                [.. withEndpoint ? new[] { "--content-url", server.ContentAddress } : [], "--server-url", server.BaseAddress, "--demo-press", LoadingScreenTemplate.CloseButton,
+                 .. ShellProcess.UntilLog("[Game] the level list shows"), "--window", $"{Width}x{Height}", "--data-dir", data.FullName];
+
+            var (firstCode, first) = ShellProcess.Run(Boot(withEndpoint: true));
+            var (nextCode, next) = ShellProcess.Run(Boot(withEndpoint: true));
+            var (plainCode, plain) = ShellProcess.Run(Boot(withEndpoint: false));
+
+            Assert.True((firstCode, nextCode, plainCode) == (0, 0, 0), $"exit codes {firstCode}, {nextCode}, {plainCode}: {first}\n---\n{next}\n---\n{plain}");
+            int downloaded = first.IndexOf("[Shell] need download total bytes size : 306", StringComparison.Ordinal);
+            Assert.InRange(downloaded, 0, first.IndexOf("[Shell] check remote access data ...", StringComparison.Ordinal));
+            Assert.Contains("demo-press: pressed " + LoadingScreenTemplate.CloseButton, first);
+            Assert.All(SampleDigests, digest => Assert.True(File.Exists(Path.Combine(data.FullName, "ContentCache", digest)), digest));
+            Assert.Contains("[Shell] no resource need to download !!!", next);
+            Assert.DoesNotContain("[Shell] local resource update checking ...", plain);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
 }
