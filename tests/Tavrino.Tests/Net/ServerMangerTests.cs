@@ -235,6 +235,30 @@ public class ServerMangerTests
         AssertNoSecretLogged(host, received);
     }
 
+    /// <summary>Login answers whose members are of the wrong type: one line naming the member, and no callback, so the login goes offline as with no answer.</summary>
+    [Theory]
+    [InlineData("{\"data\":{\"new_user\":1e400}}", "$.data.new_user")]
+    [InlineData("{\"data\":{\"new_user\":\"1\"}}", "$.data.new_user")]
+    [InlineData("{\"data\":{\"new_user\":1,\"player_id\":123}}", "$.data.player_id")]
+    [InlineData("{\"data\":\"p1\"}", "$.data")]
+    public void A_login_answer_of_the_wrong_types_is_one_line_with_the_member_path_and_no_callback(string body, string path)
+    {
+        using var server = new LoopbackServer(ServerAnswer.With(200, "OK", body));
+        using var content = ServerContent(server.BaseUrl);
+        using var host = new HeadlessHost(contentPath: content.Path);
+        bool called = false;
+
+        ServerManger.Instance.SendMsg<AccessDataWhenLaunchResponse>(AccessDataChecker.LoginApi, Content, _ => called = true);
+        Assert.True(host.StepUntil(() => host.Log.Of(LogLevel.Error).Any(), TimeSpan.FromSeconds(10)), "no line: " + string.Join(" | ", host.Log.Messages));
+        host.StepFrames(5);
+
+        string error = Assert.Single(host.Log.Of(LogLevel.Error));
+        Assert.StartsWith($"[Shell] the answer of {server.BaseUrl}/prod{AccessDataChecker.LoginApi} cannot be read: ", error);
+        Assert.Contains("Path: " + path + " ", error);
+        Assert.DoesNotContain("\n", error);
+        Assert.False(called);
+    }
+
     [Fact]
     public void Without_a_time_out_of_its_own_a_request_gives_up_after_3_seconds()
     {
