@@ -1,6 +1,7 @@
 using System.Collections;
 using Platform.Engine;
 using Platform.Engine.UI;
+using Qel.Setting;
 
 namespace Tavrino;
 
@@ -79,6 +80,7 @@ public class Launch : ScriptComponent
 
     private async Task RunGame()
     {
+        await UpdateContent();
         try
         {
             await HotCodeLoader.Instance.InitLoad();
@@ -90,6 +92,31 @@ public class Launch : ScriptComponent
             return;
         }
         AccessDataChecker.Instance.SyncAccessDataWhenLaunch(_loadingProgressProvider!, () => AfterLogin().Forget());
+    }
+
+    /// <summary>In a run given a content endpoint: the big-version check (waiting for the dialog, when it shows, to be closed) and the resource update, before the hot game loads, so that what they bring serves it.</summary>
+    /// <remarks>A failed or refused update leaves the content in force as it was; the boot goes on either way.</remarks>
+    private async Task UpdateContent()
+    {
+        if (SettingBase.GetSetting<ContentSetting>() is not { UpdatesAtBoot: true })
+        {
+            return;
+        }
+        try
+        {
+            var provider = _loadingProgressProvider!;
+            if (await BigVersionHandler.Instance.DoWork(provider) == ECompareBigVersionResult.EUpdate && UIVersionTips.Instance is { } tips)
+            {
+                await tips.WaitForClose();
+            }
+            var updated = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            ResourceChecker.Instance.DoWork(provider, updated.SetResult);
+            await updated.Task;
+        }
+        catch (Exception ex)
+        {
+            EngineLog.LogError("[Shell] the content update failed; the content in force stays: " + ex.Message);
+        }
     }
 
     private Task HotfixInit() => HotCodeLoader.Instance.AwaitEntry(EntranceType, "Init");
@@ -135,7 +162,16 @@ public class Launch : ScriptComponent
 
     private static async Task LocalLanguageThenTips()
     {
-        await LanguageManager.Instance.LoadLocalLanguage();
+        try
+        {
+            await LanguageManager.Instance.LoadLocalLanguage();
+        }
+        catch (InvalidDataException ex)
+        {
+            // A table that does not read is bad content, not a fault of the boot: its line names it.
+            EngineLog.LogError("[Shell] " + ex.Message);
+            return;
+        }
         UILoginLoading.Instance?.InitTipTimer();
     }
 

@@ -151,4 +151,33 @@ public class DevServerProcessTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public async Task Sign_with_a_sequence_writes_it_into_the_catalogue_and_signs_the_bytes_that_hold_it()
+    {
+        string folder = Directory.CreateTempSubdirectory("devserver-sequence-").FullName;
+        Directory.CreateDirectory(Path.Combine(folder, "Content"));
+        string path = Path.Combine(folder, "Content", "catalog.remote.json");
+        File.WriteAllText(path, "{\"sequence\": 3, \"assets\": [{\"address\": \"A\"}]}");
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        string keyFile = Path.Combine(folder, "key.pem");
+        File.WriteAllText(keyFile, key.ExportPkcs8PrivateKeyPem());
+        try
+        {
+            using var sign = Start("sign", "--content", folder, "--key", keyFile, "--sequence", "4");
+            await sign.WaitForExitAsync().WaitAsync(Limit);
+
+            Assert.Equal(0, sign.ExitCode);
+            byte[] catalogue = File.ReadAllBytes(path);
+            using var document = System.Text.Json.JsonDocument.Parse(catalogue);
+            Assert.Equal(4, document.RootElement.GetProperty("sequence").GetInt64());
+            Assert.Equal("A", document.RootElement.GetProperty("assets")[0].GetProperty("address").GetString());
+            byte[] signature = Convert.FromBase64String(File.ReadAllText(Path.Combine(folder, "Content", "catalog.remote.json.sig")));
+            Assert.True(key.VerifyData(catalogue, signature, HashAlgorithmName.SHA256));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

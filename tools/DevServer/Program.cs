@@ -6,12 +6,13 @@ using DevServer;
 // The development game server: prints its base address as the first line, then one line per login.
 const int DefaultPort = 5088;
 const string Usage = "usage: DevServer [--port N] [--mode answer|slow|silent|garbage|null-data|error] [--content DIR [--delay-ms N] [--key FILE]]\n"
-    + "       DevServer sign --content DIR --key FILE";
+    + "       DevServer sign --content DIR --key FILE [--sequence N]";
 
 int port = DefaultPort;
 var mode = ServerMode.Answer;
 string? contentFolder = null;
 int delayMs = 0;
+long? sequence = null;
 string keyPath = Path.Combine(AppContext.BaseDirectory, "dev-content-key.pem");
 bool sign = args.Length > 0 && args[0] == "sign";
 for (int i = sign ? 1 : 0; i < args.Length; i++)
@@ -29,6 +30,10 @@ for (int i = sign ? 1 : 0; i < args.Length; i++)
             break;
         case "--key" when !string.IsNullOrEmpty(value):
             keyPath = value;
+            i++;
+            break;
+        case "--sequence" when sign && long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long parsed):
+            sequence = parsed;
             i++;
             break;
         case "--port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int parsed) && parsed <= 65535:
@@ -69,9 +74,9 @@ if (contentFolder is not null || sign)
     {
         try
         {
-            ContentSource.WriteSignature(contentFolder, key);
+            ContentSource.WriteSignature(contentFolder, key, sequence);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Console.Error.WriteLine($"DevServer: cannot sign {contentFolder}: {ex.Message}");
             return 1;

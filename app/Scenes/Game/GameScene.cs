@@ -18,7 +18,7 @@ internal static class GameScene
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         if (!HotCodeLoader.Instance.IsLoadedAssembly)
         {
-            new SceneObject("Game Not Loaded").AddComponent<GameNotLoadedNotice>();
+            GameNotLoadedNotice.Build(root);
         }
         if (DebugFile.Ins?.canShowConsole == true)
         {
