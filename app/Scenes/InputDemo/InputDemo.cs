@@ -20,7 +20,8 @@ internal sealed class InputDemo : ScriptComponent
     public const string BlockReason = "input-demo";
 
     private const int Background = 0x243046;
-    private const int ButtonColour = 0x4F6FA8;
+    /// <summary>The colour of the buttons, as 0xRRGGBB.</summary>
+    public const int ButtonColour = 0x4F6FA8;
     private const int AllowedColour = 0x3F8F6A;
     /// <summary>The colour of the star's outline, as 0xRRGGBB.</summary>
     public const int StarColour = 0xF2C14E;

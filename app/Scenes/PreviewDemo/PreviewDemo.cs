@@ -39,7 +39,8 @@ internal sealed class PreviewDemo : ScriptComponent
     public static readonly Vector2 BannerOrigin = new(360f, 150f);
 
     private const int Background = 0x1E2A44;
-    private const int Panel = 0x33415E;
+    /// <summary>The colour of the panels behind the previews, as 0xRRGGBB.</summary>
+    public const int Panel = 0x33415E;
     private const int RingColour = 0x9FD8CB;
 
     private readonly List<Photo3DRig> _rigs = new();
