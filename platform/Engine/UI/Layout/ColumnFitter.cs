@@ -23,10 +23,16 @@ public sealed class ColumnFitter : ScriptComponent, ILayoutSelfController
             return;
         }
         float parentWidth = rect.Parent is RectTransform parent ? parent.Size.X : 0f;
+        float width = MathF.Max(0f, MathF.Min(_maxWidth, parentWidth));
+        // Each change places the whole column again, so a rebuild at the same size changes nothing.
+        if (rect.AnchorMin.X == 0.5f && rect.AnchorMax.X == 0.5f && rect.Pivot.X == 0.5f && rect.SizeDelta.X == width && rect.AnchoredPosition.X == 0f)
+        {
+            return;
+        }
         rect.AnchorMin = rect.AnchorMin with { X = 0.5f };
         rect.AnchorMax = rect.AnchorMax with { X = 0.5f };
         rect.Pivot = rect.Pivot with { X = 0.5f };
-        rect.SizeDelta = rect.SizeDelta with { X = MathF.Max(0f, MathF.Min(_maxWidth, parentWidth)) };
+        rect.SizeDelta = rect.SizeDelta with { X = width };
         rect.AnchoredPosition = rect.AnchoredPosition with { X = 0f };
     }
 
