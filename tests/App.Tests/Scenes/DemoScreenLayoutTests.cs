@@ -1,6 +1,8 @@
 using Platform.Desktop;
 using Platform.Engine;
 using Platform.Engine.UI;
+using Platform.Services;
+using Platform.Services.Max;
 using Vexil;
 
 namespace App.Tests.Scenes;
@@ -51,6 +53,41 @@ public class DemoScreenLayoutTests
                 Assert.True(MathF.Abs(rect.Center.X - width / 2f) <= 1f, $"{name} spans {rect.XMin:0} to {rect.XMax:0} px of a window {width} px wide");
             }
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_full_screen_ad_stands_in_the_middle_of_the_window_with_no_text_under_12_px(int width, int height)
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Services.Device.ScreenWidth = width;
+        host.Runtime.Services.Device.ScreenHeight = height;
+        FontAssetKind.Register(host.Runtime.Services.Assets.Kinds);
+        var max = ServiceRuntime.Current.Max;
+        max.Script = new MaxScript { InitSeconds = 0, Units = { ["desktop-rv-a"] = new MaxUnitScript { LoadSeconds = 0, Revenue = 0.02, CountdownSeconds = 60 } } };
+        AppScenes.RegisterAll(host.Runtime.Scenes, new ShellOptions { Scene = AppScenes.AdsDemo });
+        host.Runtime.Scenes.AddBeforeFirstSceneLoad(SdkBridge.Initialize);
+        host.Runtime.Scenes.LoadAsync(AppScenes.AdsDemo).Forget();
+        Assert.True(host.StepUntil(() => SceneObject.Find("ShowRewardedButton")?.GetComponent<Button>() is { Interactable: true }), "the rewarded ad was never ready");
+
+        Assert.Equal(ClickOutcome.Taken, EventSystem.Current!.Click(SceneObject.Find("ShowRewardedButton")!));
+        Assert.True(host.StepUntil(() => max.Screen is not null), "the ad never showed");
+        host.Step();
+
+        // Its close button keeps to the window's top-right corner, as an ad's does; its panel stands in the middle.
+        var panel = max.Screen!.Transform.Find(FullScreenAd.PanelName);
+        Assert.NotNull(panel);
+        ScreenMeasure.AssertLaidOut(width, height, atRest: false, part: panel);
+    }
+
+    public static TheoryData<int, int> Sizes()
+    {
+        var sizes = new TheoryData<int, int>();
+        foreach (var (width, height) in ScreenMeasure.WindowSizes)
+        {
+            sizes.Add(width, height);
+        }
+        return sizes;
     }
 
     private static bool Logged(HeadlessHost host, string line) => host.Log.Entries.Any(e => e.Message == line);

@@ -84,7 +84,7 @@ internal static class ScreenMeasure
     }
 
     /// <summary>Checks that no text is drawn too small, nothing reaches past the window's sides, and the screen stands in the middle of the window.</summary>
-    /// <param name="atRest">False for a screen whose parts move about it, whose span says nothing of where it stands.</param>
+    /// <param name="atRest">False for a screen whose span says nothing of where it stands: parts move about it, or a button keeps to a corner.</param>
     /// <param name="part">A part of the screen that must stand in the middle by itself as well.</param>
     public static void AssertLaidOut(int width, int height, bool atRest = true, Transform? part = null)
     {
@@ -92,11 +92,10 @@ internal static class ScreenMeasure
         Assert.True(small.Count == 0, $"texts drawn under {SmallestTextPixels} px at {width}x{height}: {string.Join("; ", small)}");
         var (left, right) = ContentSpan(width);
         Assert.True(left >= -0.5f && right <= width + 0.5f, $"the screen spans {left:0} to {right:0} px of a window {width} px wide");
-        if (!atRest)
+        if (atRest)
         {
-            return;
+            Assert.True(MathF.Abs(left - (width - right)) <= width * CentreTolerance, $"the screen spans {left:0} to {right:0} px of a window {width} px wide: not in its middle");
         }
-        Assert.True(MathF.Abs(left - (width - right)) <= width * CentreTolerance, $"the screen spans {left:0} to {right:0} px of a window {width} px wide: not in its middle");
         if (part is not null)
         {
             var (partLeft, partRight) = ContentSpan(width, part);
