@@ -14,8 +14,8 @@ internal static class ScreenMeasure
     /// <summary>How far, as a share of the window's width, the screen's left and right margins may differ: a text's glyphs reach as far as their words do.</summary>
     private const float CentreTolerance = 0.03f;
 
-    /// <summary>The window sizes a screen is laid out for: the phone's portrait ones, a small and a full-HD landscape one.</summary>
-    public static readonly (int Width, int Height)[] WindowSizes = [(360, 640), (540, 960), (1000, 700), (1920, 1080)];
+    /// <summary>The window sizes a screen is laid out for: the phone's portrait ones, a small and a full-HD landscape one, and the narrowest and the flattest of the range between them.</summary>
+    public static readonly (int Width, int Height)[] WindowSizes = [(360, 640), (540, 960), (1000, 700), (1920, 1080), (360, 1080), (1920, 640)];
 
     /// <summary>Each of the screens at each of <see cref="WindowSizes"/>, as cases of a theory.</summary>
     public static TheoryData<T, int, int> AtEverySize<T>(IEnumerable<T> screens)
