@@ -15,7 +15,7 @@ namespace Shell;
 /// </remarks>
 internal sealed class LanguageDemo : ScriptComponent
 {
-    /// <summary>Where a localized row's top lies, in screen units from the screen's top.</summary>
+    /// <summary>Where a localized row's top lies, in canvas units from the column's top.</summary>
     public static float RowTop(int row) => Margin + row * (RowHeight + RowGap);
 
     /// <summary>The names of the five localized rows, from the top.</summary>
@@ -28,7 +28,7 @@ internal sealed class LanguageDemo : ScriptComponent
 
     public const float Margin = 24f;
 
-    /// <summary>The screen's width in its units: its reference width, which it expands from.</summary>
+    /// <summary>The width of the column the demo is laid out in, in canvas units: the canvas's reference width.</summary>
     private const float CanvasWidth = 720f;
 
     public const float RowHeight = 70f;
@@ -214,7 +214,7 @@ internal sealed class LanguageDemo : ScriptComponent
         return text;
     }
 
-    /// <summary>Places the rectangle at a position from the screen's top-left, in screen units.</summary>
+    /// <summary>Places the rectangle at a position from the column's top-left, in canvas units.</summary>
     private static void Place(RectTransform rect, float x, float y, float width, float height)
     {
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);

@@ -31,11 +31,11 @@ internal sealed class PreviewDemo : ScriptComponent
     /// <summary>Logged once the previews and the banner are built, from the frame after which they are drawn.</summary>
     public const string ShownLine = "Preview demo: shown";
 
-    /// <summary>Where the previews' centres are, in screen units from the top-left, and their size there.</summary>
+    /// <summary>Where the previews' centres are, in canvas units from the column's top-left, and their size there.</summary>
     public static readonly Vector2[] PreviewCentres = [new(190f, 660f), new(530f, 660f)];
     public static readonly Vector2 PreviewSize = new(240f, 320f);
 
-    /// <summary>Where the banner's text meets the top of its circle, in screen units from the top-left.</summary>
+    /// <summary>Where the banner's text meets the top of its circle, in canvas units from the column's top-left.</summary>
     public static readonly Vector2 BannerOrigin = new(360f, 150f);
 
     private const int Background = 0x1E2A44;

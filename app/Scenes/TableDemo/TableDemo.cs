@@ -22,7 +22,7 @@ internal sealed class TableDemo : ScriptComponent
 
     private const int Background = 0x1F2D5C;
 
-    /// <summary>The band at the top that holds the header, and the margin around the table, in screen units.</summary>
+    /// <summary>The band at the top that holds the header, and the margin around the table, in canvas units.</summary>
     public const float HeaderHeight = 120f;
 
     public const float Margin = 24f;
