@@ -11,8 +11,8 @@ internal static class ScreenMeasure
     /// <summary>The smallest size in pixels a text may be drawn at, at any window size a desktop user picks.</summary>
     public const float SmallestTextPixels = 12f;
 
-    /// <summary>How far, as a share of the window's width, the screen's left and right margins may differ: a text's glyphs reach as far as their words do.</summary>
-    private const float CentreTolerance = 0.03f;
+    /// <summary>How far, as a share of the window's width, the screen's left and right margins may differ.</summary>
+    private const float CentreTolerance = 0.01f;
 
     /// <summary>The window sizes a screen is laid out for: the phone's portrait ones, a small and a full-HD landscape one, and the narrowest and the flattest of the range between them.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = [(360, 640), (540, 960), (1000, 700), (1920, 1080), (360, 1080), (1920, 640)];
@@ -49,7 +49,8 @@ internal static class ScreenMeasure
         return small;
     }
 
-    /// <summary>The horizontal span, in screen pixels, of what the screen shows: the glyphs of its texts, its buttons and the graphics that hold nothing else, without the panels they stand on and the backgrounds across the window.</summary>
+    /// <summary>The horizontal span, in screen pixels, of what the screen lays out: the glyphs of its centred texts, its buttons and the graphics that hold nothing else, without the panels they stand on and the backgrounds across the window.</summary>
+    /// <remarks>Of a text aligned to one side its rectangle counts, not its glyphs: such a line is as long as its words, which says nothing of where its screen stands.</remarks>
     public static (float Left, float Right) ContentSpan(int windowWidth, Transform? under = null)
     {
         float left = float.MaxValue, right = float.MinValue;
@@ -59,26 +60,29 @@ internal static class ScreenMeasure
             {
                 continue;
             }
-            if (graphic is TextGraphic text)
+            if (graphic is TextGraphic { Alignment: TextAlignment.UpperCenter or TextAlignment.MiddleCenter or TextAlignment.LowerCenter } centred)
             {
-                var world = text.Transform.WorldMatrix;
-                foreach (var vertex in text.GetMesh())
+                // A centred line stands where its words do, in a band that may be far wider than the screen.
+                var world = centred.Transform.WorldMatrix;
+                foreach (var vertex in centred.GetMesh())
                 {
                     float x = ScreenSpace.WorldToScreen(Vector3.Transform(new Vector3(vertex.Position, 0f), world)).X;
                     left = MathF.Min(left, x);
                     right = MathF.Max(right, x);
                 }
+                continue;
             }
-            else if (graphic.SceneObject.GetComponent<Button>() is not null || graphic.Transform.ChildCount == 0)
+            if (graphic.SceneObject.GetComponent<Button>() is null && graphic.Transform.ChildCount > 0)
             {
-                var rect = graphic.ScreenRect;
-                if (rect.Width >= windowWidth - 1f)
-                {
-                    continue;
-                }
-                left = MathF.Min(left, rect.XMin);
-                right = MathF.Max(right, rect.XMax);
+                continue;
             }
+            var rect = graphic.ScreenRect;
+            if (rect.Width >= windowWidth - 1f)
+            {
+                continue;
+            }
+            left = MathF.Min(left, rect.XMin);
+            right = MathF.Max(right, rect.XMax);
         }
         return (left, right);
     }
