@@ -1,5 +1,6 @@
 using Platform.Engine;
 using Platform.Engine.UI;
+using Qel.Setting;
 using Tavrino;
 
 namespace Shell;
@@ -14,7 +15,7 @@ internal static class GameScene
     public static void Build()
     {
         var root = RectTransform.New(RootCanvasName, null);
-        root.SceneObject.AddComponent<Canvas>();
+        ResolutionSetting.ApplyTo(root.SceneObject.AddComponent<Canvas>());
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         if (!HotCodeLoader.Instance.IsLoadedAssembly)
         {

@@ -16,7 +16,8 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
     private static readonly Color Text = new(250, 246, 238, 255);
     private const float ButtonRoundness = 0.35f;
     private const int ButtonSegments = 8;
-    private const int MinFontSize = 10;
+    // No text of the window is drawn smaller: a long label outgrows its button rather than turning unreadable.
+    private const int MinFontSize = 12;
 
     private readonly TextureCache _textures = new();
     private readonly WorldPass _world;
