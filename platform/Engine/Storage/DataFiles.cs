@@ -32,9 +32,8 @@ public static class DataFiles
         try
         {
             using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
-            if (!stream.CanSeek)
+            if (!IsRegular(stream, cap, out why))
             {
-                why = "it is not a regular file (a pipe or a socket)";
                 return null;
             }
             using var bytes = new MemoryStream();
@@ -56,6 +55,33 @@ public static class DataFiles
         {
             why = ex.Message;
             return null;
+        }
+    }
+
+    /// <summary>True when nothing stands at the path, or a regular file of at most <paramref name="cap"/> bytes; otherwise false with <paramref name="why"/> naming what stands there.</summary>
+    /// <remarks>For a file that another reader opens by itself (the preference store's database and journals), checked before it does.</remarks>
+    public static bool IsRegularOrMissing(string path, long cap, out string why)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        using var handle = OpenForReading(path, out why);
+        if (handle is null)
+        {
+            if (why == "missing")
+            {
+                why = "";
+                return true;
+            }
+            return false;
+        }
+        try
+        {
+            using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
+            return IsRegular(stream, cap, out why);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            why = ex.Message;
+            return false;
         }
     }
 
@@ -97,6 +123,22 @@ public static class DataFiles
             EngineLog.LogError($"{who}: {path} could not be read, and it cannot be kept as {Path.GetFileName(kept)}: {ex.Message}");
             return false;
         }
+    }
+
+    private static bool IsRegular(FileStream stream, long cap, out string why)
+    {
+        if (!stream.CanSeek)
+        {
+            why = "it is not a regular file (a pipe or a socket)";
+            return false;
+        }
+        if (stream.Length > cap)
+        {
+            why = $"it is larger than {cap} bytes";
+            return false;
+        }
+        why = "";
+        return true;
     }
 
     private static SafeFileHandle? OpenForReading(string path, out string why)

@@ -16,9 +16,8 @@ public sealed class ValueEventStage : IDisposable
     public ValueEventStage(string? remote = null, TimeSpan installAfter = default)
     {
         _sdk.EndCheck();
-        // The push token arrives on a worker thread and becomes a user property; it must not land among a test's calls.
-        Assert.True(Host.StepUntil(() => _sdk.Services.ThinkingData.Calls.Of("UserSet").Any(c =>
-            c["properties"] is Dictionary<string, object?> p && p.ContainsKey(SdkBridge.FcmTokenKey))));
+        // The push token and the advertising id arrive on worker threads and become user properties; neither must land among a test's calls.
+        Assert.True(Host.StepUntil(() => UserSet(SdkBridge.FcmTokenKey) && UserSet("advertising_id")));
         Host.StepFrames(12);
         _sdk.Clock.Advance(installAfter);
         Preferences.SetInt("ExtraGameInstallTimestamp", TimeUtil.DateTimeToUnixTimeStamp(_sdk.Clock.GetUtcNow().UtcDateTime));
@@ -31,6 +30,9 @@ public sealed class ValueEventStage : IDisposable
     }
 
     public SdkBridge Bridge => _sdk.Bridge;
+
+    private bool UserSet(string property) => _sdk.Services.ThinkingData.Calls.Of("UserSet").Any(c =>
+        c["properties"] is Dictionary<string, object?> p && p.ContainsKey(property));
 
     public HeadlessHost Host => _sdk.Host;
 
