@@ -160,7 +160,15 @@ public sealed class PreferenceStore : IDisposable
                 _disposed = true;
             }
             Commit();
-            _connection?.Dispose();
+            try
+            {
+                _connection?.Dispose();
+            }
+            catch (SqliteException ex)
+            {
+                // Ending the runtime goes on: every commit that finished is in the file already.
+                EngineLog.LogError($"preferences: {_path} could not be closed cleanly: {ex.Message}");
+            }
             _connection = null;
         }
     }

@@ -57,6 +57,27 @@ public sealed class CallsFileTests : IDisposable
     }
 
     [Fact]
+    public void A_full_disk_at_the_quit_is_one_line_and_the_quit_goes_on()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        using var host = new HeadlessHost(_data, wallClock: _clock);
+        var saves = new BackgroundSaves();
+        // Every write to this device fails as on a full disk.
+        var file = new CallsFile(new FileStream("/dev/full", FileMode.Open, FileAccess.Write), saves);
+        file.Append("{\"call\":\"one\"}");
+        Assert.True(saves.WaitForAll(TimeSpan.FromSeconds(30)));
+        file.Append("{\"call\":\"two\"}");
+
+        file.Dispose();
+
+        var error = Assert.Single(host.Log.Of(LogLevel.Error));
+        Assert.StartsWith("Service calls: writing calls.jsonl failed (No space left on device", error);
+    }
+
+    [Fact]
     public void Not_a_number_is_written_as_a_string_with_one_error_and_the_caller_sees_no_exception()
     {
         var errors = new List<string>();
