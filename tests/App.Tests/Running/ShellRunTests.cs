@@ -159,6 +159,7 @@ public class ShellRunTests
             var (exitCode, standardError) = ShellProcess.Run([.. ShellProcess.ForFrames(1), "--data-dir", data.FullName]);
 
             Assert.True(exitCode == 0, standardError);
+            Assert.Contains($"[warning] {log} was a link; it is kept as {FileLogSink.PreviousFileName} and a new file is written in its place", standardError);
             Assert.Equal(target == "a file" ? "keep me" : null, File.Exists(outside) ? File.ReadAllText(outside) : null);
             Assert.Null(new FileInfo(log).LinkTarget);
             Assert.NotEmpty(File.ReadAllText(log));

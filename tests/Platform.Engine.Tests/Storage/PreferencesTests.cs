@@ -56,6 +56,11 @@ public class PreferencesTests
         using var reader = PreferenceStore.Open(file);
         Assert.Equal(13, reader.GetInt("coins"));
         Assert.Equal("ada", reader.GetString("name"));
+        using var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        raw.Open();
+        using var mode = raw.CreateCommand();
+        mode.CommandText = "PRAGMA journal_mode";
+        Assert.Equal("wal", mode.ExecuteScalar());
     }
 
     [Fact]
