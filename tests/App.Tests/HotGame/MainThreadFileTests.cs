@@ -6,11 +6,11 @@ using static App.Tests.HotGame.SampleGameAdTests;
 
 namespace App.Tests.HotGame;
 
-/// <summary>The main thread never waits on the disk in scene "Game": at rest, through a rewarded ad and through an interstitial, no frame reads or writes a file there.</summary>
+/// <summary>The main thread never waits on the disk in scene "Game": at rest, through a rewarded ad, an interstitial, a won round and a focus loss, no frame reads or writes a file there.</summary>
 public class MainThreadFileTests
 {
     [LinuxFact]
-    public void No_frame_of_scene_Game_reads_or_writes_on_the_main_thread_at_rest_or_while_ads_show_pay_and_close()
+    public void No_frame_of_scene_Game_reads_or_writes_on_the_main_thread_at_rest_while_ads_show_pay_and_close_or_in_a_won_round()
     {
         using var boot = Booted();
         // Once through unmeasured: the first use of a path loads its code, which reads the assemblies' files.
@@ -55,7 +55,8 @@ public class MainThreadFileTests
         release.Set();
     }
 
-    // Frames at rest, a rewarded ad watched to its reward and its close, then an interstitial shown and closed; each frame run by the step given.
+    // Frames at rest, a rewarded ad watched to its reward and its close, an interstitial shown and closed, a round won
+    // and the way back to the list, then the focus lost and back; each frame run by the step given.
     private static void Script(BootStage boot, Action<string> step)
     {
         void Until(string what, Func<bool> condition)
@@ -79,7 +80,35 @@ public class MainThreadFileTests
         Assert.Equal(ClickOutcome.Taken, EventSystem.Current!.Click(SampleGameStage.Find(Hotfix.InterstitialName)));
         Until("the interstitial on screen", () => boot.Services.Max.Screen is not null);
         Until("the interstitial's close", () => boot.Services.Max.Screen is null);
+
+        void Click(string what, string name)
+        {
+            Assert.Equal(ClickOutcome.Taken, EventSystem.Current!.Click(SampleGameStage.Find(name)));
+            step(what);
+        }
+
+        // A round won: the coins and the highest level are saved.
+        Click("the round's start", "Level 1");
+        var slots = SampleGameStage.Find("Order").Transform;
+        var shelf = SampleGameStage.Find("Shelf").Transform;
+        for (int i = 0; i < slots.ChildCount && slots.GetChild(i).SceneObject.ActiveSelf; i++)
+        {
+            string wanted = SampleGameStage.TextOf(slots.GetChild(i).SceneObject);
+            Click("the round's items", Enumerable.Range(0, shelf.ChildCount).Select(shelf.GetChild).First(b => SampleGameStage.TextOf(b.SceneObject) == wanted).SceneObject.Name);
+        }
+        int counted = 0;
+        Until("the success view", () => ++counted > 150);
+        Assert.Equal(1, Preferences.GetInt("Hotfix_HighestLevel"));
+        Click("the way back to the list", "Continue Button");
         int after = 0;
-        Until("frames after the ads", () => ++after > 60);
+        Until("frames back at the list", () => ++after > 60);
+
+        // Leaving schedules the game's notification; coming back clears it.
+        boot.Host.Runtime.Post(AppEvent.Focus(false));
+        int away = 0;
+        Until("the focus lost", () => ++away > 30);
+        boot.Host.Runtime.Post(AppEvent.Focus(true));
+        int back = 0;
+        Until("the focus back", () => ++back > 30);
     }
 }
