@@ -3,6 +3,7 @@ using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
 using Platform.Services.Firebase;
 using Platform.Services.ThinkingData;
+using Tests.Shared;
 
 namespace Platform.Services.Tests;
 
@@ -56,13 +57,9 @@ public sealed class CallsFileTests : IDisposable
         }
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_full_disk_at_the_quit_is_one_line_and_the_quit_goes_on()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
         using var host = new HeadlessHost(_data, wallClock: _clock);
         var saves = new BackgroundSaves();
         // Every write to this device fails as on a full disk.
