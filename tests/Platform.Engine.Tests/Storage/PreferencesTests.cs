@@ -319,6 +319,8 @@ public class PreferencesTests
             Preferences.SetInt("coins", 13);
             Assert.Equal(13, Preferences.GetInt("coins"));
             host.Step();
+            // Written while the commit waits for the holder: the failed commit's older value must not come back over it.
+            Preferences.SetInt("coins", 14);
             Assert.True(host.StepUntil(() => saves.Count == 0));
             // Nothing new to write: the frames after the failure do not try again.
             host.StepFrames(3);
@@ -332,7 +334,8 @@ public class PreferencesTests
         Assert.True(host.StepUntil(() => saves.Count == 0));
 
         using var reader = PreferenceStore.Open(file);
-        Assert.Equal(13, reader.GetInt("coins"));
+        Assert.Equal(14, reader.GetInt("coins"));
+        Assert.Equal(14, Preferences.GetInt("coins"));
         Assert.Equal(1, reader.GetInt("gems"));
         Assert.Single(host.Log.Of(LogLevel.Error));
     }
