@@ -65,7 +65,13 @@ public class Launch : ScriptComponent
         yield return null;
         while (true)
         {
-            if (DebugFile.CheckFile() && DebugFile.Ins!.canShowConsole && EngineObject.Exists(_reporter))
+            // Read on a worker: the check polls for as long as the boot lives, through scene "Game" too.
+            var check = Task.Run(DebugFile.CheckFile);
+            while (!check.IsCompleted)
+            {
+                yield return null;
+            }
+            if (check.IsCompletedSuccessfully && check.GetAwaiter().GetResult() && DebugFile.Ins!.canShowConsole && EngineObject.Exists(_reporter))
             {
                 _reporter.IsUpdating = true;
                 _reporter.Show();

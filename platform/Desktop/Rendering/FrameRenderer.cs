@@ -101,6 +101,11 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
         _capture = null;
         try
         {
+            // Said as what it is, rather than as the access denied that writing a folder reports.
+            if (Directory.Exists(capture.Path))
+            {
+                throw new IOException($"{capture.Path}: it is a folder, not a file");
+            }
             File.WriteAllBytes(capture.Path, EncodeScreenAsPng());
             capture.Done.SetResult();
         }

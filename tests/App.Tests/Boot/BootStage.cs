@@ -114,7 +114,7 @@ internal sealed class BootStage : IDisposable
 
     public const string LoginLine = "[Shell] check remote access data ...";
 
-    private string Recent => string.Join(" | ", Host.Log.Messages.TakeLast(20));
+    public string Recent => string.Join(" | ", Host.Log.Messages.TakeLast(20));
 
     /// <param name="seconds">The game time of each frame; 0 holds the game's clocks while off-thread work comes in.</param>
     public void StepUntil(Func<bool> condition, string what, double seconds = HeadlessHost.DefaultFrameSeconds) =>

@@ -214,6 +214,27 @@ public class RemoteContentTests
         Assert.Equal("one", stage.Load("../../Escape"));
     }
 
+    [Theory]
+    [InlineData("the download")]
+    [InlineData("the stored catalogue")]
+    public void A_link_at_a_temporary_name_of_the_cache_is_replaced_and_never_written_through(string which)
+    {
+        using var stage = new RemoteStage();
+        byte[] bytes = stage.WriteRemote("two.txt", "two");
+        stage.PublishEntries(RemoteStage.Entry("Two", "two.txt", bytes));
+        string outside = Path.Combine(stage.DataPath, "..", "outside.txt");
+        File.WriteAllText(outside, "keep me");
+        Directory.CreateDirectory(stage.CachePath);
+        string temporary = which == "the download" ? RemoteStage.Digest(bytes) + ".part" : "catalog.remote.part";
+        File.CreateSymbolicLink(Path.Combine(stage.CachePath, temporary), outside);
+
+        Assert.Equal((true, true, true), stage.Update());
+
+        Assert.Equal("keep me", File.ReadAllText(outside));
+        Assert.False(File.Exists(Path.Combine(stage.CachePath, temporary)));
+        Assert.Equal("two", stage.Load("Two"));
+    }
+
     [Fact]
     public void A_cached_file_altered_on_disk_is_refused_at_load_and_the_shipped_content_is_used_until_downloaded_again()
     {

@@ -134,7 +134,8 @@ internal sealed class RemoteContent
         try
         {
             Directory.CreateDirectory(_cacheFolder);
-            await using (var file = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None, 16 * 1024, useAsync: true))
+            // Created new: a link left at the name is removed, never written through into another folder.
+            await using (var file = DataFiles.CreateNew(part, useAsync: true))
             using (var digest = new DigestStream(file, progress))
             {
                 result = await _http.DownloadAsync(item.Url.AbsoluteUri, digest, item.Size, _options.TimeoutSeconds).ConfigureAwait(false);
@@ -280,7 +281,7 @@ internal sealed class RemoteContent
         Directory.CreateDirectory(_cacheFolder);
         string path = Path.Combine(_cacheFolder, StoredCatalogName);
         string temporary = path + PartExtension;
-        using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var file = DataFiles.CreateNew(temporary))
         {
             file.Write(Encoding.ASCII.GetBytes(signature + "\n"));
             file.Write(catalogue);
