@@ -205,7 +205,11 @@ public abstract partial class AdsBaseBridge
     private void OnReady(AdsCallbackMsg msg)
     {
         var adType = msg.adType;
-        _delaySecondsHash.Remove(adType);
+        // A Ready that names no unit is an adapter's own (the banner view made, not yet filled): only a filled load ends the back-off.
+        if (!string.IsNullOrEmpty(msg.adId))
+        {
+            _delaySecondsHash.Remove(adType);
+        }
         AdLoadReadyOrFail(msg.adId);
         if (_loadingHighOffer.Remove(msg.adId))
         {
