@@ -119,11 +119,13 @@ public sealed class ServiceRuntime : IDisposable
     /// <remarks>For a delay known only once a script has been read on a worker: the answer still comes when it would have without the read.</remarks>
     internal Task AfterOnWorker(double seconds, long since)
     {
-        var left = TimeSpan.FromSeconds(seconds) - WallClock.GetElapsedTime(since);
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        Task.Delay(left > TimeSpan.Zero ? left : TimeSpan.Zero, WallClock).ContinueWith(
-            _ => ThreadPool.UnsafeQueueUserWorkItem(static d => d.SetResult(), done, preferLocal: false),
-            TaskScheduler.Default);
+        ITimer? timer = null;
+        timer = WallTimer.Start(WallClock, since, seconds, () =>
+        {
+            timer?.Dispose();
+            ThreadPool.UnsafeQueueUserWorkItem(static d => d.SetResult(), done, preferLocal: false);
+        });
         return done.Task;
     }
 

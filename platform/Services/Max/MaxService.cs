@@ -141,7 +141,7 @@ public sealed class MaxService : IDisposable
             {
                 script = _active = script ?? _script;
             }
-            After(script.InitSeconds - _clock.GetElapsedTime(asked).TotalSeconds, () => RaiseStarted(keySet && !script.InitFails));
+            After(asked, script.InitSeconds, () => RaiseStarted(keySet && !script.InitFails));
         });
     }
 
@@ -176,7 +176,7 @@ public sealed class MaxService : IDisposable
             {
                 seconds = _active.For(adUnitId).LoadSeconds;
             }
-            After(seconds - _clock.GetElapsedTime(asked).TotalSeconds, () => CompleteLoad(adUnitId));
+            After(asked, seconds, () => CompleteLoad(adUnitId));
         });
     }
 
@@ -488,26 +488,30 @@ public sealed class MaxService : IDisposable
     }
 
     // Runs the work on the network's thread once the wall clock has moved on by the seconds.
-    private void After(double seconds, Action work)
+    private void After(double seconds, Action work) => After(_clock.GetTimestamp(), seconds, work);
+
+    // The same, counted from an earlier time stamp of the wall clock.
+    private void After(long since, double seconds, Action work)
     {
-        if (seconds <= 0)
-        {
-            _network.Post(work);
-            return;
-        }
         ITimer? timer = null;
         lock (_timers)
         {
-            timer = _clock.CreateTimer(_ =>
+            timer = WallTimer.Start(_clock, since, seconds, () =>
             {
                 lock (_timers)
                 {
-                    _timers.Remove(timer!);
+                    if (timer is not null)
+                    {
+                        _timers.Remove(timer);
+                    }
                 }
-                timer!.Dispose();
+                timer?.Dispose();
                 _network.Post(work);
-            }, null, TimeSpan.FromSeconds(seconds), Timeout.InfiniteTimeSpan);
-            _timers.Add(timer);
+            });
+            if (timer is not null)
+            {
+                _timers.Add(timer);
+            }
         }
     }
 
