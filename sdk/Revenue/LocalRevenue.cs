@@ -108,6 +108,8 @@ public sealed class LocalRevenue
                 revenue.LoadRevenue();
                 return revenue;
             });
+            // It may make the file or keep a bad one aside: the runtime's end waits for it as for a save.
+            Application.BackgroundSaves.Track(FileName, state.RevenueRead);
         }
     }
 
