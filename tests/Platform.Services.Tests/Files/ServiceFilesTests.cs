@@ -99,6 +99,22 @@ public sealed class ServiceFilesTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_link_in_a_files_place_is_neither_followed_to_make_the_file_nor_read()
+    {
+        Directory.CreateDirectory(Path.Combine(_data, "services"));
+        string outside = Path.Combine(_data, "outside.json");
+        File.CreateSymbolicLink(FilePath("firebase.json"), outside);
+
+        bool fetched = FetchAndActivate(null, out var host);
+        using (host)
+        {
+            Assert.False(File.Exists(outside), "nothing was written through the link");
+            Assert.Contains("it is a link", Assert.Single(host.Log.Of(LogLevel.Error)));
+            Assert.True(fetched, "the shipped values serve");
+        }
+    }
+
     private bool FetchAndActivate(string? remoteConfig, out HeadlessHost host)
     {
         if (remoteConfig is not null)
