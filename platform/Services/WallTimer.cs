@@ -15,21 +15,34 @@ internal static class WallTimer
     /// <returns>The timer, to dispose of when the work is no longer wanted; null when the callback has already run.</returns>
     public static ITimer? Start(TimeProvider clock, long since, double seconds, Action callback)
     {
+        // A timer made again may have fired already, before it was let go: the callback still runs once.
+        int fired = 0;
+        Action once = () =>
+        {
+            if (Interlocked.Exchange(ref fired, 1) == 0)
+            {
+                callback();
+            }
+        };
         while (true)
         {
             long before = clock.GetTimestamp();
             var left = TimeSpan.FromSeconds(seconds) - clock.GetElapsedTime(since, before);
             if (left <= TimeSpan.Zero)
             {
-                callback();
+                once();
                 return null;
             }
-            var timer = clock.CreateTimer(static state => ((Action)state!)(), callback, left, Timeout.InfiniteTimeSpan);
+            var timer = clock.CreateTimer(static state => ((Action)state!)(), once, left, Timeout.InfiniteTimeSpan);
             if (clock.GetElapsedTime(before) < Tolerance)
             {
                 return timer;
             }
             timer.Dispose();
+            if (Volatile.Read(ref fired) != 0)
+            {
+                return null;
+            }
         }
     }
 }

@@ -106,6 +106,8 @@ public sealed class LocalRevenue
             {
                 var revenue = new LocalRevenue();
                 revenue.LoadRevenue();
+                // The format's code runs once here, so the first ad's save on the main thread finds it compiled.
+                _ = LocalRevenueFile.Write(new LocalRevenueFile { RvEcpm = revenue.RvEcpm, InterEcpm = revenue.InterEcpm });
                 return revenue;
             });
             // It may make the file or keep a bad one aside: the runtime's end waits for it as for a save.
