@@ -47,7 +47,7 @@ internal sealed class WindowManager : IDisposable
     }
 
     /// <summary>The process's top-level window, as xdotool names it; the test fails when the process has none.</summary>
-    public string WindowOf(int processId) => Tests.Shared.Xdotool.WindowOf(_display, processId);
+    public string WindowOf(int processId) => global::Tests.Shared.Xdotool.WindowOf(_display, processId);
 
     /// <summary>Minimises the window, as its title bar's button does.</summary>
     public void Minimise(string window) => Xdotool("windowminimize", window);
@@ -59,7 +59,7 @@ internal sealed class WindowManager : IDisposable
     public void Resize(string window, int width, int height) =>
         Xdotool("windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
 
-    private string Xdotool(params string[] args) => Tests.Shared.Xdotool.Run(_display, args);
+    private string Xdotool(params string[] args) => global::Tests.Shared.Xdotool.Run(_display, args);
 
     private static async Task<bool> ReadUntilReady(StreamReader output)
     {
