@@ -94,8 +94,9 @@ public sealed class DesktopHost : IDisposable
     private void ReadWindow()
     {
         ReadScreenSize();
-        // raylib's state alone loses a press and release made between two of its polls.
-        _buttons?.Read(Runtime.Pointer, Raylib.IsCursorOnScreen());
+        // raylib's state alone loses a press and release made between two of its polls. A press raylib sees
+        // came to the window even where raylib missed the pointer entering it (a window opened under the pointer).
+        _buttons?.Read(Runtime.Pointer, Raylib.IsCursorOnScreen() || Raylib.IsMouseButtonDown(MouseButton.Left));
         Runtime.Pointer.Report(Raylib.GetMousePosition(), _buttons?.IsDown ?? Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
         _windowEvents.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.WindowShouldClose() || _closeRequested || X11Errors.WindowGone);
         int frameRate = Runtime.IsPaused ? PausedFrameRate
