@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text.Json;
 using DevServer;
@@ -8,6 +9,7 @@ const int DefaultPort = 5088;
 const string Usage = "usage: DevServer [--port N] [--mode answer|slow|silent|garbage|null-data|error] [--content DIR [--delay-ms N] [--key FILE]]\n"
     + "       DevServer sign --content DIR --key FILE [--sequence N]";
 
+StopIgnoringInterrupt();
 int port = DefaultPort;
 var mode = ServerMode.Answer;
 string? contentFolder = null;
@@ -124,13 +126,17 @@ await using (server)
     }
     Console.WriteLine($"mode {ModeName(mode)}; press Ctrl+C to stop");
     var stop = new TaskCompletionSource();
-    Console.CancelKeyPress += (_, e) =>
-    {
-        e.Cancel = true;
-        stop.TrySetResult();
-    };
-    AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
+    // SIGTERM and SIGINT stop the server and end the process with 0. The web host's own handling of them only
+    // stops the host, which would leave this wait, and so the process, running.
+    using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+    using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
     await stop.Task;
+
+    void Stop(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stop.TrySetResult();
+    }
 }
 return 0;
 
@@ -150,3 +156,13 @@ static string ModeName(ServerMode mode) => mode switch
     ServerMode.NullData => "null-data",
     _ => mode.ToString().ToLowerInvariant(),
 };
+
+// A script that starts the server in the background has it inherit SIGINT ignored, which the runtime keeps; the
+// default comes back first so that the handler is installed and SIGINT stops the server there too.
+static void StopIgnoringInterrupt()
+{
+    if (!OperatingSystem.IsWindows())
+    {
+        Posix.ResetToDefault(Posix.SignalInterrupt);
+    }
+}
