@@ -23,6 +23,9 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
     private readonly CanvasRenderer _canvases;
     private PendingCapture? _capture;
 
+    /// <summary>How many of the canvases' graphics the last frame drew; those hidden under a window-filling opaque panel are not.</summary>
+    internal int GraphicsDrawn => _canvases.GraphicsDrawn;
+
     internal FrameRenderer()
     {
         _world = new WorldPass(_textures);
@@ -49,9 +52,8 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
         {
             // Cameras draw into their textures first, so that the canvases show this frame's world.
             _world.Draw(runtime.Components);
-            Raylib.ClearBackground(Background);
             var screen = runtime.Services.Device;
-            _canvases.Draw(runtime.Components.Canvases, screen.ScreenWidth, screen.ScreenHeight);
+            _canvases.Draw(runtime.Components.Canvases, screen.ScreenWidth, screen.ScreenHeight, Background);
             DrawGui(runtime.Gui.Commands);
             // Read back before the swap, after which the back buffer's content is undefined.
             SaveCapture();
