@@ -80,8 +80,11 @@ public sealed class DesktopHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         while (!Runtime.QuitDelivered)
         {
+            var times = Runtime.FrameTimes;
+            times?.BeginFrame();
             ReadWindow();
             Runtime.RunFrame();
+            times?.EndFrame();
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Platform.Engine;
 using Raylib_cs;
 
@@ -60,7 +61,11 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
         }
         finally
         {
+            // Flushed here, so that the drawing counts as the frame's work and only the swap and the frame-rate wait do not.
+            Rlgl.DrawRenderBatchActive();
+            long presenting = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            runtime.FrameTimes?.NotCounted(Stopwatch.GetElapsedTime(presenting));
         }
     }
 
