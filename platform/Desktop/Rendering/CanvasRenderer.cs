@@ -33,11 +33,15 @@ internal sealed class CanvasRenderer : IDisposable
     /// <summary>How many graphics the last frame drew.</summary>
     public int GraphicsDrawn { get; private set; }
 
+    /// <summary>Whether the last frame drew a text with at least one glyph.</summary>
+    public bool DrewText { get; private set; }
+
     /// <summary>Draws the canvases from the topmost window-filling opaque panel up, over the background when no such panel hides it.</summary>
     public void Draw(IReadOnlyList<Canvas> canvases, int screenWidth, int screenHeight, Raylib_cs.Color background)
     {
         var screen = new Rect(0f, 0f, screenWidth, screenHeight);
         GraphicsDrawn = 0;
+        DrewText = false;
         var (firstCanvas, firstGraphic) = TopmostCover(canvases, screen);
         if (firstCanvas < 0)
         {
@@ -110,6 +114,7 @@ internal sealed class CanvasRenderer : IDisposable
                 DrawRaw(raw, area);
                 break;
             case TextGraphic text:
+                DrewText |= text.GetMesh().Count > 0 && text.Color.A > 0f;
                 _text.Draw(text, visible);
                 break;
         }

@@ -23,6 +23,8 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
     private readonly WorldPass _world;
     private readonly CanvasRenderer _canvases;
     private PendingCapture? _capture;
+    private bool _presented;
+    private bool _presentedText;
 
     /// <summary>How many of the canvases' graphics the last frame drew; those hidden under a window-filling opaque panel are not.</summary>
     internal int GraphicsDrawn => _canvases.GraphicsDrawn;
@@ -66,6 +68,22 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
             long presenting = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             runtime.FrameTimes?.NotCounted(Stopwatch.GetElapsedTime(presenting));
+            StampStartup();
+        }
+    }
+
+    // Start-up is measured from the process's start to these lines, against a bare window's.
+    private void StampStartup()
+    {
+        if (!_presented)
+        {
+            _presented = true;
+            EngineLog.Log(StartupLines.FirstPresentedFrame);
+        }
+        if (!_presentedText && _canvases.DrewText)
+        {
+            _presentedText = true;
+            EngineLog.Log(StartupLines.FirstFrameWithText);
         }
     }
 

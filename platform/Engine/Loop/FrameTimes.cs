@@ -117,9 +117,10 @@ public sealed class FrameTimes
         }
     }
 
-    // The nearest rank: the smallest time that at least that share of frames does not exceed.
+    // The nearest rank: the smallest time that at least that share of frames does not exceed (the share's
+    // product rounded down where binary fractions make 99 a hair over 99).
     private static float Percentile(float[] sorted, double share) =>
-        sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
+        sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length - 1e-9) - 1, 0, sorted.Length - 1)];
 
     private static string Describe(FrameWork work)
     {
