@@ -48,6 +48,7 @@ public sealed class DesktopHost : IDisposable
             throw new InvalidOperationException("raylib could not open the window; its log lines above say why");
         }
         EngineLog.Log(StartupLines.WindowOpen);
+        FrameRenderer.PresentBackground();
         // Only closing the window quits: raylib's default quit key (Escape) means nothing to the game.
         Raylib.SetExitKey(KeyboardKey.Null);
         try

@@ -23,7 +23,6 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
     private readonly WorldPass _world;
     private readonly CanvasRenderer _canvases;
     private PendingCapture? _capture;
-    private bool _presented;
     private bool _presentedText;
 
     /// <summary>How many of the canvases' graphics the last frame drew; those hidden under a window-filling opaque panel are not.</summary>
@@ -72,14 +71,18 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
         }
     }
 
+    /// <summary>Shows the product's background in a window just opened, before anything is loaded to draw over it; the frames that follow bring the rest.</summary>
+    internal static void PresentBackground()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Background);
+        Raylib.EndDrawing();
+        EngineLog.Log(StartupLines.FirstPresentedFrame);
+    }
+
     // Start-up is measured from the process's start to these lines, against a bare window's.
     private void StampStartup()
     {
-        if (!_presented)
-        {
-            _presented = true;
-            EngineLog.Log(StartupLines.FirstPresentedFrame);
-        }
         if (!_presentedText && _canvases.DrewText)
         {
             _presentedText = true;

@@ -26,6 +26,8 @@ public sealed class RedirectionRegistry : IComponentRedirection, ILogRedirection
     // One generic form per component type, made once, so that a redirected call in steady state allocates nothing.
     private readonly ConcurrentDictionary<Type, MethodInfo> _addForms = new();
     private readonly ConcurrentDictionary<Type, MethodInfo> _getForms = new();
+    // Whether each log call site seen is hot code; a site's assembly never changes, so the answer is kept for good.
+    private readonly ConcurrentDictionary<LogCallSite, bool> _hotLogSites = new(LogCallSite.Comparer);
 
     private ImmutableDictionary<MethodInfo, RedirectionHandler> Handlers => Volatile.Read(ref _handlers);
 
@@ -84,7 +86,27 @@ public sealed class RedirectionRegistry : IComponentRedirection, ILogRedirection
         return true;
     }
 
-    bool ILogRedirection.TryRedirect(LogLevel level, object? message, Assembly caller)
+    bool? ILogRedirection.TryRedirect(LogLevel level, object? message, string callerFile, int callerLine)
+    {
+        // Code compiled without file names shares the empty one, so only named sites are remembered.
+        if (callerFile.Length == 0 || !_hotLogSites.TryGetValue(new LogCallSite(callerFile, callerLine), out bool hot))
+        {
+            return null;
+        }
+        return hot && Redirect(level, message);
+    }
+
+    bool ILogRedirection.TryRedirect(LogLevel level, object? message, Assembly caller, string callerFile, int callerLine)
+    {
+        bool hot = _domain.IsHotAssembly(caller);
+        if (callerFile.Length > 0)
+        {
+            _hotLogSites.TryAdd(new LogCallSite(callerFile, callerLine), hot);
+        }
+        return hot && Redirect(level, message);
+    }
+
+    private bool Redirect(LogLevel level, object? message)
     {
         var method = level switch
         {
@@ -92,7 +114,7 @@ public sealed class RedirectionRegistry : IComponentRedirection, ILogRedirection
             LogLevel.Error => LogError,
             _ => Log,
         };
-        if (!_domain.IsHotAssembly(caller) || !Handlers.TryGetValue(method, out var handler))
+        if (!Handlers.TryGetValue(method, out var handler))
         {
             return false;
         }

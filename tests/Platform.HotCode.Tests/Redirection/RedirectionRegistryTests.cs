@@ -86,6 +86,38 @@ public class RedirectionRegistryTests
         Assert.Equal([new LogEntry(level, "from the host")], host.Log.Entries);
     }
 
+    [Theory]
+    [InlineData(nameof(EngineLog.Log), "Log", LogLevel.Log)]
+    [InlineData(nameof(EngineLog.LogWarning), "LogWarning", LogLevel.Warning)]
+    [InlineData(nameof(EngineLog.LogError), "LogError", LogLevel.Error)]
+    public void Once_a_call_site_is_known_its_calls_are_told_apart_as_on_the_first(string method, string hotCaller, LogLevel level)
+    {
+        using var host = new HeadlessHost();
+        var domain = Hot.BasicsDomain();
+        var handled = new List<object?>();
+        domain.Redirections.RegisterMethodRedirection(typeof(EngineLog).GetMethod(method, [typeof(object)])!, call =>
+        {
+            handled.Add(call.Arguments[0]);
+            return null;
+        });
+        // Compiled here, each call passes its own site: the host's site and the fixture's are each seen three times.
+        Action<object?> hostLog = level switch
+        {
+            LogLevel.Warning => m => EngineLog.LogWarning(m),
+            LogLevel.Error => m => EngineLog.LogError(m),
+            _ => m => EngineLog.Log(m),
+        };
+
+        for (int i = 0; i < 3; i++)
+        {
+            domain.Invoke("Fixture.Calls", hotCaller, null, $"hot {i}");
+            hostLog($"host {i}");
+        }
+
+        Assert.Equal(["hot 0", "hot 1", "hot 2"], handled);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => new LogEntry(level, $"host {i}")), host.Log.Entries);
+    }
+
     [Fact]
     public void A_log_level_without_a_handler_is_left_to_the_log()
     {
