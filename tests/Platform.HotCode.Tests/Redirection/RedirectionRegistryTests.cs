@@ -72,12 +72,7 @@ public class RedirectionRegistryTests
     {
         using var host = new HeadlessHost();
         var domain = Hot.BasicsDomain();
-        var handled = new List<object?>();
-        domain.Redirections.RegisterMethodRedirection(typeof(EngineLog).GetMethod(method, [typeof(object)])!, call =>
-        {
-            handled.Add(call.Arguments[0]);
-            return null;
-        });
+        var handled = RecordHandled(domain, method);
 
         domain.Invoke("Fixture.Calls", hotCaller, null, "from hot code");
         typeof(EngineLog).GetMethod(method, [typeof(object)])!.Invoke(null, ["from the host"]);
@@ -94,12 +89,7 @@ public class RedirectionRegistryTests
     {
         using var host = new HeadlessHost();
         var domain = Hot.BasicsDomain();
-        var handled = new List<object?>();
-        domain.Redirections.RegisterMethodRedirection(typeof(EngineLog).GetMethod(method, [typeof(object)])!, call =>
-        {
-            handled.Add(call.Arguments[0]);
-            return null;
-        });
+        var handled = RecordHandled(domain, method);
         // Compiled here, each call passes its own site: the host's site and the fixture's are each seen three times.
         Action<object?> hostLog = level switch
         {
@@ -228,6 +218,18 @@ public class RedirectionRegistryTests
                 host.Runtime.RemoveLogSink(counter);
             }
         }
+    }
+
+    /// <summary>Redirects the log method of that name to a handler that keeps each message it is given.</summary>
+    private static List<object?> RecordHandled(HotDomain domain, string method)
+    {
+        var handled = new List<object?>();
+        domain.Redirections.RegisterMethodRedirection(typeof(EngineLog).GetMethod(method, [typeof(object)])!, call =>
+        {
+            handled.Add(call.Arguments[0]);
+            return null;
+        });
+        return handled;
     }
 
     private sealed class CountingSink(Action onLine) : ILogSink
