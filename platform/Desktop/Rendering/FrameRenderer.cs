@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Platform.Desktop;
 
-/// <summary>Draws each frame: the world into the cameras' textures, then in the window the product's background, the UI's canvases, and the immediate-mode GUI over them.</summary>
+/// <summary>Draws each frame: in the window the product's background, the UI's canvases, and the immediate-mode GUI over them, then the world into the cameras' textures for the next frame.</summary>
 /// <remarks>
 /// Called on the main thread at the draw stage; one call is one whole frame, from begin to swap. Made once the
 /// window is open, since it holds GPU resources (the text shader, uploaded textures, font atlases) until disposed.
@@ -52,13 +52,14 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
         Raylib.BeginDrawing();
         try
         {
-            // Cameras draw into their textures first, so that the canvases show this frame's world.
-            _world.Draw(runtime.Components);
+            // The canvases show the world drawn at the end of the frame before; a target that has none yet gets it now.
+            _world.DrawUnpictured(runtime.Components);
             var screen = runtime.Services.Device;
             _canvases.Draw(runtime.Components.Canvases, screen.ScreenWidth, screen.ScreenHeight, Background);
             DrawGui(runtime.Gui.Commands);
             // Read back before the swap, after which the back buffer's content is undefined.
             SaveCapture();
+            _world.Draw(runtime.Components);
         }
         finally
         {
