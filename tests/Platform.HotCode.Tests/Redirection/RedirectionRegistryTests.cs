@@ -109,6 +109,24 @@ public class RedirectionRegistryTests
     }
 
     [Fact]
+    public void Another_load_of_the_same_hot_code_shares_its_sites_but_is_not_taken_for_the_first_domains_code()
+    {
+        using var host = new HeadlessHost();
+        var first = Hot.BasicsDomain();
+        var handled = RecordHandled(first, nameof(EngineLog.Log));
+        first.Invoke("Fixture.Calls", "Log", null, "first");
+        // The same image loaded again, as a new domain loads it: the first domain's redirection is still the one installed.
+        var second = Hot.BasicsDomain();
+
+        second.Invoke("Fixture.Calls", "Log", null, "second");
+        first.Invoke("Fixture.Calls", "Log", null, "first again");
+        second.Invoke("Fixture.Calls", "Log", null, "second again");
+
+        Assert.Equal(["first", "first again"], handled);
+        Assert.Equal([new LogEntry(LogLevel.Log, "second"), new LogEntry(LogLevel.Log, "second again")], host.Log.Entries);
+    }
+
+    [Fact]
     public void A_log_level_without_a_handler_is_left_to_the_log()
     {
         using var host = new HeadlessHost();
