@@ -33,4 +33,25 @@ public class FrameTimesRunTests
             data.Delete(recursive: true);
         }
     }
+
+    [WindowFact]
+    public void A_frame_times_file_that_cannot_be_written_is_an_error_line_and_fails_the_run()
+    {
+        Assert.True(Display.IsAvailable, Display.MissingMessage);
+        var data = Directory.CreateTempSubdirectory("shell-frame-times-");
+        try
+        {
+            // A folder stands where the file would go.
+            string file = Directory.CreateDirectory(Path.Combine(data.FullName, "frames.csv")).FullName;
+
+            var (exitCode, standardError) = ShellProcess.Run([.. ShellProcess.ForFrames(3), "--frame-times", file, "--data-dir", data.FullName]);
+
+            Assert.True(exitCode == 1, $"exit code {exitCode}; the shell wrote: {standardError}");
+            Assert.Contains(standardError.Split('\n'), l => l.StartsWith($"[error] The frame times could not be written to {file}: ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
 }
