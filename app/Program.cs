@@ -121,9 +121,17 @@ public static class Program
             max.PersonWatching = true;
             max.LoadFontAsync(AppFonts.Ui).Forget();
             var demoPress = options.DemoPress is { } buttonNames ? DemoPress.Install(buttonNames) : null;
+            if (options.FrameTimesPath is not null)
+            {
+                host.Runtime.FrameTimes = new FrameTimes();
+            }
             host.Runtime.Scenes.LoadAsync(options.Scene).Forget();
             host.Run();
             demoPress?.ReportIfNeverPressed();
+            if (host.Runtime.FrameTimes is { } times && !FrameTimesFile.Write(times, options.FrameTimesPath!))
+            {
+                return Failed;
+            }
             if (timedExit?.ExitCode is { } exitCode)
             {
                 return exitCode;

@@ -10,7 +10,7 @@ internal sealed record ShellOptions
     public const string DefaultScene = "Launch";
 
     public const string Usage =
-        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-language CODE] [--demo-press NAME[,NAME...]] [--demo-skin NAME] [--opened-from-notification ID|last] [--server-url URL] [--content-url URL] [--exit-on-log TEXT | --exit-after-frames N] [--exit-after-seconds S] [--screenshot FILE] [--help] [--version]";
+        "usage: Shell [--data-dir DIR] [--window WIDTHxHEIGHT] [--scene NAME] [--demo-scroll PIXELS[,PIXELS...]] [--demo-language CODE] [--demo-press NAME[,NAME...]] [--demo-skin NAME] [--opened-from-notification ID|last] [--server-url URL] [--content-url URL] [--exit-on-log TEXT | --exit-after-frames N] [--exit-after-seconds S] [--screenshot FILE] [--frame-times FILE] [--help] [--version]";
 
     /// <summary>The longest side of a window, in pixels.</summary>
     public const int MaxWindowSide = 16384;
@@ -24,7 +24,7 @@ internal sealed record ShellOptions
     /// <summary>Asks for the version and the identifier on standard output, with nothing run.</summary>
     public const string VersionOption = "--version";
 
-    internal static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--exit-on-log", "--exit-after-frames", "--scene", "--demo-scroll", "--demo-language", "--demo-press", "--demo-skin", "--opened-from-notification", "--server-url", "--content-url"];
+    internal static readonly string[] Names = ["--data-dir", "--window", "--screenshot", "--exit-after-seconds", "--exit-on-log", "--exit-after-frames", "--scene", "--demo-scroll", "--demo-language", "--demo-press", "--demo-skin", "--opened-from-notification", "--server-url", "--content-url", "--frame-times"];
 
     /// <summary>Each option with what it takes, and what it does in one line, in the order <see cref="Help"/> lists them.</summary>
     internal static readonly (string Option, string Takes, string Meaning)[] Meanings =
@@ -43,6 +43,7 @@ internal sealed record ShellOptions
         ("--exit-after-frames", "N", "quit by itself after N frames; not with --exit-on-log"),
         ("--exit-after-seconds", "S", "quit by itself after S seconds of real time; with --exit-on-log or --exit-after-frames, the most their wait may take"),
         ("--screenshot", "FILE", "save the frame drawn when the run ends as PNG; needs one of the three above"),
+        ("--frame-times", "FILE", "write each frame's main-thread time to FILE as CSV at the end of the run, and their summary to the log"),
         (HelpOption, "", "print these options and exit"),
         (VersionOption, "", "print the version and the app identifier and exit"),
     ];
@@ -67,6 +68,9 @@ internal sealed record ShellOptions
 
     /// <summary>Where the frame drawn when the run ends by itself is saved as PNG, as an absolute path.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where each frame's main-thread time is written at the end of the run, as an absolute path; null times no frame.</summary>
+    public string? FrameTimesPath { get; init; }
 
     /// <summary>Seconds of real time after which the shell quits by itself; with <see cref="ExitOnLog"/> or <see cref="ExitAfterFrames"/>, the most their wait may take. Null runs until the window is closed.</summary>
     public double? ExitAfterSeconds { get; init; }
@@ -130,6 +134,7 @@ internal sealed record ShellOptions
                 "--data-dir" => options with { DataDirectory = value },
                 "--window" => options with { Window = ParseWindow(value, options.Window) },
                 "--screenshot" => options with { ScreenshotPath = FullPath(name, value) },
+                "--frame-times" => options with { FrameTimesPath = FullPath(name, value) },
                 "--exit-after-seconds" => options with { ExitAfterSeconds = ParseAmount(name, value, "seconds", "2 or 0.5", MaxExitSeconds) },
                 "--exit-on-log" => options with { ExitOnLog = value },
                 "--exit-after-frames" => options with { ExitAfterFrames = ParseFrames(name, value) },

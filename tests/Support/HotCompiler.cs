@@ -25,17 +25,19 @@ public static class HotCompiler
     private static readonly ConcurrentDictionary<string, byte[]> Images = new();
 
     /// <summary>The image of the fixture files (paths relative to the test output folder), compiled as an assembly of the given name.</summary>
+    /// <remarks>Each file keeps its path, as a build's sources do, so calls that take their caller's file name get it.</remarks>
     public static byte[] FromFiles(string assemblyName, params string[] fixtureFiles) =>
-        Images.GetOrAdd(assemblyName, name => Compile(name, OutputKind.DynamicallyLinkedLibrary, fixtureFiles.Select(f => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, f))), []));
+        Images.GetOrAdd(assemblyName, name => Compile(name, OutputKind.DynamicallyLinkedLibrary, fixtureFiles.Select(f => (File.ReadAllText(Path.Combine(AppContext.BaseDirectory, f)), f)), []));
 
     /// <summary>The image of the source, compiled as an assembly (or a bare module) of the given name against the host and the given images.</summary>
+    /// <remarks>The source has no file name, as code compiled in memory has none.</remarks>
     public static byte[] FromSource(string assemblyName, string source, byte[][]? references = null, OutputKind kind = OutputKind.DynamicallyLinkedLibrary) =>
-        Images.GetOrAdd(assemblyName, name => Compile(name, kind, [source], references ?? []));
+        Images.GetOrAdd(assemblyName, name => Compile(name, kind, [(source, "")], references ?? []));
 
-    private static byte[] Compile(string assemblyName, OutputKind kind, IEnumerable<string> sources, byte[][] references)
+    private static byte[] Compile(string assemblyName, OutputKind kind, IEnumerable<(string Source, string Path)> sources, byte[][] references)
     {
         var parse = new CSharpParseOptions(LanguageVersion.Latest);
-        var trees = sources.Append(GlobalUsings).Select(s => CSharpSyntaxTree.ParseText(s, parse)).ToList();
+        var trees = sources.Append((Source: GlobalUsings, Path: "")).Select(s => CSharpSyntaxTree.ParseText(s.Source, parse, s.Path)).ToList();
         var compilation = CSharpCompilation.Create(
             assemblyName,
             trees,

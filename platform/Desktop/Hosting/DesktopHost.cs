@@ -48,6 +48,8 @@ public sealed class DesktopHost : IDisposable
         {
             throw new InvalidOperationException("raylib could not open the window; its log lines above say why");
         }
+        EngineLog.Log(StartupLines.WindowOpen);
+        FrameRenderer.PresentBackground();
         // Only closing the window quits: raylib's default quit key (Escape) means nothing to the game.
         Raylib.SetExitKey(KeyboardKey.Null);
         try
@@ -82,8 +84,11 @@ public sealed class DesktopHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         while (!Runtime.QuitDelivered)
         {
+            var times = Runtime.FrameTimes;
+            times?.BeginFrame();
             ReadWindow();
             Runtime.RunFrame();
+            times?.EndFrame();
         }
     }
 

@@ -12,8 +12,10 @@ namespace Platform.Desktop;
 /// <remarks>
 /// A mask clips through raylib's scissor rectangle; nested masks intersect, as the graphic's clip rectangle
 /// already says. The scissor is changed only when the clip changes, since each change flushes raylib's batch.
-/// A graphic that falls outside its visible area is skipped, and so is text too small on screen to read. Nothing here allocates in a frame that draws
-/// nothing new: textures are uploaded once, fonts' atlases built once, and the lists are kept.
+/// A graphic that falls outside its visible area is skipped, and so is text too small on screen to read, and so is
+/// everything under the topmost opaque panel that fills the window: painting layers nobody sees costs a
+/// software-drawn window most of its frame. Nothing here allocates in a frame that draws nothing new: textures are
+/// uploaded once, fonts' atlases built once, and the lists are kept.
 /// </remarks>
 internal sealed class CanvasRenderer : IDisposable
 {
@@ -35,16 +37,30 @@ internal sealed class CanvasRenderer : IDisposable
         _world = world;
     }
 
-    public void Draw(IReadOnlyList<Canvas> canvases, int screenWidth, int screenHeight)
+    /// <summary>How many graphics the last frame drew.</summary>
+    public int GraphicsDrawn { get; private set; }
+
+    /// <summary>Whether the last frame drew a text with at least one glyph.</summary>
+    public bool DrewText { get; private set; }
+
+    /// <summary>Draws the canvases from the topmost window-filling opaque panel up, over the background when no such panel hides it.</summary>
+    public void Draw(IReadOnlyList<Canvas> canvases, int screenWidth, int screenHeight, Raylib_cs.Color background)
     {
         var screen = new Rect(0f, 0f, screenWidth, screenHeight);
+        GraphicsDrawn = 0;
+        DrewText = false;
+        var (firstCanvas, firstGraphic) = TopmostCover(canvases, screen);
+        if (firstCanvas < 0)
+        {
+            Raylib.ClearBackground(background);
+        }
         try
         {
-            for (int c = 0; c < canvases.Count; c++)
+            for (int c = Math.Max(firstCanvas, 0); c < canvases.Count; c++)
             {
                 var graphics = canvases[c].Graphics;
                 float scale = canvases[c].ScaleFactor;
-                for (int g = 0; g < graphics.Count; g++)
+                for (int g = c == firstCanvas ? firstGraphic : 0; g < graphics.Count; g++)
                 {
                     Draw(graphics[g], screen, scale);
                 }
@@ -56,6 +72,31 @@ internal sealed class CanvasRenderer : IDisposable
             Clip(null);
         }
     }
+
+    /// <summary>The canvas and graphic index of the last graphic in draw order that hides the whole window, or (-1, 0).</summary>
+    private static (int Canvas, int Graphic) TopmostCover(IReadOnlyList<Canvas> canvases, Rect screen)
+    {
+        for (int c = canvases.Count - 1; c >= 0; c--)
+        {
+            var graphics = canvases[c].Graphics;
+            for (int g = graphics.Count - 1; g >= 0; g--)
+            {
+                if (graphics[g] is Image image && HidesWindow(image, screen))
+                {
+                    return (c, g);
+                }
+            }
+        }
+        return (-1, 0);
+    }
+
+    // Only a plain colour is known to be opaque everywhere; a sprite may have holes, and a filled image or a mask may leave part uncovered.
+    private static bool HidesWindow(Image image, Rect screen) =>
+        !image.DrawsNothing && image.Sprite is null && image.Type != ImageType.Filled && image.Color.ToRaylib().A == 255
+        && Covers(image.ScreenRect, screen) && (image.GetClipRect() is not { } clip || Covers(clip, screen));
+
+    private static bool Covers(Rect outer, Rect inner) =>
+        outer.X <= inner.X && outer.Y <= inner.Y && outer.XMax >= inner.XMax && outer.YMax >= inner.YMax;
 
     /// <param name="scale">The canvas's screen pixels per unit.</param>
     private void Draw(Graphic graphic, Rect screen, float scale)
@@ -72,6 +113,7 @@ internal sealed class CanvasRenderer : IDisposable
             return;
         }
         Clip(clip);
+        GraphicsDrawn++;
         switch (graphic)
         {
             case Image filled:
@@ -81,6 +123,7 @@ internal sealed class CanvasRenderer : IDisposable
                 DrawRaw(raw, area);
                 break;
             case TextGraphic text:
+                DrewText |= text.GetMesh().Count > 0 && text.Color.A > 0f;
                 _text.Draw(text, visible);
                 break;
         }

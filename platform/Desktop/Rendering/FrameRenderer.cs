@@ -1,9 +1,10 @@
+using System.Diagnostics;
 using Platform.Engine;
 using Raylib_cs;
 
 namespace Platform.Desktop;
 
-/// <summary>Draws each frame: the world into the cameras' textures, then in the window the product's background, the UI's canvases, and the immediate-mode GUI over them.</summary>
+/// <summary>Draws each frame: in the window the product's background, the UI's canvases, and the immediate-mode GUI over them, then the world into the cameras' textures for the next frame.</summary>
 /// <remarks>
 /// Called on the main thread at the draw stage; one call is one whole frame, from begin to swap. Made once the
 /// window is open, since it holds GPU resources (the text shader, uploaded textures, font atlases) until disposed.
@@ -23,6 +24,10 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
     private readonly WorldPass _world;
     private readonly CanvasRenderer _canvases;
     private PendingCapture? _capture;
+    private bool _presentedText;
+
+    /// <summary>How many of the canvases' graphics the last frame drew; those hidden under a window-filling opaque panel are not.</summary>
+    internal int GraphicsDrawn => _canvases.GraphicsDrawn;
 
     internal FrameRenderer()
     {
@@ -48,18 +53,42 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
         Raylib.BeginDrawing();
         try
         {
-            // Cameras draw into their textures first, so that the canvases show this frame's world.
-            _world.Draw(runtime.Components);
-            Raylib.ClearBackground(Background);
+            // The canvases show the world drawn at the end of the frame before; a target that has none yet gets it now.
+            _world.DrawUnpictured(runtime.Components);
             var screen = runtime.Services.Device;
-            _canvases.Draw(runtime.Components.Canvases, screen.ScreenWidth, screen.ScreenHeight);
+            _canvases.Draw(runtime.Components.Canvases, screen.ScreenWidth, screen.ScreenHeight, Background);
             DrawGui(runtime.Gui.Commands);
             // Read back before the swap, after which the back buffer's content is undefined.
             SaveCapture();
+            _world.Draw(runtime.Components);
         }
         finally
         {
+            // Flushed here, so that the drawing counts as the frame's work and only the swap and the frame-rate wait do not.
+            Rlgl.DrawRenderBatchActive();
+            long presenting = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            runtime.FrameTimes?.NotCounted(Stopwatch.GetElapsedTime(presenting));
+            StampStartup();
+        }
+    }
+
+    /// <summary>Shows the product's background in a window just opened, before anything is loaded to draw over it; the frames that follow bring the rest.</summary>
+    internal static void PresentBackground()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Background);
+        Raylib.EndDrawing();
+        EngineLog.Log(StartupLines.FirstPresentedFrame);
+    }
+
+    // Start-up is measured from the process's start to these lines, against a bare window's.
+    private void StampStartup()
+    {
+        if (!_presentedText && _canvases.DrewText)
+        {
+            _presentedText = true;
+            EngineLog.Log(StartupLines.FirstFrameWithText);
         }
     }
 

@@ -11,6 +11,13 @@ internal sealed class RenderTargets : IDisposable
     private readonly Dictionary<RenderTexture, RenderTexture2D> _made = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<RenderTexture> _refused = new(ReferenceEqualityComparer.Instance);
     private readonly List<RenderTexture> _gone = new();
+    // The targets a camera has drawn into since they were made; one made again at a new size starts empty.
+    private readonly HashSet<RenderTexture> _pictured = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Whether the texture's target holds a picture drawn since it was made.</summary>
+    public bool IsPictured(RenderTexture texture) => _pictured.Contains(texture);
+
+    public void MarkPictured(RenderTexture texture) => _pictured.Add(texture);
 
     /// <summary>The target of the texture; false for one of size 0 or less, which is never made and logged once.</summary>
     public bool TryGet(RenderTexture texture, out RenderTexture2D target)
@@ -23,6 +30,7 @@ internal sealed class RenderTargets : IDisposable
             }
             Raylib.UnloadRenderTexture(target);
             _made.Remove(texture);
+            _pictured.Remove(texture);
         }
         if (texture.Width <= 0 || texture.Height <= 0)
         {
@@ -54,6 +62,7 @@ internal sealed class RenderTargets : IDisposable
         foreach (var texture in _gone)
         {
             _made.Remove(texture);
+            _pictured.Remove(texture);
         }
         _gone.Clear();
         _refused.RemoveWhere(static texture => !texture.IsAlive);
@@ -66,5 +75,6 @@ internal sealed class RenderTargets : IDisposable
             Raylib.UnloadRenderTexture(target);
         }
         _made.Clear();
+        _pictured.Clear();
     }
 }

@@ -8,7 +8,13 @@ using Shader = Raylib_cs.Shader;
 
 namespace Platform.Desktop;
 
-/// <summary>Draws the world into the target of every camera that has one, before the canvases show those targets.</summary>
+/// <summary>Draws the world into the target of every camera that has one, for the canvases of the next frame to show.</summary>
+/// <remarks>
+/// The world is drawn after the canvases, at the end of the frame: a software renderer finishes a target while
+/// the window is presented, so the next frame shows it without waiting, where a target drawn just before the
+/// canvases made the first text after each preview image wait for it. A target that has never been drawn (new,
+/// or made again at a new size) is drawn before the canvases of its first frame, so it never shows empty.
+/// </remarks>
 /// <remarks>
 /// The engine's world is left-handed (a camera looks along its +Z with +X to its right) and raylib's is
 /// right-handed, so everything is drawn mirrored in x, cameras and objects alike, which shows the engine's
@@ -34,16 +40,27 @@ internal sealed class WorldPass : IDisposable
     /// <summary>The target a raw image shows for the render texture, made now if it has not been; false when it cannot be made.</summary>
     public bool TryGetTarget(RenderTexture texture, out RenderTexture2D target) => _targets.TryGet(texture, out target);
 
-    public void Draw(ComponentRegistry components)
+    /// <summary>Draws the world into the targets that have never been drawn, before the canvases show them.</summary>
+    public void DrawUnpictured(ComponentRegistry components)
     {
         _targets.FreeDestroyed();
+        Draw(components, unpicturedOnly: true);
+    }
+
+    /// <summary>Draws the world into every camera's target, for the next frame.</summary>
+    public void Draw(ComponentRegistry components) => Draw(components, unpicturedOnly: false);
+
+    private void Draw(ComponentRegistry components, bool unpicturedOnly)
+    {
         var cameras = components.Cameras;
         for (int i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
-            if (camera.TargetTexture is { IsAlive: true } texture && _targets.TryGet(texture, out var target))
+            if (camera.TargetTexture is { IsAlive: true } texture && _targets.TryGet(texture, out var target)
+                && !(unpicturedOnly && _targets.IsPictured(texture)))
             {
                 Draw(camera, target, components.WorldRenderers);
+                _targets.MarkPictured(texture);
             }
         }
     }

@@ -14,11 +14,25 @@ public static class EngineLog
 
     public static void RemoveSink(ILogSink sink) => ImmutableInterlocked.Update(ref _sinks, static (list, s) => list.Remove(s), sink);
 
-    // Not inlined, so that the calling assembly is the one whose code made the call.
+    // Not inlined, so that the calling assembly is the one whose code made the call. The single-object forms are
+    // the ones a redirection is registered for, and stay for callers bound to them by reflection or an older build.
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void Log(object? message)
     {
-        if (Redirection is not { } redirection || !redirection.TryRedirect(LogLevel.Log, message, Assembly.GetCallingAssembly()))
+        if (Redirection is not { } redirection || !redirection.TryRedirect(LogLevel.Log, message, Assembly.GetCallingAssembly(), "", 0))
+        {
+            Write(LogLevel.Log, Text(message));
+        }
+    }
+
+    /// <summary>The form every compiled call takes: its call site, filled in by the compiler, lets a redirection tell its caller without a stack walk once it has seen the site.</summary>
+    [OverloadResolutionPriority(1)]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void Log(object? message, [CallerFilePath] string callerFile = "", [CallerLineNumber] int callerLine = 0)
+    {
+        if (Redirection is not { } redirection
+            || !(redirection.TryRedirect(LogLevel.Log, message, callerFile, callerLine)
+                ?? redirection.TryRedirect(LogLevel.Log, message, Assembly.GetCallingAssembly(), callerFile, callerLine)))
         {
             Write(LogLevel.Log, Text(message));
         }
@@ -27,7 +41,20 @@ public static class EngineLog
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void LogWarning(object? message)
     {
-        if (Redirection is not { } redirection || !redirection.TryRedirect(LogLevel.Warning, message, Assembly.GetCallingAssembly()))
+        if (Redirection is not { } redirection || !redirection.TryRedirect(LogLevel.Warning, message, Assembly.GetCallingAssembly(), "", 0))
+        {
+            Write(LogLevel.Warning, Text(message));
+        }
+    }
+
+    /// <summary>The form every compiled call takes: its call site, filled in by the compiler, lets a redirection tell its caller without a stack walk once it has seen the site.</summary>
+    [OverloadResolutionPriority(1)]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void LogWarning(object? message, [CallerFilePath] string callerFile = "", [CallerLineNumber] int callerLine = 0)
+    {
+        if (Redirection is not { } redirection
+            || !(redirection.TryRedirect(LogLevel.Warning, message, callerFile, callerLine)
+                ?? redirection.TryRedirect(LogLevel.Warning, message, Assembly.GetCallingAssembly(), callerFile, callerLine)))
         {
             Write(LogLevel.Warning, Text(message));
         }
@@ -36,7 +63,20 @@ public static class EngineLog
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void LogError(object? message)
     {
-        if (Redirection is not { } redirection || !redirection.TryRedirect(LogLevel.Error, message, Assembly.GetCallingAssembly()))
+        if (Redirection is not { } redirection || !redirection.TryRedirect(LogLevel.Error, message, Assembly.GetCallingAssembly(), "", 0))
+        {
+            Write(LogLevel.Error, Text(message));
+        }
+    }
+
+    /// <summary>The form every compiled call takes: its call site, filled in by the compiler, lets a redirection tell its caller without a stack walk once it has seen the site.</summary>
+    [OverloadResolutionPriority(1)]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void LogError(object? message, [CallerFilePath] string callerFile = "", [CallerLineNumber] int callerLine = 0)
+    {
+        if (Redirection is not { } redirection
+            || !(redirection.TryRedirect(LogLevel.Error, message, callerFile, callerLine)
+                ?? redirection.TryRedirect(LogLevel.Error, message, Assembly.GetCallingAssembly(), callerFile, callerLine)))
         {
             Write(LogLevel.Error, Text(message));
         }

@@ -89,6 +89,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>The generator of <see cref="EngineRandom"/>; each runtime starts with one of its own.</summary>
     internal System.Random Random { get; set; } = new();
 
+    /// <summary>Times every frame's main-thread work when set, as the app's frame-time option asks; null times nothing.</summary>
+    public FrameTimes? FrameTimes { get; set; }
+
     /// <summary>Draws each frame; null when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
 

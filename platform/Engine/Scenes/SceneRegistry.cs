@@ -82,6 +82,7 @@ public sealed class SceneRegistry
         {
             ActiveScene = loaded;
         }
+        FrameTimes.NoteOnMainThread(FrameWork.SceneLoad);
         var previous = _building;
         _building = loaded;
         try

@@ -88,6 +88,7 @@ public static class DataFiles
     /// <summary>Replaces the file's content in one rename, its bytes on the disk before the rename; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot, leaving the previous file whole.</summary>
     public static void Replace(string path, ReadOnlySpan<byte> content)
     {
+        FrameTimes.NoteOnMainThread(FrameWork.Save);
         string temporary = path + TemporarySuffix;
         using (var stream = CreateNew(temporary))
         {

@@ -26,6 +26,18 @@ public sealed class RedirectionRegistry : IComponentRedirection, ILogRedirection
     // One generic form per component type, made once, so that a redirected call in steady state allocates nothing.
     private readonly ConcurrentDictionary<Type, MethodInfo> _addForms = new();
     private readonly ConcurrentDictionary<Type, MethodInfo> _getForms = new();
+    // What each log call site seen is: hot code, host code, or both (one source loaded twice, as two domains do).
+    private readonly ConcurrentDictionary<LogCallSite, LogSiteAnswer> _logSites = new(LogCallSite.Comparer);
+
+    // A site names its code by file and line, which another load of the same code shares; an answer holds only
+    // while no assembly has been loaded since it was learnt, counted from before the stack walk that learnt it,
+    // and a site of an assembly loaded more than once is never answered from the table.
+    private static int _assemblyLoads;
+    [ThreadStatic]
+    private static int _assemblyLoadsAtMiss;
+    private static NamesAtCount _loadedTwice = new(-1, []);
+
+    static RedirectionRegistry() => AppDomain.CurrentDomain.AssemblyLoad += static (_, _) => Interlocked.Increment(ref _assemblyLoads);
 
     private ImmutableDictionary<MethodInfo, RedirectionHandler> Handlers => Volatile.Read(ref _handlers);
 
@@ -84,7 +96,54 @@ public sealed class RedirectionRegistry : IComponentRedirection, ILogRedirection
         return true;
     }
 
-    bool ILogRedirection.TryRedirect(LogLevel level, object? message, Assembly caller)
+    bool? ILogRedirection.TryRedirect(LogLevel level, object? message, string callerFile, int callerLine)
+    {
+        int loads = Volatile.Read(ref _assemblyLoads);
+        // Code compiled without file names shares the empty one, so only named sites are remembered.
+        if (callerFile.Length == 0 || !_logSites.TryGetValue(new LogCallSite(callerFile, callerLine), out var known)
+            || known.AssemblyLoads != loads || known.Kind == LogSiteKind.Both)
+        {
+            _assemblyLoadsAtMiss = loads;
+            return null;
+        }
+        return known.Kind == LogSiteKind.Hot && Redirect(level, message);
+    }
+
+    bool ILogRedirection.TryRedirect(LogLevel level, object? message, Assembly caller, string callerFile, int callerLine)
+    {
+        bool hot = _domain.IsHotAssembly(caller);
+        if (callerFile.Length > 0)
+        {
+            var kind = LoadedTwice(_assemblyLoadsAtMiss).Contains(caller.GetName().Name ?? "") ? LogSiteKind.Both
+                : hot ? LogSiteKind.Hot : LogSiteKind.Host;
+            var learnt = new LogSiteAnswer(kind, _assemblyLoadsAtMiss);
+            _logSites.AddOrUpdate(new LogCallSite(callerFile, callerLine), static (_, learnt) => learnt, static (_, known, learnt) => known.Merge(learnt), learnt);
+        }
+        return hot && Redirect(level, message);
+    }
+
+    /// <summary>The names of the assemblies loaded more than once, as of that count of loads; worked out once per count.</summary>
+    private static HashSet<string> LoadedTwice(int assemblyLoads)
+    {
+        var known = Volatile.Read(ref _loadedTwice);
+        if (known.AssemblyLoads == assemblyLoads)
+        {
+            return known.Names;
+        }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var twice = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (assembly.GetName().Name is { } name && !seen.Add(name))
+            {
+                twice.Add(name);
+            }
+        }
+        Volatile.Write(ref _loadedTwice, new NamesAtCount(assemblyLoads, twice));
+        return twice;
+    }
+
+    private bool Redirect(LogLevel level, object? message)
     {
         var method = level switch
         {
@@ -92,7 +151,7 @@ public sealed class RedirectionRegistry : IComponentRedirection, ILogRedirection
             LogLevel.Error => LogError,
             _ => Log,
         };
-        if (!_domain.IsHotAssembly(caller) || !Handlers.TryGetValue(method, out var handler))
+        if (!Handlers.TryGetValue(method, out var handler))
         {
             return false;
         }
@@ -107,4 +166,6 @@ public sealed class RedirectionRegistry : IComponentRedirection, ILogRedirection
         typeof(SceneObject).GetMethod(name, genericParameterCount: 1, BindingFlags.Public | BindingFlags.Instance, binder: null, Type.EmptyTypes, modifiers: null)!;
 
     private static MethodInfo LogMethod(string name) => typeof(EngineLog).GetMethod(name, [typeof(object)])!;
+
+    private sealed record NamesAtCount(int AssemblyLoads, HashSet<string> Names);
 }

@@ -38,7 +38,7 @@ public class ShellOptionsTests
     [Fact]
     public void Every_option_is_read_in_any_order()
     {
-        var options = Parse("--scene", "Demo", "--exit-after-seconds", "2.5", "--window", "720X1280", "--data-dir", "/tmp/shell data", "--screenshot", "shots/frame.png", "--demo-press", "Play Button");
+        var options = Parse("--scene", "Demo", "--exit-after-seconds", "2.5", "--window", "720X1280", "--data-dir", "/tmp/shell data", "--screenshot", "shots/frame.png", "--demo-press", "Play Button", "--frame-times", "frames.csv");
 
         Assert.Equal("Demo", options.Scene);
         Assert.Equal(2.5, options.ExitAfterSeconds);
@@ -46,6 +46,7 @@ public class ShellOptionsTests
         Assert.Equal("/tmp/shell data", options.DataDirectory);
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "shots", "frame.png"), options.ScreenshotPath);
         Assert.Equal(["Play Button"], options.DemoPress);
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "frames.csv"), options.FrameTimesPath);
     }
 
     [Theory]

@@ -133,6 +133,64 @@ public class CanvasRendererTests
         Assert.Equal(points.Select(p => p.Colour), hits);
     }
 
+    public enum Cover
+    {
+        OpaquePanel,
+        OpaquePanelOnACanvasBelow,
+        TranslucentPanel,
+        PanelOnePixelShort,
+        PanelInsideASmallerMask,
+        Sprite,
+        FilledPanel,
+    }
+
+    [WindowTheory]
+    [InlineData(Cover.OpaquePanel, true)]
+    [InlineData(Cover.OpaquePanelOnACanvasBelow, true)]
+    [InlineData(Cover.TranslucentPanel, false)]
+    [InlineData(Cover.PanelOnePixelShort, false)]
+    [InlineData(Cover.PanelInsideASmallerMask, false)]
+    [InlineData(Cover.Sprite, false)]
+    [InlineData(Cover.FilledPanel, false)]
+    public void What_lies_under_a_window_filling_opaque_panel_is_not_painted_and_everything_else_is(Cover kind, bool hides)
+    {
+        const int Yellow = 0xFFFF00;
+        var frame = DrawnFrame.Of(
+            canvas =>
+            {
+                Rects.At(canvas, 0, 0, 200, 200).Add<Image>().Color = Color.FromRgb(Red);
+                Rects.At(canvas, 10, 10, 50, 50).Add<Image>().Color = Color.FromRgb(Blue);
+                var parent = canvas;
+                if (kind == Cover.PanelInsideASmallerMask)
+                {
+                    parent = Rects.At(canvas, 0, 0, 200, 190);
+                    parent.Add<Mask>();
+                }
+                var cover = kind == Cover.PanelOnePixelShort ? Rects.At(parent, 0, 0, 200, 199).Add<Image>() : Rects.At(parent, 0, 0, 200, 200).Add<Image>();
+                cover.Color = kind == Cover.TranslucentPanel ? new Color(1f, 1f, 0f, 0.5f) : Color.FromRgb(Yellow);
+                if (kind == Cover.Sprite)
+                {
+                    cover.Sprite = new Sprite("red-blue", new(2, 1), RedBlueTexture());
+                }
+                if (kind == Cover.FilledPanel)
+                {
+                    cover.Type = ImageType.Filled;
+                }
+                var top = kind == Cover.OpaquePanelOnACanvasBelow ? Overlay(CanvasLayer.AdScreens) : canvas;
+                Rects.At(top, 100, 100, 50, 50).Add<Image>().Color = Color.FromRgb(Green);
+            },
+            out int drawn);
+
+        // Hidden, only the panel and the square over it are painted; the panel's own canvas leaves nothing else showing.
+        Assert.Equal(hides ? 2 : 4, drawn);
+        Assert.Equal(Green, frame.ColourAt(125, 125));
+        if (hides)
+        {
+            Assert.Equal(Yellow, frame.ColourAt(30, 30));
+            Assert.Equal(Yellow, frame.ColourAt(195, 195));
+        }
+    }
+
     /// <summary>A root canvas of the drawing tests' size in the layer, at a sort order far below the game's.</summary>
     private static RectTransform Overlay(CanvasLayer layer)
     {

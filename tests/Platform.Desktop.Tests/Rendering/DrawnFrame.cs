@@ -16,7 +16,12 @@ internal static class DrawnFrame
 
     /// <summary>Builds the UI on a fresh canvas, runs a first frame to start and lay it out, and returns the second frame drawn.</summary>
     /// <param name="inspect">Called once that frame is drawn, while the UI still stands, to compare it with what the frame shows.</param>
-    public static PngImage Of(Action<RectTransform> build, Action? inspect = null)
+    public static PngImage Of(Action<RectTransform> build, Action? inspect = null) => Of(build, inspect, out _);
+
+    /// <summary>The same, and how many graphics the renderer drew in that frame.</summary>
+    public static PngImage Of(Action<RectTransform> build, out int graphicsDrawn) => Of(build, null, out graphicsDrawn);
+
+    private static PngImage Of(Action<RectTransform> build, Action? inspect, out int graphicsDrawn)
     {
         var data = Directory.CreateTempSubdirectory("desktop-frame-");
         try
@@ -31,6 +36,7 @@ internal static class DrawnFrame
                 var capture = host.Renderer.CaptureNextFrameAsync(path);
                 host.Runtime.RunFrame();
                 Assert.True(capture.IsCompletedSuccessfully, "the frame was not saved");
+                graphicsDrawn = host.Renderer.GraphicsDrawn;
                 inspect?.Invoke();
             }
             return PngImage.Read(path);

@@ -50,6 +50,30 @@ public class WorldPassTests
         Assert.True(lit != Green && (lit & 0xFF) > 60 && (lit >> 16) == (lit & 0xFF), $"the cube shows {lit:X6}");
     }
 
+    /// <summary>On its second frame, gives the camera's texture a new size and the camera a blue background.</summary>
+    private sealed class ResizesOnSecondFrame : ScriptComponent
+    {
+        private int _updates;
+
+        protected override void Update()
+        {
+            if (++_updates == 2)
+            {
+                var camera = SceneObject.GetComponent<Camera>()!;
+                camera.TargetTexture!.Resize(32, 32);
+                camera.BackgroundColor = Color.FromRgb(Blue);
+            }
+        }
+    }
+
+    [WindowFact]
+    public void A_target_made_again_at_a_new_size_shows_the_world_of_its_frame_not_an_empty_or_old_picture()
+    {
+        var frame = DrawnFrame.Of(canvas => CameraShownBy(canvas, 64).Camera.SceneObject.AddComponent<ResizesOnSecondFrame>());
+
+        Assert.Equal(Blue, frame.ColourAt(100, 100));
+    }
+
     [WindowFact]
     public void A_render_texture_of_no_size_is_not_made_and_logged_once_and_its_image_shows_its_colour()
     {

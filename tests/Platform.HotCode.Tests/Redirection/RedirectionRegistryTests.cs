@@ -72,18 +72,58 @@ public class RedirectionRegistryTests
     {
         using var host = new HeadlessHost();
         var domain = Hot.BasicsDomain();
-        var handled = new List<object?>();
-        domain.Redirections.RegisterMethodRedirection(typeof(EngineLog).GetMethod(method, [typeof(object)])!, call =>
-        {
-            handled.Add(call.Arguments[0]);
-            return null;
-        });
+        var handled = RecordHandled(domain, method);
 
         domain.Invoke("Fixture.Calls", hotCaller, null, "from hot code");
         typeof(EngineLog).GetMethod(method, [typeof(object)])!.Invoke(null, ["from the host"]);
 
         Assert.Equal(["from hot code"], handled);
         Assert.Equal([new LogEntry(level, "from the host")], host.Log.Entries);
+    }
+
+    [Theory]
+    [InlineData(nameof(EngineLog.Log), "Log", LogLevel.Log)]
+    [InlineData(nameof(EngineLog.LogWarning), "LogWarning", LogLevel.Warning)]
+    [InlineData(nameof(EngineLog.LogError), "LogError", LogLevel.Error)]
+    public void Once_a_call_site_is_known_its_calls_are_told_apart_as_on_the_first(string method, string hotCaller, LogLevel level)
+    {
+        using var host = new HeadlessHost();
+        var domain = Hot.BasicsDomain();
+        var handled = RecordHandled(domain, method);
+        // Compiled here, each call passes its own site: the host's site and the fixture's are each seen three times.
+        Action<object?> hostLog = level switch
+        {
+            LogLevel.Warning => m => EngineLog.LogWarning(m),
+            LogLevel.Error => m => EngineLog.LogError(m),
+            _ => m => EngineLog.Log(m),
+        };
+
+        for (int i = 0; i < 3; i++)
+        {
+            domain.Invoke("Fixture.Calls", hotCaller, null, $"hot {i}");
+            hostLog($"host {i}");
+        }
+
+        Assert.Equal(["hot 0", "hot 1", "hot 2"], handled);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => new LogEntry(level, $"host {i}")), host.Log.Entries);
+    }
+
+    [Fact]
+    public void Another_load_of_the_same_hot_code_shares_its_sites_but_is_not_taken_for_the_first_domains_code()
+    {
+        using var host = new HeadlessHost();
+        var first = Hot.BasicsDomain();
+        var handled = RecordHandled(first, nameof(EngineLog.Log));
+        first.Invoke("Fixture.Calls", "Log", null, "first");
+        // The same image loaded again, as a new domain loads it: the first domain's redirection is still the one installed.
+        var second = Hot.BasicsDomain();
+
+        second.Invoke("Fixture.Calls", "Log", null, "second");
+        first.Invoke("Fixture.Calls", "Log", null, "first again");
+        second.Invoke("Fixture.Calls", "Log", null, "second again");
+
+        Assert.Equal(["first", "first again"], handled);
+        Assert.Equal([new LogEntry(LogLevel.Log, "second"), new LogEntry(LogLevel.Log, "second again")], host.Log.Entries);
     }
 
     [Fact]
@@ -196,6 +236,18 @@ public class RedirectionRegistryTests
                 host.Runtime.RemoveLogSink(counter);
             }
         }
+    }
+
+    /// <summary>Redirects the log method of that name to a handler that keeps each message it is given.</summary>
+    private static List<object?> RecordHandled(HotDomain domain, string method)
+    {
+        var handled = new List<object?>();
+        domain.Redirections.RegisterMethodRedirection(typeof(EngineLog).GetMethod(method, [typeof(object)])!, call =>
+        {
+            handled.Add(call.Arguments[0]);
+            return null;
+        });
+        return handled;
     }
 
     private sealed class CountingSink(Action onLine) : ILogSink

@@ -33,6 +33,10 @@ public sealed class LayoutQueue
     /// <summary>Rebuilds every marked layout, including those marked while rebuilding, and forgets them.</summary>
     public void RebuildDirty()
     {
+        if (_roots.Count > 0)
+        {
+            FrameTimes.NoteOnMainThread(FrameWork.Layout);
+        }
         for (int i = 0; i < _roots.Count; i++)
         {
             var root = _roots[i];
