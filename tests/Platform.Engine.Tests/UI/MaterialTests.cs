@@ -111,6 +111,39 @@ public class MaterialTests
         Assert.Equal(new[] { 10f, 20f, 30f }, Enumerable.Range(0, 3).Select(i => sdf.GetMesh()[i * 6 + 2].Position.X));
     }
 
+    [Fact]
+    public void A_lead_face_draws_what_it_has_ahead_of_the_font_and_a_change_of_it_measures_shown_and_hidden_texts_again()
+    {
+        var latin = new Font("Latin", new GlyphSet("ab1", 10));
+        var han = new Font("Han", new GlyphSet("\u4E00", 20));
+        var japanese = new Font("Japanese", new GlyphSet("a1\u4E00", 30));
+        latin.Fallbacks = [han, japanese];
+        using var host = new HeadlessHost();
+        var shown = Ui.Rect("Shown").SceneObject.AddComponent<Text>();
+        var hidden = Ui.Rect("Hidden").SceneObject.AddComponent<Text>();
+        foreach (var text in new[] { shown, hidden })
+        {
+            text.Font = latin;
+            text.FontSize = 1;
+            text.Wrap = false;
+            text.Content = "a1\u4E00b";
+        }
+        float before = shown.PreferredWidth;
+        _ = hidden.PreferredWidth;
+        hidden.Enabled = false;
+
+        latin.Lead = japanese;
+        float shownAfter = shown.PreferredWidth;
+        hidden.Enabled = true;
+
+        Assert.Equal(10f + 10f + 20f + 10f, before);
+        // "b" is missing from the lead, so it still comes from the font itself.
+        Assert.Equal(new[] { "Japanese", "Japanese", "Japanese", "Latin" }, "a1\u4E00b".Select(c => latin.FontFor(c).Name));
+        Assert.Equal(30f + 30f + 30f + 10f, shownAfter);
+        Assert.Equal(shownAfter, hidden.PreferredWidth);
+        Assert.Equal(30f, shown.GetMesh()[2].Position.X - shown.GetMesh()[0].Position.X);
+    }
+
     private sealed class GlyphSet(string characters, float advance) : IFontMetrics
     {
         public float GetAdvance(char character, float fontSize) => HasGlyph(character) ? advance * fontSize : 10f * fontSize;

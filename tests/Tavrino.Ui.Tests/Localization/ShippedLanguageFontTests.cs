@@ -54,4 +54,40 @@ public class ShippedLanguageFontTests
 
         Assert.Equal(["NotoSans-Regular", "NotoSansSC-Regular", "NotoSansSC-Regular", "NotoSansSC-Regular", "NotoSansKR-Regular", "NotoSansThai-Regular"], faces);
     }
+
+    public static TheoryData<LanguageManager.ELanguageType, string[]> LeadingFaces => new()
+    {
+        // Han characters whose Japanese and Chinese forms differ, then a digit and a Latin letter of the same label.
+        { LanguageManager.ELanguageType.EJapanese, ["NotoSansJP-Regular", "NotoSansJP-Regular", "NotoSansJP-Regular", "NotoSansJP-Regular"] },
+        { LanguageManager.ELanguageType.EChineseTraditional, ["NotoSansTC-Regular", "NotoSansTC-Regular", "NotoSansTC-Regular", "NotoSansTC-Regular"] },
+        { LanguageManager.ELanguageType.EChineseSimplified, ["NotoSansSC-Regular", "NotoSansSC-Regular", "NotoSansSC-Regular", "NotoSansSC-Regular"] },
+        { LanguageManager.ELanguageType.EKorean, ["NotoSansKR-Regular", "NotoSansKR-Regular", "NotoSansKR-Regular", "NotoSansKR-Regular"] },
+        { LanguageManager.ELanguageType.EThailand, ["NotoSansSC-Regular", "NotoSansSC-Regular", "NotoSansThai-Regular", "NotoSansThai-Regular"] },
+        { LanguageManager.ELanguageType.EGerman, ["NotoSansSC-Regular", "NotoSansSC-Regular", "NotoSans-Regular", "NotoSans-Regular"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeadingFaces))]
+    public void The_default_ui_font_leads_with_the_current_languages_own_face_and_follows_a_switch(LanguageManager.ELanguageType language, string[] expected)
+    {
+        using var host = Host();
+        var load = DefaultUiFont.LoadAsync();
+        Assert.True(host.StepUntil(load));
+        var font = load.Result!;
+        LanguageManager.Instance.CurLanguageType = LanguageManager.ELanguageType.EEnglish;
+        var label = new SceneObject("Label", static () => new RectTransform()).AddComponent<Text>();
+        label.Font = font;
+        label.Wrap = false;
+        label.FontSize = 20;
+        label.Content = "\u4ECA\u6559" + "1A";
+        float english = label.PreferredWidth;
+
+        LanguageManager.Instance.CurLanguageType = language;
+        var faces = label.Content.Select(c => Path.GetFileName(font.FontFor(c).Name));
+
+        Assert.Equal(expected, faces);
+        Assert.Equal(label.Content.Sum(c => font.FontFor(c).Metrics.GetAdvance(c, 20)), label.PreferredWidth);
+        LanguageManager.Instance.CurLanguageType = LanguageManager.ELanguageType.EEnglish;
+        Assert.Equal(english, label.PreferredWidth);
+    }
 }

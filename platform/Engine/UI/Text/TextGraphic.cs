@@ -23,6 +23,8 @@ public abstract class TextGraphic : Graphic, ILayoutElement
     private float _measuredWidth = float.NaN;
     private float _measuredHeight;
     private float _unwrappedWidth = float.NaN;
+    private bool _shown;
+    private int _facesVersion;
 
     public string Content
     {
@@ -46,6 +48,12 @@ public abstract class TextGraphic : Graphic, ILayoutElement
         {
             var previous = _font;
             _font = value;
+            if (_shown)
+            {
+                previous?.RemoveShown(this);
+                value?.AddShown(this);
+            }
+            _facesVersion = value?.FacesVersion ?? 0;
             OnFontChanged(previous);
             Invalidate();
         }
@@ -198,13 +206,35 @@ public abstract class TextGraphic : Graphic, ILayoutElement
     protected override void OnEnable()
     {
         base.OnEnable();
+        // A text switched off while its font's faces changed measures again; one switched on hears the next change.
+        _shown = UsesFallbacks;
+        if (_shown && _font is not null)
+        {
+            _font.AddShown(this);
+            if (_font.FacesVersion != _facesVersion)
+            {
+                OnFacesChanged();
+            }
+        }
         LayoutRebuilder.MarkLayoutForRebuild(Transform);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
+        if (_shown)
+        {
+            _shown = false;
+            _font?.RemoveShown(this);
+        }
         LayoutRebuilder.MarkLayoutForRebuild(Transform);
+    }
+
+    /// <summary>The font's faces changed (a language leads with another face): measured and drawn again.</summary>
+    internal void OnFacesChanged()
+    {
+        _facesVersion = _font?.FacesVersion ?? 0;
+        Invalidate();
     }
 
     private protected virtual void OnFontChanged(Font? previous)
