@@ -1,12 +1,21 @@
+using System.Globalization;
+using ICU4N.Text;
+
 namespace Platform.Engine.UI;
 
 /// <summary>Breaks text into lines; measuring and drawing both use it, so a text is drawn as it was measured.</summary>
 public static class TextLayout
 {
+    // A break iterator keeps the text it walks, so each thread that lays out text has its own.
+    [ThreadStatic]
+    private static BreakIterator? s_lineBreaks;
+
     /// <summary>
-    /// Breaks the text into lines: a line feed always ends one; with wrapping, a line that would grow past
-    /// the width breaks after its last space (the space is dropped), or inside a word that has none, but
-    /// never before a non-spacing mark, which stays on the character it sits on (Thai vowels and tones).
+    /// Breaks the text into lines: a line feed always ends one; with wrapping, a line that would grow past the
+    /// width breaks at its last break opportunity of the Unicode line-breaking rules (after a space, which is
+    /// dropped at the line's end; between ideographs but never before closing punctuation such as "。" or "」";
+    /// Thai only between words, which a dictionary finds), or, in a word with none, between two characters as
+    /// the reader sees them, never inside a surrogate pair or before a combining mark.
     /// </summary>
     /// <param name="lines">Receives the lines when given; null only counts them.</param>
     /// <param name="widest">The width of the widest line.</param>
@@ -18,48 +27,88 @@ public static class TextLayout
         {
             return 0;
         }
+        wrap &= maxWidth < float.PositiveInfinity;
+        BreakIterator? breaks = null;
+        int nextBreak = -1;
+        if (wrap)
+        {
+            breaks = s_lineBreaks ??= BreakIterator.GetLineInstance(CultureInfo.InvariantCulture);
+            breaks.SetText(text);
+            nextBreak = breaks.Following(0);
+        }
         int count = 0;
         int lineStart = 0;
         float lineWidth = 0f;
-        int lastSpace = -1;
-        float widthBeforeSpace = 0f;
-        float spaceAdvance = 0f;
+        // The last place the line may break: where the next line would start, and where this one would end without the spaces before it.
+        int lastBreak = -1;
+        int lastBreakInkEnd = 0;
+        float widthAtBreak = 0f;
+        float inkWidthAtBreak = 0f;
+        int inkEnd = 0;
+        float inkWidth = 0f;
+        int nextCluster = 0;
+        int clusterStart = 0;
+        float widthAtCluster = 0f;
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
             if (c == '\n')
             {
                 Emit(lines, lineStart, i - lineStart, lineWidth, ref count, ref widest);
-                lineStart = i + 1;
-                lineWidth = 0f;
-                lastSpace = -1;
+                lineStart = inkEnd = i + 1;
+                lineWidth = inkWidth = 0f;
+                lastBreak = -1;
                 continue;
             }
-            float advance = metrics.GetAdvance(c, fontSize);
-            while (wrap && c != ' ' && i > lineStart && lineWidth + advance > maxWidth
-                && (lastSpace >= lineStart || char.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.NonSpacingMark))
+            if (i == nextCluster)
             {
-                if (lastSpace >= lineStart)
+                clusterStart = i;
+                widthAtCluster = lineWidth;
+                nextCluster = i + StringInfo.GetNextTextElementLength(text, i);
+            }
+            if (wrap)
+            {
+                while (nextBreak != BreakIterator.Done && nextBreak < i)
                 {
-                    Emit(lines, lineStart, lastSpace - lineStart, widthBeforeSpace, ref count, ref widest);
-                    lineWidth -= widthBeforeSpace + spaceAdvance;
-                    lineStart = lastSpace + 1;
-                    lastSpace = -1;
+                    nextBreak = breaks!.Next();
                 }
-                else
+                if (nextBreak == i && i > lineStart)
                 {
-                    Emit(lines, lineStart, i - lineStart, lineWidth, ref count, ref widest);
-                    lineStart = i;
-                    lineWidth = 0f;
+                    lastBreak = i;
+                    lastBreakInkEnd = inkEnd;
+                    widthAtBreak = lineWidth;
+                    inkWidthAtBreak = inkWidth;
                 }
             }
-            if (c == ' ')
+            float advance = metrics.GetAdvance(c, fontSize);
+            bool space = c == ' ';
+            if (wrap && !space && i > lineStart && lineWidth + advance > maxWidth)
             {
-                lastSpace = i;
-                widthBeforeSpace = lineWidth;
-                spaceAdvance = advance;
+                if (lastBreak > lineStart)
+                {
+                    Emit(lines, lineStart, lastBreakInkEnd - lineStart, inkWidthAtBreak, ref count, ref widest);
+                    lineWidth -= widthAtBreak;
+                    inkWidth -= widthAtBreak;
+                    widthAtCluster -= widthAtBreak;
+                    lineStart = lastBreak;
+                    lastBreak = -1;
+                }
+                // A word wider than the line breaks before the character, as the reader sees it, that does not fit.
+                if (clusterStart > lineStart && lineWidth + advance > maxWidth)
+                {
+                    Emit(lines, lineStart, clusterStart - lineStart, widthAtCluster, ref count, ref widest);
+                    lineWidth -= widthAtCluster;
+                    inkWidth -= widthAtCluster;
+                    lineStart = clusterStart;
+                    widthAtCluster = 0f;
+                }
             }
             lineWidth += advance;
+            if (!space)
+            {
+                inkEnd = i + 1;
+                inkWidth = lineWidth;
+            }
         }
         Emit(lines, lineStart, text.Length - lineStart, lineWidth, ref count, ref widest);
         return count;
