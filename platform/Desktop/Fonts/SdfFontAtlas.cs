@@ -48,14 +48,15 @@ internal sealed unsafe class SdfFontAtlas : IDisposable
                 var glyph = glyphs[i];
                 infos[i] = new GlyphInfo
                 {
-                    AdvanceX = glyph.Advance,
+                    AdvanceX = (int)glyph.Advance,
                     OffsetX = glyph.OffsetX,
                     OffsetY = glyph.OffsetY,
                     Image = new Image
                     {
                         Data = bitmaps + glyph.BitmapStart,
-                        Width = glyph.Width,
-                        Height = glyph.Height,
+                        // A blank glyph is one empty pixel.
+                        Width = Math.Max(1, glyph.Width),
+                        Height = Math.Max(1, glyph.Height),
                         Mipmaps = 1,
                         Format = PixelFormat.UncompressedGrayscale,
                     },

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using ICU4N.Text;
 
@@ -21,6 +22,25 @@ public static class TextLayout
     /// <param name="widest">The width of the widest line.</param>
     /// <returns>The number of lines; 0 for an empty text.</returns>
     public static int BreakLines(string text, IFontMetrics metrics, float fontSize, float maxWidth, bool wrap, List<TextLine>? lines, out float widest)
+    {
+        var advances = ArrayPool<float>.Shared.Rent(text.Length);
+        try
+        {
+            for (int i = 0; i < text.Length; i++)
+            {
+                advances[i] = metrics.GetAdvance(text[i], fontSize);
+            }
+            return BreakLines(text, advances.AsSpan(0, text.Length), maxWidth, wrap, lines, out widest);
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(advances);
+        }
+    }
+
+    /// <summary>Breaks the text into lines as <see cref="BreakLines(string, IFontMetrics, float, float, bool, List{TextLine}?, out float)"/> does, from how far each character moves the pen once shaped.</summary>
+    /// <param name="advances">One per UTF-16 unit of the text: a cluster's whole advance on its first character, 0 on the others.</param>
+    public static int BreakLines(string text, ReadOnlySpan<float> advances, float maxWidth, bool wrap, List<TextLine>? lines, out float widest)
     {
         widest = 0f;
         if (text.Length == 0)
@@ -80,7 +100,7 @@ public static class TextLayout
                     inkWidthAtBreak = inkWidth;
                 }
             }
-            float advance = metrics.GetAdvance(c, fontSize);
+            float advance = advances[i];
             bool space = c == ' ';
             if (wrap && !space && i > lineStart && lineWidth + advance > maxWidth)
             {
