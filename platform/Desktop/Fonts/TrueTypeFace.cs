@@ -73,10 +73,13 @@ public sealed class TrueTypeFace : IFontMetrics
         {
             throw new InvalidDataException("not a TrueType font: its line or em size is not positive");
         }
+        _shaper = NewShaper(file);
         float scale = (float)BaseSize / (ascent - descent);
         _emSize = unitsPerEm * scale;
         _ascent = (int)(ascent * scale);
-        _shaper = NewShaper(file, _emSize);
+        // Positions in 26.6 pixels at the base size, on raylib's scale.
+        int fixedScale = (int)MathF.Round(_emSize * FixedPoint);
+        _shaper.SetScale(fixedScale, fixedScale);
         _outlines = new Lazy<OutlineField>(() => new OutlineField(_file, _emSize, _ascent), LazyThreadSafetyMode.ExecutionAndPublication);
         if (!_shaper.TryGetNominalGlyph(Fallback, out _fallbackGlyph) || _fallbackGlyph == 0)
         {
@@ -94,6 +97,9 @@ public sealed class TrueTypeFace : IFontMetrics
         }
         Merge(glyphs);
     }
+
+    /// <summary>Whether the face was read from these very bytes.</summary>
+    internal bool HasFile(byte[] file) => file.Length == _file.Length && file.AsSpan().SequenceEqual(_file);
 
     /// <summary>How many distinct glyphs have been rendered; it grows as new characters are measured and shaped.</summary>
     public int GlyphCount => _glyphs.Count;
@@ -248,18 +254,14 @@ public sealed class TrueTypeFace : IFontMetrics
         return slot;
     }
 
-    private static HbFont NewShaper(byte[] file, float emSize)
+    private static HbFont NewShaper(byte[] file)
     {
         // The blob reads the managed bytes in place, which stay pinned as long as the shaper lives.
         var pin = GCHandle.Alloc(file, GCHandleType.Pinned);
         var blob = new Blob(pin.AddrOfPinnedObject(), file.Length, MemoryMode.ReadOnly, () => pin.Free());
         using var face = new Face(blob, 0);
         blob.Dispose();
-        var shaper = new HbFont(face);
-        // Positions in 26.6 pixels at the base size, on raylib's scale.
-        int scale = (int)MathF.Round(emSize * FixedPoint);
-        shaper.SetScale(scale, scale);
-        return shaper;
+        return new HbFont(face);
     }
 
     /// <summary>Whether the file starts as a font does and every table it lists lies inside it.</summary>
