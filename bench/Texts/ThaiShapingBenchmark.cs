@@ -10,8 +10,8 @@ namespace Bench.Texts;
 [ShortRunJob]
 public class ThaiShapingBenchmark
 {
-    /// <summary>"New level unlocked, collect the daily reward": 40 characters with stacked vowels and tone marks.</summary>
-    private const string Label = "\u0E1B\u0E25\u0E14\u0E25\u0E47\u0E2D\u0E01\u0E14\u0E48\u0E32\u0E19\u0E43\u0E2B\u0E21\u0E48\u0E41\u0E25\u0E49\u0E27 \u0E23\u0E31\u0E1A\u0E23\u0E32\u0E07\u0E27\u0E31\u0E25\u0E1B\u0E23\u0E30\u0E08\u0E33\u0E27\u0E31\u0E19\u0E17\u0E35\u0E48\u0E19\u0E35\u0E48";
+    /// <summary>"New level unlocked, collect the daily reward at": 40 characters with stacked vowels and tone marks.</summary>
+    private const string Label = "\u0E1B\u0E25\u0E14\u0E25\u0E47\u0E2D\u0E01\u0E14\u0E48\u0E32\u0E19\u0E43\u0E2B\u0E21\u0E48\u0E41\u0E25\u0E49\u0E27 \u0E23\u0E31\u0E1A\u0E23\u0E32\u0E07\u0E27\u0E31\u0E25\u0E1B\u0E23\u0E30\u0E08\u0E33\u0E27\u0E31\u0E19\u0E17\u0E35\u0E48";
 
     private readonly List<ShapedGlyph> _glyphs = new(64);
     private TrueTypeFace _face = null!;

@@ -29,51 +29,62 @@ public static class DefaultUiFont
         _ => null,
     };
 
-    /// <summary>Loads the font with its fallbacks, led by the current language's face and following its changes; null when the font itself cannot be loaded, and a fallback that cannot is left out.</summary>
+    /// <summary>Loads the font, led by the current language's face and following its changes; null when the font itself cannot be loaded.</summary>
+    /// <remarks>
+    /// The other faces stay on file until a text asks for a character none of the loaded ones has; they are then all
+    /// loaded, in the order of <see cref="FallbackAddresses"/>, and a fallback that cannot be loaded is left out.
+    /// </remarks>
     public static async Task<Font?> LoadAsync()
     {
         var font = await AssetManager.Instance.LoadAsync<Font>(Address);
-        var fallbacks = await AssetManager.Instance.LoadAllAsync<Font>([.. FallbackAddresses]);
         if (font is not null)
         {
-            font.Fallbacks = [.. fallbacks.Where(EngineObject.Exists).Select(f => f!)];
-            var faces = new Dictionary<string, Font>(StringComparer.Ordinal);
-            for (int i = 0; i < FallbackAddresses.Count; i++)
+            var lead = EngineRuntime.Require().Services.GetOrAddExtra(() => new LanguageLead());
+            if (lead.Follow(font))
             {
-                if (EngineObject.Exists(fallbacks[i]))
-                {
-                    faces.Add(FallbackAddresses[i], fallbacks[i]!);
-                }
+                font.DeferFallbacks(LoadFallbacksAsync);
             }
-            EngineRuntime.Require().Services.GetOrAddExtra(() => new LanguageLead()).Follow(font, faces);
+            await lead.Apply();
         }
         return font;
+    }
+
+    private static async Task<IReadOnlyList<Font>> LoadFallbacksAsync()
+    {
+        var fallbacks = await AssetManager.Instance.LoadAllAsync<Font>([.. FallbackAddresses]);
+        return [.. fallbacks.Where(EngineObject.Exists).Select(f => f!)];
     }
 
     /// <summary>Keeps the runtime's default font led by the current language's face, from the first load on.</summary>
     private sealed class LanguageLead
     {
         private Font? _font;
-        private IReadOnlyDictionary<string, Font> _faces = new Dictionary<string, Font>();
 
-        public void Follow(Font font, IReadOnlyDictionary<string, Font> faces)
+        /// <summary>Follows the language for the font; false when it already did, its fallbacks deferred then.</summary>
+        public bool Follow(Font font)
         {
-            var manager = LanguageManager.Instance;
+            if (ReferenceEquals(_font, font))
+            {
+                return false;
+            }
             if (_font is null)
             {
-                manager.OnLocalLanguageChange += Apply;
+                LanguageManager.Instance.OnLocalLanguageChange += () => Apply().Forget();
             }
             _font = font;
-            _faces = faces;
-            Apply();
+            return true;
         }
 
-        private void Apply()
+        /// <summary>Loads the current language's face, if it has one, and has it lead, unless the language changed meanwhile.</summary>
+        public async Task Apply()
         {
-            if (_font is not null)
+            var font = _font;
+            var language = LanguageManager.Instance.CurLanguageType;
+            var address = LeadAddressOf(language);
+            var face = address is null ? null : await AssetManager.Instance.LoadAsync<Font>(address);
+            if (font is not null && LanguageManager.Instance.CurLanguageType == language)
             {
-                var address = LeadAddressOf(LanguageManager.Instance.CurLanguageType);
-                _font.Lead = address is not null && _faces.TryGetValue(address, out var face) ? face : null;
+                font.Lead = EngineObject.Exists(face) ? face : null;
             }
         }
     }

@@ -33,8 +33,6 @@ public sealed class TrueTypeFace : IFontMetrics
 
     private const char Space = ' ';
     private const char Fallback = '?';
-    private const int FirstPrintable = 32;
-    private const int PrintableCount = 95;
     /// <summary>HarfBuzz gives positions in 26.6 fixed point at the scale it is set to.</summary>
     private const float FixedPoint = 64f;
 
@@ -56,7 +54,7 @@ public sealed class TrueTypeFace : IFontMetrics
     private byte[] _bitmaps = new byte[64 * 1024];
     private int _bitmapLength;
 
-    /// <summary>Reads the font and renders its printable ASCII glyphs.</summary>
+    /// <summary>Reads the font and renders the two glyphs that stand in for missing characters, the space and "?"; every other glyph waits for its first use.</summary>
     /// <exception cref="InvalidDataException">The bytes are not a TrueType font, or it has no "?" to stand in for missing glyphs.</exception>
     public TrueTypeFace(byte[] file)
     {
@@ -86,12 +84,7 @@ public sealed class TrueTypeFace : IFontMetrics
             throw new InvalidDataException("the font has no glyph for \"?\", which stands in for the characters it lacks");
         }
         _shaper.TryGetNominalGlyph(Space, out _spaceGlyph);
-        var printable = new GlyphRequest[PrintableCount];
-        for (int i = 0; i < printable.Length; i++)
-        {
-            printable[i] = RequestFor((char)(FirstPrintable + i));
-        }
-        if (Rasterize(printable) is not { } glyphs)
+        if (Rasterize([RequestFor(Space), RequestFor(Fallback)]) is not { } glyphs)
         {
             throw new InvalidDataException("not a TrueType font that raylib can read");
         }
@@ -384,8 +377,7 @@ public sealed class TrueTypeFace : IFontMetrics
 
     private int Keep(RasterGlyph glyph)
     {
-        // A blank glyph keeps one empty pixel, so the atlas has an image to place for it.
-        int length = Math.Max(1, glyph.Bitmap.Length);
+        int length = glyph.Bitmap.Length;
         if (_bitmapLength + length > _bitmaps.Length)
         {
             Array.Resize(ref _bitmaps, Math.Max(_bitmaps.Length * 2, _bitmapLength + length));

@@ -25,12 +25,16 @@ public class TrueTypeFaceTests
     public void A_character_is_rendered_once_the_first_time_it_is_measured()
     {
         var face = NewFace();
+        // A new face holds only the space and "?", which stand in for what the font lacks.
+        int standIns = face.GlyphCount;
+        face.GetAdvance('a', 24);
         int printable = face.GlyphCount;
 
         face.GetAdvance('é', 24);
         face.GetAdvance('é', 48);
         face.GetAdvance('a', 24);
 
+        Assert.Equal(2, standIns);
         Assert.Equal(printable + 1, face.GlyphCount);
     }
 

@@ -7,6 +7,7 @@ public sealed class Font : EngineObject
     private readonly HashSet<TextGraphic> _shownBy = new(ReferenceEqualityComparer.Instance);
     private Font[] _fallbacks = [];
     private Font? _lead;
+    private Func<Task<IReadOnlyList<Font>>>? _deferred;
 
     public Font(string name, IFontMetrics? metrics = null)
     {
@@ -52,6 +53,15 @@ public sealed class Font : EngineObject
         }
     }
 
+    /// <summary>Keeps further fallbacks on file until a character that none of the faces loaded has is first asked for; they are then loaded, join <see cref="Fallbacks"/> after those already there, and every shown text is laid out again.</summary>
+    /// <remarks>So the large faces of scripts no text shows are never read into memory. Until they are in, such a character draws as this font's stand-in.</remarks>
+    public void DeferFallbacks(Func<Task<IReadOnlyList<Font>>> load)
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        _deferred = load;
+        _fontFor.Clear();
+    }
+
     /// <summary>Moves on whenever <see cref="FontFor"/> may answer differently, so a text measured before knows to measure again.</summary>
     public int FacesVersion { get; private set; }
 
@@ -61,7 +71,7 @@ public sealed class Font : EngineObject
     /// <summary>The first of this font and its fallbacks that has the character; this font (and its stand-in glyph) when none has.</summary>
     public Font FontFor(char character)
     {
-        if (_fallbacks.Length == 0 && _lead is null)
+        if (_fallbacks.Length == 0 && _lead is null && _deferred is null)
         {
             return this;
         }
@@ -82,6 +92,14 @@ public sealed class Font : EngineObject
                         break;
                     }
                 }
+                if (ReferenceEquals(font, this) && _deferred is { } load)
+                {
+                    // Not kept: the answer changes once the deferred faces are in, which may be at once.
+                    _deferred = null;
+                    var join = JoinAsync(load);
+                    join.Forget();
+                    return join.IsCompleted ? FontFor(character) : this;
+                }
             }
             _fontFor.Add(character, font);
         }
@@ -94,6 +112,12 @@ public sealed class Font : EngineObject
     {
         ArgumentNullException.ThrowIfNull(characters);
         return Metrics.PrepareCharactersAsync(characters);
+    }
+
+    private async Task JoinAsync(Func<Task<IReadOnlyList<Font>>> load)
+    {
+        var more = await load();
+        Fallbacks = [.. _fallbacks, .. more.Where(f => !_fallbacks.Contains(f))];
     }
 
     /// <summary>A text on this font that is switched on; it is laid out again when the faces change.</summary>

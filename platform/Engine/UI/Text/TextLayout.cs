@@ -48,90 +48,72 @@ public static class TextLayout
             return 0;
         }
         wrap &= maxWidth < float.PositiveInfinity;
+        // The break iterator reads the text only once a line overflows: a text that fits costs it nothing.
         BreakIterator? breaks = null;
-        int nextBreak = -1;
-        if (wrap)
-        {
-            breaks = s_lineBreaks ??= BreakIterator.GetLineInstance(CultureInfo.InvariantCulture);
-            breaks.SetText(text);
-            nextBreak = breaks.Following(0);
-        }
         int count = 0;
         int lineStart = 0;
         float lineWidth = 0f;
-        // The last place the line may break: where the next line would start, and where this one would end without the spaces before it.
-        int lastBreak = -1;
-        int lastBreakInkEnd = 0;
-        float widthAtBreak = 0f;
-        float inkWidthAtBreak = 0f;
-        int inkEnd = 0;
-        float inkWidth = 0f;
         int nextCluster = 0;
         int clusterStart = 0;
-        float widthAtCluster = 0f;
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
             if (c == '\n')
             {
                 Emit(lines, lineStart, i - lineStart, lineWidth, ref count, ref widest);
-                lineStart = inkEnd = i + 1;
-                lineWidth = inkWidth = 0f;
-                lastBreak = -1;
+                lineStart = i + 1;
+                lineWidth = 0f;
                 continue;
             }
             if (i == nextCluster)
             {
                 clusterStart = i;
-                widthAtCluster = lineWidth;
                 nextCluster = i + StringInfo.GetNextTextElementLength(text, i);
             }
-            if (wrap)
-            {
-                while (nextBreak != BreakIterator.Done && nextBreak < i)
-                {
-                    nextBreak = breaks!.Next();
-                }
-                if (nextBreak == i && i > lineStart)
-                {
-                    lastBreak = i;
-                    lastBreakInkEnd = inkEnd;
-                    widthAtBreak = lineWidth;
-                    inkWidthAtBreak = inkWidth;
-                }
-            }
             float advance = advances[i];
-            bool space = c == ' ';
-            if (wrap && !space && i > lineStart && lineWidth + advance > maxWidth)
+            if (wrap && c != ' ' && i > lineStart && lineWidth + advance > maxWidth)
             {
-                if (lastBreak > lineStart)
+                if (breaks is null)
                 {
-                    Emit(lines, lineStart, lastBreakInkEnd - lineStart, inkWidthAtBreak, ref count, ref widest);
-                    lineWidth -= widthAtBreak;
-                    inkWidth -= widthAtBreak;
-                    widthAtCluster -= widthAtBreak;
-                    lineStart = lastBreak;
-                    lastBreak = -1;
+                    breaks = s_lineBreaks ??= BreakIterator.GetLineInstance(CultureInfo.InvariantCulture);
+                    breaks.SetText(text);
+                }
+                // The last break opportunity up to this character; the spaces before it stay at the line's end, unseen.
+                int at = breaks.Preceding(i + 1);
+                if (at > lineStart)
+                {
+                    int end = at;
+                    while (end > lineStart && text[end - 1] == ' ')
+                    {
+                        end--;
+                    }
+                    Emit(lines, lineStart, end - lineStart, Width(advances, lineStart, end), ref count, ref widest);
+                    lineStart = at;
+                    lineWidth = Width(advances, at, i);
                 }
                 // A word wider than the line breaks before the character, as the reader sees it, that does not fit.
                 if (clusterStart > lineStart && lineWidth + advance > maxWidth)
                 {
-                    Emit(lines, lineStart, clusterStart - lineStart, widthAtCluster, ref count, ref widest);
-                    lineWidth -= widthAtCluster;
-                    inkWidth -= widthAtCluster;
+                    float before = Width(advances, lineStart, clusterStart);
+                    Emit(lines, lineStart, clusterStart - lineStart, before, ref count, ref widest);
+                    lineWidth -= before;
                     lineStart = clusterStart;
-                    widthAtCluster = 0f;
                 }
             }
             lineWidth += advance;
-            if (!space)
-            {
-                inkEnd = i + 1;
-                inkWidth = lineWidth;
-            }
         }
         Emit(lines, lineStart, text.Length - lineStart, lineWidth, ref count, ref widest);
         return count;
+    }
+
+    private static float Width(ReadOnlySpan<float> advances, int start, int end)
+    {
+        float width = 0f;
+        for (int i = start; i < end; i++)
+        {
+            width += advances[i];
+        }
+        return width;
     }
 
     private static void Emit(List<TextLine>? lines, int start, int length, float width, ref int count, ref float widest)
