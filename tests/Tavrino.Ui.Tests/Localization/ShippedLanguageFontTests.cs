@@ -100,7 +100,7 @@ public class ShippedLanguageFontTests
     }
 
     [Theory]
-    [InlineData(LanguageManager.ELanguageType.EEnglish, "Level 12", null)]
+    [InlineData(LanguageManager.ELanguageType.EEnglish, "Level 12\nnext\u00A0line \uD83D\uDE00", null)]
     [InlineData(LanguageManager.ELanguageType.EJapanese, "\u30EC\u30D9\u30EB 12", "Fonts/NotoSansJP-Regular")]
     public void The_default_ui_font_reads_no_face_that_its_texts_do_not_need(LanguageManager.ELanguageType language, string content, string? lead)
     {

@@ -92,7 +92,9 @@ public sealed class Font : EngineObject
                         break;
                     }
                 }
-                if (ReferenceEquals(font, this) && _deferred is { } load)
+                // A line feed, a blank or half of a surrogate pair is no character of a script the deferred faces could bring.
+                if (ReferenceEquals(font, this) && _deferred is { } load
+                    && !char.IsWhiteSpace(character) && !char.IsControl(character) && !char.IsSurrogate(character))
                 {
                     // Not kept: the answer changes once the deferred faces are in, which may be at once.
                     _deferred = null;
