@@ -33,6 +33,14 @@ public sealed class TrueTypeFace : IFontMetrics
 
     private const char Space = ' ';
     private const char Fallback = '?';
+    /// <summary>The share of an outline's width a Han face draws.</summary>
+    /// <remarks>
+    /// A dense ideograph (酬, 勵, 關, 鎖) packs its strokes so close that, at the base size, its counters are only a
+    /// pixel or two wide: an outline as wide as a Latin letter carries fills them. Half as wide, it rings each stroke
+    /// and leaves the counters open.
+    /// </remarks>
+    public const float HanOutlineScale = 0.5f;
+
     /// <summary>HarfBuzz gives positions in 26.6 fixed point at the scale it is set to.</summary>
     private const float FixedPoint = 64f;
 
@@ -84,12 +92,16 @@ public sealed class TrueTypeFace : IFontMetrics
             throw new InvalidDataException("the font has no glyph for \"?\", which stands in for the characters it lacks");
         }
         _shaper.TryGetNominalGlyph(Space, out _spaceGlyph);
+        OutlineScale = _shaper.TryGetNominalGlyph('\u4E00', out uint han) && han != 0 ? HanOutlineScale : 1f;
         if (Rasterize([RequestFor(Space), RequestFor(Fallback)]) is not { } glyphs)
         {
             throw new InvalidDataException("not a TrueType font that raylib can read");
         }
         Merge(glyphs);
     }
+
+    /// <summary>What an SDF material's outline width is multiplied by when it draws this face: 1, or <see cref="HanOutlineScale"/> for a face with Han characters.</summary>
+    public float OutlineScale { get; }
 
     /// <summary>Whether the face was read from these very bytes.</summary>
     internal bool HasFile(byte[] file) => file.Length == _file.Length && file.AsSpan().SequenceEqual(_file);

@@ -32,7 +32,7 @@ internal sealed class TextRenderer : IDisposable
         {
             return;
         }
-        if (text.Font?.Metrics is not TrueTypeFace)
+        if (text.Font?.Metrics is not TrueTypeFace face)
         {
             DrawGlyphs(text, mesh, visible, color);
             return;
@@ -41,7 +41,7 @@ internal sealed class TextRenderer : IDisposable
         _shader.Begin();
         try
         {
-            _shader.Use((text as SdfText)?.FontMaterial);
+            _shader.Use((text as SdfText)?.FontMaterial, face.OutlineScale);
             DrawGlyphs(text, mesh, visible, color);
         }
         finally

@@ -86,6 +86,35 @@ public class ScriptTextWindowTests
         Assert.Equal(expected, lines.Select(l => content.Substring(l.Start, l.Length)));
     }
 
+    [WindowTheory]
+    // At the default window size the Outline row is 33 pixels tall; the shipped Outline material's width is 0.7.
+    [InlineData("NotoSansTC-Regular.ttf", "\u52F5\u95DC\u9396")]
+    [InlineData("NotoSansJP-Regular.ttf", "\u5831\u916C")]
+    public void Dense_han_glyphs_keep_their_counters_open_under_the_outline(string file, string characters)
+    {
+        var font = new Font(file, Face(file));
+        var outline = new Material("Outline");
+        outline.EnableKeyword("OUTLINE_ON");
+        outline.SetFloat(Shader.PropertyToID("_OutlineWidth"), 0.7f);
+        outline.SetColor(Shader.PropertyToID("_OutlineColor"), new Color(0.85f, 0.25f, 0.1f, 1f));
+
+        int counters = Background(DrawSdf(font, characters, new Material("Plain"))).Enclosed();
+        int open = Background(DrawSdf(font, characters, outline)).Enclosed();
+
+        Assert.True(counters >= 5, $"only {counters} counters to check");
+        Assert.True(open >= counters * 3 / 4, $"the outline fills {counters - open} of {counters} counters");
+    }
+
+    private static PngImage DrawSdf(Font font, string content, Material material) =>
+        DrawnFrame.Of(canvas =>
+        {
+            var text = Rects.At(canvas, 4, 40, DrawnFrame.Size - 8, 60).Add<SdfText>();
+            text.Font = font;
+            text.FontMaterial = material;
+            text.FontSize = 33;
+            text.Content = content;
+        });
+
     private static PngImage Draw(Font font, string content, float width = DrawnFrame.Size, Action<Text>? made = null, Action? inspect = null) =>
         DrawnFrame.Of(canvas =>
         {
@@ -96,24 +125,74 @@ public class ScriptTextWindowTests
             made?.Invoke(text);
         }, inspect);
 
-    private static InkMask Ink(PngImage frame) => new(frame);
+    /// <summary>The pixels that are clearly ink (white text on the dark background), not the smoothing at a glyph's edge.</summary>
+    private static InkMask Ink(PngImage frame) =>
+        new(frame, colour => ((colour >> 16) & 0xFF) + ((colour >> 8) & 0xFF) + (colour & 0xFF) > 3 * 160);
 
-    /// <summary>The pixels of a frame that are clearly ink (white text on the dark background), not the smoothing at a glyph's edge.</summary>
+    /// <summary>The pixels nearer the background's colour than the outline's: a counter the eye still reads as open.</summary>
+    private static InkMask Background(PngImage frame) => new(frame, colour => Distance(colour, DrawnFrame.Background) < Distance(colour, OutlineColour));
+
+    private const int OutlineColour = 0xD9401A;
+
+    private static int Distance(int a, int b) =>
+        Math.Abs(((a >> 16) & 0xFF) - ((b >> 16) & 0xFF)) + Math.Abs(((a >> 8) & 0xFF) - ((b >> 8) & 0xFF)) + Math.Abs((a & 0xFF) - (b & 0xFF));
+
+    /// <summary>The pixels of a frame that pass a test of their colour.</summary>
     private sealed class InkMask
     {
         private readonly bool[,] _ink;
 
-        public InkMask(PngImage frame)
+        public InkMask(PngImage frame, Func<int, bool> counts)
         {
             _ink = new bool[frame.Width, frame.Height];
             for (int y = 0; y < frame.Height; y++)
             {
                 for (int x = 0; x < frame.Width; x++)
                 {
-                    int colour = frame.ColourAt(x, y);
-                    _ink[x, y] = ((colour >> 16) & 0xFF) + ((colour >> 8) & 0xFF) + (colour & 0xFF) > 3 * 160;
+                    _ink[x, y] = counts(frame.ColourAt(x, y));
                 }
             }
+        }
+
+        /// <summary>How many pieces of the mask (touching at an edge) are enclosed, touching no edge of the frame: the counters of glyphs on the background.</summary>
+        public int Enclosed()
+        {
+            var seen = new bool[Width, Height];
+            int count = 0;
+            for (int y = 0; y < Height; y++)
+            {
+                for (int x = 0; x < Width; x++)
+                {
+                    if (_ink[x, y] && !seen[x, y] && !Piece(seen, x, y))
+                    {
+                        count++;
+                    }
+                }
+            }
+            return count;
+        }
+
+        /// <summary>Marks the piece seen; whether it touches the frame's edge.</summary>
+        private bool Piece(bool[,] seen, int x, int y)
+        {
+            bool edge = false;
+            var stack = new Stack<(int X, int Y)>();
+            stack.Push((x, y));
+            seen[x, y] = true;
+            while (stack.Count > 0)
+            {
+                var (px, py) = stack.Pop();
+                edge |= px == 0 || py == 0 || px == Width - 1 || py == Height - 1;
+                foreach (var (nx, ny) in new[] { (px + 1, py), (px - 1, py), (px, py + 1), (px, py - 1) })
+                {
+                    if (nx >= 0 && nx < Width && ny >= 0 && ny < Height && _ink[nx, ny] && !seen[nx, ny])
+                    {
+                        seen[nx, ny] = true;
+                        stack.Push((nx, ny));
+                    }
+                }
+            }
+            return edge;
         }
 
         private int Width => _ink.GetLength(0);
