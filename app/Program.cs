@@ -37,7 +37,7 @@ public static class Program
             return BadOptions;
         }
 
-        var standardError = new StandardErrorSink();
+        using var standardError = new StandardErrorSink();
         EngineLog.AddSink(standardError);
         try
         {

@@ -31,9 +31,13 @@ public static class LogicEntrance
         done();
     }
 
-    /// <summary>Starts the game once the boot is through: ads and the notifications now, the screen once scene "Game" has its canvas.</summary>
+    /// <summary>The game's remote defaults: no remote ad configuration of its own, so the settings' ad units serve until a fetch brings one.</summary>
+    private static Dictionary<string, object> RemoteDefaults() => new() { [Vexil.SdkBridge.AdConfigRemoteKey] = "" };
+
+    /// <summary>Starts the game once the boot is through: the remote defaults (which start the remote configuration's fetch), ads and the notifications now, the screen once scene "Game" has its canvas.</summary>
     public static Task Enter()
     {
+        Vexil.VexilSdk.SetDefaultRemoteCfg(RemoteDefaults());
         AdAgent.InitAdmobModule();
         ComeBackNotifications.Initialize();
         BuildScreenWhenSceneLoaded().Forget();

@@ -66,13 +66,7 @@ internal static class LoadingScreenTemplate
         var root = RectTransform.New(Name, null);
         root.SceneObject.SetActive(false);
         var canvas = root.SceneObject.AddComponent<Canvas>();
-        var resolution = SettingBase.GetSetting<ResolutionSetting>();
-        if (resolution is not null)
-        {
-            canvas.ReferenceResolution = new Vector2(resolution.Width, resolution.Height);
-            canvas.MatchMode = (ScreenMatchMode)resolution.MatchMode;
-            canvas.MatchRate = resolution.MatchRate;
-        }
+        ResolutionSetting.ApplyTo(canvas);
         root.SceneObject.AddComponent<Image>().Color = Background;
 
         var view = root.SceneObject.AddComponent<UILoginLoading>();

@@ -38,7 +38,7 @@ internal sealed record ShellOptions
         ("--demo-skin", "NAME", $"with --scene {AppScenes.PreviewDemo}: the first preview's skin, facing the camera"),
         ("--opened-from-notification", "ID|last", "start as a tap on that displayed notification starts the app"),
         ("--server-url", "URL", "the game server's base address for this run"),
-        ("--content-url", "URL", "the content endpoint's base address for this run"),
+        ("--content-url", "URL", "the content endpoint's base address for this run, which the boot updates the content from"),
         ("--exit-on-log", "TEXT", "quit by itself once a log line containing TEXT has been written"),
         ("--exit-after-frames", "N", "quit by itself after N frames; not with --exit-on-log"),
         ("--exit-after-seconds", "S", "quit by itself after S seconds of real time; with --exit-on-log or --exit-after-frames, the most their wait may take"),
@@ -95,7 +95,7 @@ internal sealed record ShellOptions
     /// <summary>The game server's base address for this run, in place of the server record's; null keeps the record's.</summary>
     public string? ServerUrl { get; init; }
 
-    /// <summary>The content endpoint's base address for this run, in place of the content record's; null keeps the record's.</summary>
+    /// <summary>The content endpoint's base address for this run, in place of the content record's, which the boot updates the content from; null keeps the record's and updates nothing.</summary>
     public string? ContentUrl { get; init; }
 
     /// <summary>The skin the preview demo's first rig takes, facing the camera; null lets it spin in its first skin.</summary>

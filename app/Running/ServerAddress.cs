@@ -21,7 +21,7 @@ internal static class ServerAddress
         return true;
     }
 
-    /// <summary>Replaces the content record's base address for this run, keeping its key; false, with the reason logged, when the content has no content record.</summary>
+    /// <summary>Replaces the content record's base address for this run, keeping its key, and takes content from it; false, with the reason logged, when the content has no content record.</summary>
     public static bool ApplyContent(string url)
     {
         if (SettingBase.GetSetting<ContentSetting>() is not { } setting)
@@ -30,6 +30,8 @@ internal static class ServerAddress
             return false;
         }
         setting.UseUrl(url);
+        // Before the first load, so that what the last update stored serves every address of the run.
+        setting.UseRemoteContent();
         EngineLog.Log("[Shell] content endpoint for this run: " + url);
         return true;
     }

@@ -1,27 +1,28 @@
 using System.Numerics;
 using Platform.Engine;
 using Platform.Engine.UI;
+using Qel.Setting;
 
 namespace Shell;
 
 /// <summary>The small pieces the demo scenes build their UI from.</summary>
 internal static class SceneUi
 {
-    /// <summary>A scene's root canvas with an event system and a background of one colour (0xRRGGBB) over the whole screen.</summary>
+    /// <summary>A scene's root canvas, scaled by the resolution settings, with an event system and a background of one colour (0xRRGGBB) over the whole window.</summary>
+    /// <returns>The column the scene lays itself out in: the canvas's reference width at most, centred, so a landscape window shows the portrait screen in its middle.</returns>
     public static RectTransform NewScreen(int background)
     {
-        var canvas = RectTransform.New("Canvas", null);
-        canvas.SceneObject.AddComponent<Canvas>();
+        var canvasRect = RectTransform.New("Canvas", null);
+        var canvas = canvasRect.SceneObject.AddComponent<Canvas>();
+        ResolutionSetting.ApplyTo(canvas);
         if (EventSystem.Current is null)
         {
             new SceneObject("Event System").AddComponent<EventSystem>();
         }
-        var back = RectTransform.New("Background", canvas);
-        back.AnchorMin = Vector2.Zero;
-        back.AnchorMax = Vector2.One;
-        back.SizeDelta = Vector2.Zero;
-        back.SceneObject.AddComponent<Image>().Color = Color.FromRgb(background);
-        return canvas;
+        Stretch(RectTransform.New("Background", canvasRect)).SceneObject.AddComponent<Image>().Color = Color.FromRgb(background);
+        var screen = Stretch(RectTransform.New("Screen", canvasRect));
+        screen.SceneObject.AddComponent<ColumnFitter>().MaxWidth = canvas.ReferenceResolution.X;
+        return screen;
     }
 
     /// <summary>A rectangle of the given size whose centre sits at a point of its parent given from its top-left, in units.</summary>
@@ -32,6 +33,15 @@ internal static class SceneUi
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = size;
         rect.AnchoredPosition = new Vector2(fromTopLeft.X, -fromTopLeft.Y);
+        return rect;
+    }
+
+    /// <summary>Makes the rectangle cover its parent.</summary>
+    public static RectTransform Stretch(RectTransform rect)
+    {
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
         return rect;
     }
 }

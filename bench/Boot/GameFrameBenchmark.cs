@@ -6,6 +6,7 @@ using Shell;
 namespace Bench.Boot;
 
 /// <summary>A frame of scene "Game" at rest: the app booted as the window boots it (offline, past the login's fallback), the sample game on its level list, every per-frame service running; the goal is no allocation.</summary>
+/// <remarks>Beside it, a frame in which the window changed size, swapping between a landscape and a portrait one, so that it lays the whole screen out again.</remarks>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class GameFrameBenchmark
@@ -34,8 +35,21 @@ public class GameFrameBenchmark
         _host.Advance(10.0);
     }
 
-    [Benchmark]
+    private bool _portrait;
+
+    [Benchmark(Baseline = true)]
     public void RunFrame() => _host.Step();
+
+    /// <summary>The window swaps between 1000x700 and 720x1280, and the frame lays the game's screen out at the new size.</summary>
+    [Benchmark]
+    public void ResizeFrame()
+    {
+        _portrait = !_portrait;
+        var device = _host.Runtime.Services.Device;
+        device.ScreenWidth = _portrait ? 720 : 1000;
+        device.ScreenHeight = _portrait ? 1280 : 700;
+        _host.Step();
+    }
 
     [GlobalCleanup]
     public void TearDown()

@@ -27,9 +27,10 @@ public class NotificationFrameBenchmark
             manager.SendNotification("held", "in the foreground", far, "daily_bonus");
             service.SendNotification(new NotificationRecord { Title = "scheduled", FireTime = far }, NotificationManager.DefaultChannelID);
         }
-        _host.Runtime.Services.BackgroundSaves.WaitForAll(TimeSpan.FromSeconds(30));
-        // The first frame starts the manager; the frames measured are the steady state after it.
+        // The first frame starts the manager and hands the notifications' file to the writer; the frames measured
+        // are the steady state after it, with the write done, so no allocation of the writer's is counted.
         _host.Step();
+        _host.Runtime.Services.BackgroundSaves.WaitForAll(TimeSpan.FromSeconds(30));
     }
 
     [Benchmark]

@@ -8,10 +8,10 @@ namespace Bench.Sdk;
 
 /// <summary>The ad log manager's handling of one message on the main thread, behind the bootstrap's ready sinks, with the frame that releases its events.</summary>
 /// <remarks>
-/// The counters are durable preference writes, a full sync each, and they are most of a message's
-/// cost: a paid impression makes three or more (lifetime, tROAS and day sums), an interstitial's
-/// Shown three, a load success none but a background save of the revenue file. Goals: a message
-/// costs its writes plus under 0.5 ms, and allocates under 16 KB with its events.
+/// The counters are preference writes, held in memory and committed off the main thread once per frame, so a
+/// message's writes cost the main thread no disk time. Goals: the frame that delivers a paid impression (its
+/// Shown and its RevenuePaid together) at most 0.5 ms on the main thread; a `SetInt` at most 20 µs; a message
+/// allocates under 16 KB with its events.
 /// </remarks>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -63,6 +63,14 @@ public class AdLogManagerBenchmark
     }
 
     [Benchmark]
+    public void PaidImpressionFrame()
+    {
+        _manager.OnStateChanged(_shown);
+        _manager.OnStateChanged(_paid);
+        _host.Step();
+    }
+
+    [Benchmark]
     public void InterstitialShown()
     {
         _manager.OnStateChanged(_shown);
@@ -77,9 +85,12 @@ public class AdLogManagerBenchmark
         _host.Step();
     }
 
-    /// <summary>The unit the goals are counted in: one durable write of the preference store.</summary>
+    /// <summary>One write of the preference store on the main thread, a new value each time.</summary>
     [Benchmark(Baseline = true)]
     public void OnePreferenceWrite() => Preferences.SetFloat("bench_write", _writes++);
+
+    [Benchmark]
+    public void SetInt() => Preferences.SetInt("bench_int", _writes++);
 
     [GlobalCleanup]
     public void TearDown()

@@ -135,14 +135,13 @@ public class AudioManager : SingletonComponent<AudioManager>
     /// <summary>Stops the source and returns it to the pool; a source this manager is not playing is ignored.</summary>
     public void StopSound(AudioSource audioSource) => Return(audioSource);
 
+    /// <summary>Returns every playing source from the first to the last, so the pool keeps the earliest ones: a caller still holding its first source holds a live one.</summary>
     public void StopAllSound()
     {
-        for (int i = _soundWorkingAudioSourcesList.Count - 1; i >= 0; i--)
+        // Returning removes the source, or a destroyed one, from the list, so the first entry is always the next.
+        while (_soundWorkingAudioSourcesList.Count > 0)
         {
-            if (i < _soundWorkingAudioSourcesList.Count)
-            {
-                Return(_soundWorkingAudioSourcesList[i]);
-            }
+            Return(_soundWorkingAudioSourcesList[0]);
         }
     }
 

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Platform.Engine.UI;
+
 namespace Qel.Setting;
 
 /// <summary>The UI scaler's reference resolution and screen-match rule.</summary>
@@ -14,4 +17,16 @@ public class ResolutionSetting : SettingBase
     public override string SettingName => "分辨率设置";
 
     public override int PriorityInWindow => 10;
+
+    /// <summary>Scales the root canvas by the record of the built-in resources; without one the canvas keeps its defaults.</summary>
+    public static void ApplyTo(Canvas canvas)
+    {
+        if (GetSetting<ResolutionSetting>() is not { } resolution)
+        {
+            return;
+        }
+        canvas.ReferenceResolution = new Vector2(resolution.Width, resolution.Height);
+        canvas.MatchMode = (ScreenMatchMode)resolution.MatchMode;
+        canvas.MatchRate = resolution.MatchRate;
+    }
 }

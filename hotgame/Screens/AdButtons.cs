@@ -16,13 +16,14 @@ public static class AdButtons
 
     public static void Build(RectTransform slot)
     {
+        float width = slot.SizeDelta.X;
         var rewarded = RewardedAdButton.Build(slot);
-        GameUi.At((RectTransform)rewarded.Transform, 0f, 0f, 150f, 86f);
-        var interstitial = GameUi.Button(slot, InterstitialName, "Game_Interstitial", GameUi.Accent, static () => EngineLog.Log("[Game] the interstitial button was pressed"), 20);
-        GameUi.At((RectTransform)interstitial.Transform, 0f, 96f, 150f, 44f);
-        var note = GameUi.At(GameUi.Rect(NoteName, slot), 0f, 96f, 150f, 44f);
+        GameUi.At((RectTransform)rewarded.Transform, 0f, 0f, width, 86f);
+        var interstitial = GameUi.Button(slot, InterstitialName, "Game_Interstitial", GameUi.Accent, static () => EngineLog.Log("[Game] the interstitial button was pressed"), GameUi.SmallestFontSize);
+        GameUi.At((RectTransform)interstitial.Transform, 0f, 96f, width, 44f);
+        var note = GameUi.At(GameUi.Rect(NoteName, slot), 0f, 96f, width, 44f);
         GameUi.Panel(note, GameUi.Ink).RaycastTarget = false;
-        GameUi.Label(GameUi.Fill(GameUi.Rect("Label", note)), "Game_NoAd", 18, TextAlignment.MiddleCenter, color: GameUi.Paper);
+        GameUi.Label(GameUi.Fill(GameUi.Rect("Label", note)), "Game_NoAd", GameUi.SmallestFontSize, TextAlignment.MiddleCenter, color: GameUi.Paper);
         note.SceneObject.SetActive(false);
         var ads = interstitial.SceneObject.AddComponent<AdsButton>();
         ads.AdType = BridgeAdType.Interstitial;

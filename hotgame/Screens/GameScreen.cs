@@ -6,9 +6,6 @@ namespace Hotfix.Tavrino;
 /// <summary>The game on its canvas: the top bar over either the level list or a round, and the panels that open over both.</summary>
 public sealed class GameScreen
 {
-    /// <summary>The canvas's width in its units, which the pages are laid out for.</summary>
-    public const float Width = 720f;
-
     public const string LostPanelName = "Lost Panel";
     public const string BonusPanelName = "Daily Bonus Panel";
     public const string RetryButtonName = "Retry Button";
@@ -25,12 +22,13 @@ public sealed class GameScreen
     private LevelDefinition? _lastLevel;
     private int _rounds;
 
-    private GameScreen(RectTransform root, string? playerId)
+    /// <param name="width">The width of the column the bar's controls and the pages keep to: the canvas's reference width, so a landscape window shows them in its middle.</param>
+    private GameScreen(RectTransform root, float width, string? playerId)
     {
         Root = root;
         GameUi.Panel(root, Color.FromRgb(0x1B2133));
-        _top = TopBar.Build(root, playerId);
-        var pages = GameUi.Fill(GameUi.Rect("Pages", root), 0f, 0f, 0f, TopBar.Height + 16f);
+        _top = TopBar.Build(root, width, playerId);
+        var pages = GameUi.Column(GameUi.Fill(GameUi.Rect("Pages", root), 0f, 0f, 0f, TopBar.Height + 16f), width);
         _list = LevelListPage.Build(pages, Play);
         _play = PlayPage.Build(pages, ShowList, RoundOver);
         GameSuccessView.GetInstance().Build(root, ShowList);
@@ -60,7 +58,7 @@ public sealed class GameScreen
             GameProgress.Changed -= earlier._top.Show;
         }
         var root = GameUi.Fill(GameUi.Rect("Game Screen", canvas.Transform));
-        var screen = new GameScreen(root, playerId);
+        var screen = new GameScreen(root, canvas.ReferenceResolution.X, playerId);
         Current = screen;
         // The table takes its layout in its Start, which must come before it loads.
         await Wait.NextFrame();

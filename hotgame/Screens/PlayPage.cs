@@ -35,20 +35,18 @@ public sealed class PlayPage : ScriptComponent
         var title = GameUi.Label(GameUi.TopBand(GameUi.Rect("Title", root), 20f, 60f, 24f), "Game_Level", 44, TextAlignment.MiddleCenter, [1]);
         var time = GameUi.Label(GameUi.TopBand(GameUi.Rect("Time", root), 90f, 50f, 24f), "Game_Time", 34, TextAlignment.MiddleCenter, [0]);
         GameUi.Label(GameUi.TopBand(GameUi.Rect("Hint", root), 150f, 44f, 24f), "Game_Pack", 28, TextAlignment.MiddleCenter);
-        var order = GameUi.Rect("Order", root);
-        GameUi.TopBand(order, 210f, 2 * SlotHeight + Gap, 0f);
-        var shelf = GameUi.Rect("Shelf", root);
-        GameUi.TopBand(shelf, 420f, 2 * ShelfHeight + Gap, 0f);
+        var order = GameUi.AtTopCentre(GameUi.Rect("Order", root), 210f, OrderColumns * SlotWidth + (OrderColumns - 1) * Gap, 2 * SlotHeight + Gap);
+        var shelf = GameUi.AtTopCentre(GameUi.Rect("Shelf", root), 420f, ShelfColumns * ShelfWidth + (ShelfColumns - 1) * Gap, 2 * ShelfHeight + Gap);
         var page = root.SceneObject.AddComponent<PlayPage>();
         for (int i = 0; i < LevelCatalog.ItemKeys.Count; i++)
         {
             int item = i;
             string key = LevelCatalog.ItemKeys[i];
             var button = GameUi.Button(shelf, ItemButtonPrefix + key["Game_Item_".Length..], key, GameUi.Accent, () => page.Press(item));
-            GameUi.At((RectTransform)button.Transform, Gap + (i % ShelfColumns) * (ShelfWidth + Gap) + 8f, (i / ShelfColumns) * (ShelfHeight + Gap), ShelfWidth, ShelfHeight);
+            GameUi.At((RectTransform)button.Transform, (i % ShelfColumns) * (ShelfWidth + Gap), (i / ShelfColumns) * (ShelfHeight + Gap), ShelfWidth, ShelfHeight);
         }
         var back = GameUi.Button(root, BackButtonName, "Game_Back", Color.FromRgb(0x6B6B6B), onBack);
-        GameUi.At((RectTransform)back.Transform, 24f, 720f, 240f, 80f);
+        GameUi.AtTopCentre((RectTransform)back.Transform, 720f, 240f, 80f);
         page._refs = new Parts(title, time, BuildSlots(order));
         page._onOver = onOver;
         page._adCover = new FullScreenAdCover();
@@ -122,17 +120,14 @@ public sealed class PlayPage : ScriptComponent
         _refs!.Time.SetText("Game_Time", [seconds]);
     }
 
-    /// <summary>A slot for each item of the largest order, four to a row, centred; a round shows as many as its order holds.</summary>
+    /// <summary>A slot for each item of the largest order; a round shows as many as its order holds.</summary>
     private static Slot[] BuildSlots(RectTransform order)
     {
         int most = LevelCatalog.Levels.Max(level => level.OrderSize);
         var slots = new Slot[most];
-        float rowWidth = OrderColumns * SlotWidth + (OrderColumns - 1) * Gap;
-        float left = (GameScreen.Width - 48f - rowWidth) / 2f;
         for (int i = 0; i < most; i++)
         {
             var rect = GameUi.Rect("Slot " + (i + 1), order);
-            GameUi.At(rect, left + (i % OrderColumns) * (SlotWidth + Gap), (i / OrderColumns) * (SlotHeight + Gap), SlotWidth, SlotHeight);
             var panel = GameUi.Panel(rect, SlotOpen);
             var name = GameUi.Label(GameUi.Fill(GameUi.Rect("Name", rect)), LevelCatalog.ItemKeys[0], 26, TextAlignment.MiddleCenter);
             slots[i] = new Slot(panel, name);
@@ -140,14 +135,21 @@ public sealed class PlayPage : ScriptComponent
         return slots;
     }
 
+    /// <summary>Shows the round's order in its slots, four to a row, each row centred.</summary>
     private static void ShowOrder(Slot[] slots, PackingRound round)
     {
+        int count = round.Order.Count;
+        float rowWidth = OrderColumns * SlotWidth + (OrderColumns - 1) * Gap;
         for (int i = 0; i < slots.Length; i++)
         {
-            bool used = i < round.Order.Count;
+            bool used = i < count;
             slots[i].Panel.SceneObject.SetActive(used);
             if (used)
             {
+                int row = i / OrderColumns;
+                int inRow = Math.Min(OrderColumns, count - row * OrderColumns);
+                float left = (rowWidth - inRow * SlotWidth - (inRow - 1) * Gap) / 2f;
+                GameUi.At((RectTransform)slots[i].Panel.Transform, left + (i % OrderColumns) * (SlotWidth + Gap), row * (SlotHeight + Gap), SlotWidth, SlotHeight);
                 slots[i].Panel.Color = SlotOpen;
                 slots[i].Name.SetText(LevelCatalog.ItemKeys[round.Order[i]], null);
             }

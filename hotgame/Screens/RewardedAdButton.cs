@@ -31,7 +31,7 @@ public sealed class RewardedAdButton : ScriptComponent
     public static RewardedAdButton Build(RectTransform parent)
     {
         RewardedAdButton? component = null;
-        var button = GameUi.Button(parent, ObjectName, LoadingKey, Waiting, () => component!.WatchAsync().Forget(), 24);
+        var button = GameUi.Button(parent, ObjectName, LoadingKey, Waiting, () => component!.WatchAsync().Forget(), GameUi.SmallestFontSize);
         component = button.SceneObject.AddComponent<RewardedAdButton>();
         component._button = button;
         component._panel = button.GetComponent<Image>();

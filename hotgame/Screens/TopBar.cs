@@ -21,25 +21,32 @@ public sealed class TopBar
         _best = best;
     }
 
-    public static TopBar Build(RectTransform parent, string? playerId)
+    /// <summary>The width of the labels on the left, of the ad slot and of the language button, and the gap between them.</summary>
+    private const float LabelWidth = 300f;
+    private const float ButtonWidth = 170f;
+    private const float Margin = 24f;
+
+    /// <summary>The band across the parent's top, its controls in a centred row at most the given width.</summary>
+    public static TopBar Build(RectTransform parent, float width, string? playerId)
     {
-        var bar = GameUi.TopBand(GameUi.Rect("Top Bar", parent), 0f, Height);
-        GameUi.Panel(bar, Color.FromRgb(0x26304A));
-        var coins = GameUi.Label(GameUi.At(GameUi.Rect("Coins", bar), 24f, 16f, 300f, 56f), "Game_Coins", 36, TextAlignment.MiddleLeft, [0], Color.FromRgb(0xFFD35C));
-        var best = GameUi.Label(GameUi.At(GameUi.Rect("Best", bar), 24f, 70f, 300f, 40f), "Game_Best", 28, TextAlignment.MiddleLeft, [0], GameUi.Paper);
+        var band = GameUi.TopBand(GameUi.Rect("Top Bar", parent), 0f, Height);
+        GameUi.Panel(band, Color.FromRgb(0x26304A));
+        var bar = GameUi.Column(GameUi.Fill(GameUi.Rect("Top Bar Row", band)), width);
+        var coins = GameUi.Label(GameUi.At(GameUi.Rect("Coins", bar), Margin, 16f, LabelWidth, 56f), "Game_Coins", 36, TextAlignment.MiddleLeft, [0], Color.FromRgb(0xFFD35C));
+        var best = GameUi.Label(GameUi.At(GameUi.Rect("Best", bar), Margin, 72f, LabelWidth, 40f), "Game_Best", 28, TextAlignment.MiddleLeft, [0], GameUi.Paper);
         var player = GameUi.Rect("Player", bar);
-        GameUi.At(player, 24f, 116f, 420f, 40f);
+        GameUi.At(player, Margin, 116f, LabelWidth, 40f);
         if (string.IsNullOrEmpty(playerId))
         {
-            GameUi.Label(player, "Game_Offline", 24, TextAlignment.MiddleLeft, color: GameUi.Dim);
+            GameUi.Label(player, "Game_Offline", GameUi.SmallestFontSize, TextAlignment.MiddleLeft, color: GameUi.Dim);
         }
         else
         {
-            GameUi.Label(player, "Game_Player", 24, TextAlignment.MiddleLeft, [playerId], GameUi.Dim);
+            GameUi.Label(player, "Game_Player", GameUi.SmallestFontSize, TextAlignment.MiddleLeft, [playerId], GameUi.Dim);
         }
-        AdButtons.Build(GameUi.AtTopRight(GameUi.Rect(AdSlotName, bar), 230f, 16f, 150f, 140f));
+        AdButtons.Build(GameUi.AtTopRight(GameUi.Rect(AdSlotName, bar), Margin + ButtonWidth + 12f, 16f, ButtonWidth, 140f));
         var language = GameUi.Button(bar, LanguageButtonName, "Language_Name", GameUi.Accent, NextLanguage, 28);
-        GameUi.AtTopRight((RectTransform)language.Transform, 24f, 40f, 190f, 90f);
+        GameUi.AtTopRight((RectTransform)language.Transform, Margin, 40f, ButtonWidth, 90f);
         var top = new TopBar(coins, best);
         top.Show();
         return top;

@@ -13,6 +13,9 @@ public static class GameUi
     public static readonly Color Accent = Color.FromRgb(0x2F6FD6);
     public static readonly Color Dim = Color.FromRgb(0xB8B8B8);
 
+    /// <summary>The smallest font size of any label, in canvas units: a window of 360x640 scales the canvas to half its reference size, so a label still draws at 12 px.</summary>
+    public const int SmallestFontSize = 24;
+
     /// <summary>The font every label is drawn in; the built-in one until <see cref="LoadFontAsync"/> has run.</summary>
     public static Font? Font { get; private set; }
 
@@ -38,6 +41,23 @@ public static class GameUi
         rect.Pivot = new Vector2(0.5f, 1f);
         rect.OffsetMin = new Vector2(sideMargin, -fromTop - height);
         rect.OffsetMax = new Vector2(-sideMargin, -fromTop);
+        return rect;
+    }
+
+    /// <summary>Keeps the rectangle a column centred in its parent, at most the given width; its vertical placement stays as it is.</summary>
+    public static RectTransform Column(RectTransform rect, float maxWidth)
+    {
+        rect.SceneObject.AddComponent<ColumnFitter>().MaxWidth = maxWidth;
+        return rect;
+    }
+
+    /// <summary>A rectangle of the given size centred across the parent, its top the given distance below the parent's top.</summary>
+    public static RectTransform AtTopCentre(RectTransform rect, float y, float width, float height)
+    {
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(width, height);
+        rect.AnchoredPosition = new Vector2(0f, -y);
         return rect;
     }
 

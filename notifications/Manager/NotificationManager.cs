@@ -8,7 +8,8 @@ namespace Notification;
 /// <remarks>
 /// Lives on a scene object of its own, kept across scenes. While the app is in the foreground a sent notification
 /// is only held, and one that falls due is reported in the app through <see cref="LocalNotificationDelivered"/>
-/// instead of being shown by the system. On focus loss the game's background callback runs, what is due within
+/// instead of being shown by the system; one that falls due while the app has no focus is the system's alone. A
+/// delivery time of kind <see cref="DateTimeKind.Utc"/> is an instant, compared in the wall clock's local time. On focus loss the game's background callback runs, what is due within
 /// <see cref="MinNotificationTime"/> is dropped and the rest is scheduled; on focus gain the game's intent
 /// callback runs, the held list is emptied and every scheduled notification cancelled. Main thread only.
 /// </remarks>
@@ -187,7 +188,8 @@ public class NotificationManager : ScriptComponent
     protected override void Update()
     {
         var pending = PendingNotifications;
-        if (pending is null || pending.Count == 0 || (_mode & NotificationDefine.OperatingMode.EQueue) == 0)
+        // Without focus the held notifications are the system's: it shows them when they fall due.
+        if (!_isInForeground || pending is null || pending.Count == 0 || (_mode & NotificationDefine.OperatingMode.EQueue) == 0)
         {
             return;
         }
@@ -195,7 +197,7 @@ public class NotificationManager : ScriptComponent
         for (int i = pending.Count - 1; i >= 0; i--)
         {
             var item = pending[i];
-            if (item.Notification.DeliveryTime is { } due && due < now)
+            if (item.Notification.DeliveryTime is { } due && Local(due) < now)
             {
                 pending.RemoveAt(i);
                 LocalNotificationDelivered?.Invoke(item);
@@ -255,7 +257,7 @@ public class NotificationManager : ScriptComponent
         for (int i = pending.Count - 1; i >= 0; i--)
         {
             var notification = pending[i].Notification;
-            if (!notification.IsScheduled && notification.DeliveryTime is { } due && due - now < MinNotificationTime)
+            if (!notification.IsScheduled && notification.DeliveryTime is { } due && Local(due) - now < MinNotificationTime)
             {
                 pending.RemoveAt(i);
             }
@@ -275,7 +277,7 @@ public class NotificationManager : ScriptComponent
             Platform!.ScheduleNotification(notification);
             if (notification.DeliveryTime is { } due)
             {
-                EngineLog.Log("[Shell] queue notification with time " + due.ToString(CultureInfo.InvariantCulture));
+                EngineLog.Log("[Shell] queue notification with time " + Local(due).ToString(CultureInfo.InvariantCulture));
             }
             else
             {
@@ -310,4 +312,8 @@ public class NotificationManager : ScriptComponent
     }
 
     private static DateTime LocalNow() => Application.WallClock.GetLocalNow().DateTime;
+
+    /// <summary>A delivery time as the wall clock's local time: one of kind UTC names an instant, any other is local already.</summary>
+    private static DateTime Local(DateTime time) =>
+        time.Kind == DateTimeKind.Utc ? TimeZoneInfo.ConvertTimeFromUtc(time, Application.WallClock.LocalTimeZone) : time;
 }

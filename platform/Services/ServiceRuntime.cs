@@ -113,12 +113,19 @@ public sealed class ServiceRuntime : IDisposable
     }
 
     /// <summary>A task that completes, on a worker thread, once the wall clock has moved on by the delay.</summary>
-    internal Task AfterOnWorker(double seconds)
+    internal Task AfterOnWorker(double seconds) => AfterOnWorker(seconds, WallClock.GetTimestamp());
+
+    /// <summary>A task that completes, on a worker thread, once the wall clock has moved on by the delay counted from <paramref name="since"/> (a time stamp of <see cref="WallClock"/>).</summary>
+    /// <remarks>For a delay known only once a script has been read on a worker: the answer still comes when it would have without the read.</remarks>
+    internal Task AfterOnWorker(double seconds, long since)
     {
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        Task.Delay(TimeSpan.FromSeconds(seconds), WallClock).ContinueWith(
-            _ => ThreadPool.UnsafeQueueUserWorkItem(static d => d.SetResult(), done, preferLocal: false),
-            TaskScheduler.Default);
+        ITimer? timer = null;
+        timer = WallTimer.Start(WallClock, since, seconds, () =>
+        {
+            timer?.Dispose();
+            ThreadPool.UnsafeQueueUserWorkItem(static d => d.SetResult(), done, preferLocal: false);
+        });
         return done.Task;
     }
 

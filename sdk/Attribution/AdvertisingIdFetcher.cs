@@ -17,4 +17,9 @@ public sealed class AdvertisingIdFetcher
     }
 
     public void OnAdvertisingIdReceived(string id) => mCallback?.Invoke(id);
+
+#pragma warning disable IDE0060 // the plug-in's fuller answer has this shape; the caller is given the id alone
+    /// <summary>The plug-in's fuller answer; the caller is given the id alone, whatever the flag and error say.</summary>
+    public void OnAdvertisingIdReceived(string id, bool flag, string error) => mCallback?.Invoke(id);
+#pragma warning restore IDE0060
 }

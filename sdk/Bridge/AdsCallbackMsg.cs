@@ -24,6 +24,8 @@ public sealed class AdsCallbackMsg
     public string chanceName;
     /// <summary>The ad network that served the ad.</summary>
     public string network;
+    // The bridge's count of arrivals when this one arrived; a show ends only on what arrived after it began.
+    internal long serial;
 
     // The order differs from the fields' on purpose: callers name the common arguments first and leave the rest out.
     public AdsCallbackMsg(

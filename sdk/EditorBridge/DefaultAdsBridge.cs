@@ -1,7 +1,7 @@
 namespace Vexil.EditorBridge;
 
 /// <summary>The ads bridge where no ad network is present: every unit but a native one is ready from the start, and each load or show answers at once with a fixed run of messages.</summary>
-/// <remarks>It lets the whole ad flow (waterfall, tokens, the show waiter, the log manager) run headless. The Rewarded comes before the Closed, so a rewarded show ends rewarded.</remarks>
+/// <remarks>Every message carries the unit's placement and ad id. It lets the whole ad flow (waterfall, tokens, the show waiter, the log manager) run headless. The Rewarded comes before the Closed, so a rewarded show ends rewarded.</remarks>
 public class DefaultAdsBridge : AdsBaseBridge
 {
     public override bool IsInitialized => true;
@@ -64,11 +64,13 @@ public class DefaultAdsBridge : AdsBaseBridge
     protected override void ShowRewardedInterstitial(string placement) =>
         Send(BridgeAdType.RewardedInterstitial, placement, BridgeAdState.Shown, BridgeAdState.Rewarded, BridgeAdState.Closed);
 
+    // Each message names its unit, so the base takes a loaded unit off its loading list.
     private void Send(BridgeAdType adType, string placement, params ReadOnlySpan<BridgeAdState> states)
     {
+        string adId = GetAdID(placement) ?? string.Empty;
         foreach (var state in states)
         {
-            EnqueueAdCallback(new AdsCallbackMsg(adType, state, placement));
+            EnqueueAdCallback(new AdsCallbackMsg(adType, state, placement, adId: adId));
         }
     }
 }

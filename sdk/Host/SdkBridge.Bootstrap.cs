@@ -11,7 +11,7 @@ public sealed partial class SdkBridge
     public const string GameDurationEventKey = "vexil_bi_game_duration";
     private static readonly TimeSpan ResumeCheckDelay = TimeSpan.FromSeconds(2);
 
-    /// <summary>Creates the host "VexilSdk", loads the settings record and makes the sinks (ThinkingData, AppsFlyer, Firebase) and the utils bridge, each stored as soon as it is made.</summary>
+    /// <summary>Creates the host "VexilSdk", loads the settings record and makes the sinks (ThinkingData, AppsFlyer, Firebase) and the utils bridge, each stored as soon as it is made, then starts reading the revenue file on a worker.</summary>
     /// <remarks>The engine runs it once, before the first scene loads.</remarks>
     public static void Initialize()
     {
@@ -25,6 +25,8 @@ public sealed partial class SdkBridge
         bridge.SetUp(appsFlyer: new AppFlyerEventBridge());
         bridge.SetUp(firebase: new FirebaseEventBridge());
         bridge.SetUp(utils: new UtilsBridge());
+        // The eCPM history is on the disk; the first ad that needs it comes much later.
+        LocalRevenue.StartReading();
     }
 
     /// <summary>The engine runs it once the first scene has loaded.</summary>

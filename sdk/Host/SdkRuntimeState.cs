@@ -12,6 +12,8 @@ internal sealed class SdkRuntimeState
     public readonly List<VexilSdk.RegisterAdCallbackArgs> QueuedRegistrations = new();
     public VexilSettingsLoader? SettingsLoader;
     public LocalRevenue? Revenue;
+    // The revenue file's read, started by the bootstrap on a worker thread; the first use takes its result.
+    public Task<LocalRevenue>? RevenueRead;
     public VexilFirebaseObject? Firebase;
     public bool SceneLoaded;
     public float StartTime;

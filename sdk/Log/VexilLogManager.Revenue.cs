@@ -72,7 +72,6 @@ public sealed partial class VexilLogManager
             {
                 continue;
             }
-            VexilLogUtil.SetIAA2IAPRevenueIndex(i, tier.Sum);
             if (tier.Reached)
             {
                 Send("vexil_iaa_purchase_" + (i + 1).ToString(CultureInfo.InvariantCulture), new()
@@ -80,8 +79,9 @@ public sealed partial class VexilLogManager
                     ["value"] = thresholds.ValueOf(tier.Sum),
                     ["currency"] = Currency,
                 });
-                VexilLogUtil.SetIAA2IAPRevenueIndex(i, 0);
             }
+            // The tier's sum is written once: restarted at 0 when it reached its threshold.
+            VexilLogUtil.SetIAA2IAPRevenueIndex(i, tier.Reached ? 0 : tier.Sum);
         }
     }
 
@@ -109,16 +109,22 @@ public sealed partial class VexilLogManager
             }
 
             string day = _milestones.DayOf(DeviceClock.LocalNow);
+            float dayTotal = VexilLogUtil.ADOneDayTotalRevenue;
             if (day != VexilLogUtil.ADLastImpressionDate)
             {
                 VexilLogUtil.ADLastImpressionDate = day;
-                VexilLogUtil.ADOneDayTotalRevenue = 0;
+                dayTotal = 0;
+                // A flag not set already reads as cleared: writing its 0 again would only cost a write.
                 foreach (var (_, flag) in _milestones.Top)
                 {
-                    VexilLogUtil.setInt(flag, 0);
+                    if (VexilLogUtil.getInt(flag) != 0)
+                    {
+                        VexilLogUtil.setInt(flag, 0);
+                    }
                 }
             }
-            VexilLogUtil.ADOneDayTotalRevenue += (float)r;
+            // One write of the day's sum, not a reset to 0 and a second write of the sum.
+            VexilLogUtil.ADOneDayTotalRevenue = dayTotal + (float)r;
 
             var numbers = new float[_milestones.Top.Count];
             for (int i = 0; i < numbers.Length; i++)

@@ -7,7 +7,8 @@ namespace Vexil.Log;
 /// <summary>The SDK's persisted counters, accumulators and once-flags, each one typed entry of the preference store.</summary>
 /// <remarks>
 /// The keys and their types are stored data: renaming one, or writing it with another type, loses
-/// what earlier runs stored. A missing key reads as 0 or the empty text; setters write at once.
+/// what earlier runs stored. A missing key reads as 0 or the empty text; setters write at once (read back at
+/// once, committed to the file at the frame's end).
 /// Main thread only.
 /// </remarks>
 public static class VexilLogUtil

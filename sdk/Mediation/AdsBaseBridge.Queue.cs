@@ -16,6 +16,10 @@ public abstract partial class AdsBaseBridge
     private bool _draining;
     // Per pending token, the serial of the first message it may hear; it only matters for a token registered during a drain.
     private readonly List<long> _additionSerials = new();
+    // Arrivals, counted as they are enqueued, not as they are appended: a held Closed keeps the number of its arrival.
+    private long _arrivals;
+    // The shows still waiting for their end, in the order they began.
+    private readonly List<_AdCallbackProxy> _waiters = new();
 
     /// <summary>Queues a state message for the next drain; safe from any thread. A null message is ignored.</summary>
     /// <remarks>A rewarded video's Closed that comes before its Rewarded is held back until the Rewarded arrives, or for 1 s of game time, so the reward is not lost to the close.</remarks>
@@ -28,6 +32,7 @@ public abstract partial class AdsBaseBridge
         AdsCallbackMsg? newlyHeld = null;
         lock (_callbackMsgQueue)
         {
+            adsCallbackMsg.serial = ++_arrivals;
             bool rewardedVideo = adsCallbackMsg.adType == BridgeAdType.RewardedVideo;
             if (!rewardedVideo || adsCallbackMsg.adState is not (BridgeAdState.Closed or BridgeAdState.Rewarded))
             {
@@ -109,6 +114,7 @@ public abstract partial class AdsBaseBridge
     }
 
     /// <summary>Shows an ad of the format when one is loaded: Rewarded or Closed for interstitials and rewarded videos once they end, Shown at once for the others, NotReady when none is loaded.</summary>
+    /// <remarks>A show whose adapter throws ends as ShownFail, with its waiter and its showing entry taken back.</remarks>
     public async Task<BridgeAdState> TryShowAdAsync(string placement, BridgeAdType adType, string chanceName)
     {
         EnqueueAdCallback(new AdsCallbackMsg(adType, BridgeAdState.WillShow, placement, chanceName));
@@ -117,8 +123,11 @@ public abstract partial class AdsBaseBridge
             EnqueueAdCallback(new AdsCallbackMsg(adType, BridgeAdState.NotReady, placement, chanceName));
             return BridgeAdState.NotReady;
         }
-        var waiter = adType is BridgeAdType.Interstitial or BridgeAdType.RewardedVideo ? new _AdCallbackProxy(placement, adType) : null;
-        var shown = _ShowAd(adType, chanceName);
+        var waiter = adType is BridgeAdType.Interstitial or BridgeAdType.RewardedVideo ? BeginWaiter(placement, adType) : null;
+        if (!TryShow(placement, adType, chanceName, waiter, out var shown))
+        {
+            return BridgeAdState.ShownFail;
+        }
         if (waiter is null)
         {
             return BridgeAdState.Shown;
@@ -135,8 +144,12 @@ public abstract partial class AdsBaseBridge
             EnqueueAdCallback(new AdsCallbackMsg(adType, BridgeAdState.NotReady, placement, chanceName));
             return BridgeAdState.NotReady;
         }
-        var waiter = new _AdCallbackProxy(placement, adType);
-        waiter.Shows(_ShowAd(adType, chanceName)?.adId);
+        var waiter = BeginWaiter(placement, adType);
+        if (!TryShow(placement, adType, chanceName, waiter, out var shown))
+        {
+            return BridgeAdState.ShownFail;
+        }
+        waiter.Shows(shown?.adId);
         return await waiter.WaitForClose();
     }
 
@@ -156,6 +169,65 @@ public abstract partial class AdsBaseBridge
 
     /// <summary>The number of tokens that hear messages now, and of those waiting to.</summary>
     internal (int Active, int Pending) TokenCounts => (_adCallbackTokens.Count, _additionTokens.Count);
+
+    // Made before the show, so the show's own messages are after its start.
+    private _AdCallbackProxy BeginWaiter(string placement, BridgeAdType adType)
+    {
+        long since;
+        lock (_callbackMsgQueue)
+        {
+            since = _arrivals;
+        }
+        var waiter = new _AdCallbackProxy(placement, adType, since, this);
+        _waiters.Add(waiter);
+        return waiter;
+    }
+
+    internal void WaiterEnded(_AdCallbackProxy waiter) => _waiters.Remove(waiter);
+
+    /// <summary>The waiting show a message belongs to: of those begun before it arrived, the last that shows its unit, else the last of all.</summary>
+    /// <remarks>So a held Closed of an earlier ad never ends a later show, and a late message of an earlier ad's unit ends that ad's show, not the later one.</remarks>
+    internal _AdCallbackProxy? ShowOf(AdsCallbackMsg msg)
+    {
+        _AdCallbackProxy? byUnit = null;
+        _AdCallbackProxy? byTime = null;
+        foreach (var waiter in _waiters)
+        {
+            if (waiter.adType != msg.adType || msg.serial <= waiter.Since)
+            {
+                continue;
+            }
+            byTime = waiter;
+            if (waiter.Shows(msg))
+            {
+                byUnit = waiter;
+            }
+        }
+        return byUnit ?? byTime;
+    }
+
+    // An adapter that throws must not leave a waiter hearing every later message, nor its unit marked showing.
+    private bool TryShow(string placement, BridgeAdType adType, string chanceName, _AdCallbackProxy? waiter, out VexilAdItem? shown)
+    {
+        shown = FirstLoaded(adType);
+        if (shown is null)
+        {
+            return true;
+        }
+        try
+        {
+            ShowItem(shown, chanceName);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            EngineLog.LogError($"AdsBaseBridge: showing {adType} \"{shown.adId}\" failed: {ex.Message}");
+            _showingAdItems.Remove(shown);
+            waiter?.Abandon();
+            EnqueueAdCallback(new AdsCallbackMsg(adType, BridgeAdState.ShownFail, placement, chanceName, errorMsg: ex.Message, adId: shown.adId ?? string.Empty));
+            return false;
+        }
+    }
 
     // The lock is held from the first message to the empty queue, so a callback that enqueues on the
     // main thread re-enters it and its messages are delivered in this same drain.

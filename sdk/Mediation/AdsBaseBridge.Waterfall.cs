@@ -162,14 +162,13 @@ public abstract partial class AdsBaseBridge
 
     /// <summary>Shows the format's first loaded unit and marks it showing; returns it, or null when none is loaded.</summary>
     /// <remarks>The chance name is written into the table's own record, where it stays until the unit's next show.</remarks>
-    internal VexilAdItem? _ShowAd(BridgeAdType adType, string chanceName)
+    internal VexilAdItem? _ShowAd(BridgeAdType adType, string chanceName) =>
+        FirstLoaded(adType) is { } item ? ShowItem(item, chanceName) : null;
+
+    private VexilAdItem? FirstLoaded(BridgeAdType adType) => LoadedItems(adType).FirstOrDefault();
+
+    private VexilAdItem ShowItem(VexilAdItem item, string chanceName)
     {
-        var loaded = GetLoadedAdItem(adType);
-        if (loaded.Count == 0)
-        {
-            return null;
-        }
-        var item = loaded[0];
         for (int i = _showingAdItems.Count - 1; i >= 0; i--)
         {
             if (_showingAdItems[i].adId == item.adId && _showingAdItems[i].adType == item.adType)
@@ -179,7 +178,7 @@ public abstract partial class AdsBaseBridge
         }
         item.chanceName = chanceName;
         _showingAdItems.Add(item);
-        Show(adType, item.placement ?? string.Empty);
+        Show(item.adType, item.placement ?? string.Empty);
         return item;
     }
 
@@ -206,7 +205,11 @@ public abstract partial class AdsBaseBridge
     private void OnReady(AdsCallbackMsg msg)
     {
         var adType = msg.adType;
-        _delaySecondsHash.Remove(adType);
+        // A Ready that names no unit is an adapter's own (the banner view made, not yet filled): only a filled load ends the back-off.
+        if (!string.IsNullOrEmpty(msg.adId))
+        {
+            _delaySecondsHash.Remove(adType);
+        }
         AdLoadReadyOrFail(msg.adId);
         if (_loadingHighOffer.Remove(msg.adId))
         {

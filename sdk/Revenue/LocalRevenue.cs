@@ -1,11 +1,10 @@
-using System.Text;
 using System.Text.Json;
 using Platform.Engine;
 
 namespace Vexil;
 
 /// <summary>The eCPM statistics of loaded rewarded videos and interstitials, kept in the local revenue file "data.json".</summary>
-/// <remarks>Read once, at first use; saved after every update. Main thread only, apart from the file write.</remarks>
+/// <remarks>Read once, on a worker thread from the SDK's bootstrap on (or at first use without one); saved after every update. Main thread only, apart from the file read and write.</remarks>
 public sealed class LocalRevenue
 {
     public EcpmRecord RvEcpm = new();
@@ -15,7 +14,7 @@ public sealed class LocalRevenue
     {
     }
 
-    /// <summary>The current runtime's one instance; its first read creates it and loads the file.</summary>
+    /// <summary>The current runtime's one instance; its first read takes the bootstrap's read of the file, or creates it and loads the file.</summary>
     public static LocalRevenue Instance
     {
         get
@@ -23,9 +22,17 @@ public sealed class LocalRevenue
             var state = SdkRuntimeState.Current;
             if (state.Revenue is null)
             {
-                // Published before the load, so a read during the load finds this object.
-                state.Revenue = new LocalRevenue();
-                state.Revenue.LoadRevenue();
+                if (state.RevenueRead is { } read)
+                {
+                    // Begun at the bootstrap, long before the first ad needs it: done by now but for a moment of the disk.
+                    state.Revenue = read.GetAwaiter().GetResult();
+                }
+                else
+                {
+                    // Published before the load, so a read during the load finds this object.
+                    state.Revenue = new LocalRevenue();
+                    state.Revenue.LoadRevenue();
+                }
             }
             return state.Revenue;
         }
@@ -42,42 +49,83 @@ public sealed class LocalRevenue
     internal RevenueFileWriter Writer { get; } = new();
 
     /// <summary>Overwrites the records with those in the file, creating an empty file on first run.</summary>
-    /// <remarks>A file that cannot be read or parsed counts as empty: it is logged and the records stay as they were, so both always exist.</remarks>
+    /// <remarks>
+    /// Only a regular file of at most <see cref="MaxFileBytes"/> is read. A file that cannot be read or
+    /// parsed counts as empty: it is logged and kept beside itself as "data.json.bad", since the next save
+    /// replaces it, and the records are both zero, so both always exist.
+    /// </remarks>
     public void LoadRevenue()
     {
+        byte[]? bytes;
+        string why;
         try
         {
             Directory.CreateDirectory(FilePath);
-            if (!File.Exists(FileName))
+            bytes = DataFiles.ReadRegular(FileName, MaxFileBytes, out why);
+            if (bytes is null && why == "missing")
             {
-                File.Create(FileName).Dispose();
+                DataFiles.CreateNew(FileName).Dispose();
+                return;
             }
-            long length = new FileInfo(FileName).Length;
-            if (length > MaxFileBytes)
-            {
-                throw new JsonException($"the file is {length} bytes, more than its {MaxFileBytes}");
-            }
-            string text = File.ReadAllText(FileName, Encoding.UTF8);
-            // An empty file is a first run: the records keep what they have.
-            if (text.Length > 0)
-            {
-                var file = LocalRevenueFile.Read(text);
-                // A record the file lacks stays as it was.
-                RvEcpm = file.RvEcpm ?? RvEcpm;
-                InterEcpm = file.InterEcpm ?? InterEcpm;
-            }
-        }
-        catch (JsonException ex)
-        {
-            // Both at zero: a half-taken file, or a value that has no JSON form again (1e39 reads as an
-            // infinite float), would otherwise stop every later save.
-            RvEcpm = new EcpmRecord();
-            InterEcpm = new EcpmRecord();
-            EngineLog.LogError($"LocalRevenue: {FileName} could not be parsed and counts as empty: {ex.Message}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             EngineLog.LogError($"LocalRevenue: {FileName} could not be read and counts as empty: {ex.Message}");
+            return;
+        }
+        if (bytes is null)
+        {
+            Unreadable($"could not be read and counts as empty: {why}");
+            return;
+        }
+        // An empty file is a first run: the records keep what they have.
+        if (bytes.Length == 0)
+        {
+            return;
+        }
+        try
+        {
+            var file = LocalRevenueFile.Read(bytes);
+            // A record the file lacks stays as it was.
+            RvEcpm = file.RvEcpm ?? RvEcpm;
+            InterEcpm = file.InterEcpm ?? InterEcpm;
+        }
+        catch (JsonException ex)
+        {
+            Unreadable($"could not be parsed and counts as empty: {ex.Message}");
+        }
+    }
+
+    /// <summary>Starts reading the file on a worker thread, so no frame of the ads waits for the disk; the first use of <see cref="Instance"/> takes the result.</summary>
+    internal static void StartReading()
+    {
+        var state = SdkRuntimeState.Current;
+        if (state.Revenue is null && state.RevenueRead is null)
+        {
+            state.RevenueRead = Task.Run(static () =>
+            {
+                var revenue = new LocalRevenue();
+                revenue.LoadRevenue();
+                // The format's code runs once here, so the first ad's save on the main thread finds it compiled.
+                _ = LocalRevenueFile.Write(new LocalRevenueFile { RvEcpm = revenue.RvEcpm, InterEcpm = revenue.InterEcpm });
+                return revenue;
+            });
+            // It may make the file or keep a bad one aside: the runtime's end waits for it as for a save.
+            Application.BackgroundSaves.Track(FileName, state.RevenueRead);
+        }
+    }
+
+    // Both at zero: a half-taken file, or a value that has no JSON form again (1e39 reads as an infinite
+    // float), would otherwise stop every later save. The file is about to be replaced, so it is kept first.
+    private void Unreadable(string what)
+    {
+        RvEcpm = new EcpmRecord();
+        InterEcpm = new EcpmRecord();
+        EngineLog.LogError($"LocalRevenue: {FileName} {what}");
+        // A folder in its place is no content to keep, and no save can replace it either.
+        if (!Directory.Exists(FileName))
+        {
+            DataFiles.KeepUnreadable(FileName, "LocalRevenue");
         }
     }
 

@@ -11,7 +11,7 @@ namespace Vexil;
 /// </remarks>
 internal sealed class RevenueFileWriter
 {
-    public const string TemporarySuffix = ".tmp";
+    public const string TemporarySuffix = DataFiles.TemporarySuffix;
 
     private Task _pending = Task.CompletedTask;
 
@@ -34,7 +34,8 @@ internal sealed class RevenueFileWriter
         string temporary = path + TemporarySuffix;
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Created new: a link or a leftover at the temporary name is removed, never written through.
+            using (var stream = DataFiles.CreateNew(temporary))
             {
                 write(stream, content);
                 stream.Flush(flushToDisk: true);

@@ -4,8 +4,9 @@ namespace Vexil;
 
 /// <summary>The events a sink holds until its service is ready, released in logging order by one wait per frame, however many are held.</summary>
 /// <remarks>
-/// At most <see cref="Limit"/> are held; later ones are dropped, with one warning at the first drop
-/// and one line with the count when the sink becomes ready. The first test is at the next frame,
+/// While the sink is not ready, at most <see cref="Limit"/> are held; later ones are dropped, with one
+/// warning at the first drop and one line with the count when the sink becomes ready. A ready sink's
+/// events pass through the queue for a frame too, but none is dropped. The first test is at the next frame,
 /// also when the sink is already ready. Main thread only.
 /// </remarks>
 internal sealed class HeldEvents
@@ -35,7 +36,7 @@ internal sealed class HeldEvents
         {
             return;
         }
-        if (_queue.Count >= Limit)
+        if (_queue.Count >= Limit && !_isReady())
         {
             if (_dropped++ == 0)
             {

@@ -37,13 +37,14 @@ public sealed class ThinkingEventBridge : EventBaseBridge
     {
         var parameters = ObjectToDictionary(obj);
         LogDebugEvent(key, parameters);
-        ThinkingAnalyticsAPI.Track(key, new Dictionary<string, object?>(parameters), string.Empty);
+        ThinkingAnalyticsAPI.Track(key, parameters, string.Empty);
     }
 
+    // Tracked at once and never changed, so the caller's dictionary goes as it is: a copy would only cost.
     public override void LogEvent(string key, Dictionary<string, object?>? args)
     {
         LogDebugEvent(key, args);
-        ThinkingAnalyticsAPI.Track(key, args is null ? new Dictionary<string, object?>() : new Dictionary<string, object?>(args), string.Empty);
+        ThinkingAnalyticsAPI.Track(key, args ?? new Dictionary<string, object?>(), string.Empty);
     }
 
     // The device's profile helps no event on its own, so a failure here leaves the sink ready.

@@ -6,12 +6,15 @@ namespace Tavrino;
 /// <summary>The developers' switches of the optional "DebugFile.txt" in the persistent data folder: one <c>key=value</c> a line.</summary>
 /// <remarks>
 /// The file is read at the first check that finds it readable, and its switches are then kept for the
-/// runtime. A file that cannot be read (a folder of that name, no permission, text that is not UTF-8)
-/// counts as absent and is logged once, so the polling caller can go on asking.
+/// runtime. A file that cannot be read (a folder of that name, a link, a pipe, no permission, larger than
+/// <see cref="Cap"/>, text that is not UTF-8) counts as absent and is logged once, so the polling caller can go on asking.
 /// </remarks>
 public class DebugFile
 {
     public const string FileName = "DebugFile.txt";
+
+    /// <summary>The largest file read: a few switches take a few bytes.</summary>
+    public const long Cap = 64 * 1024;
 
     private static readonly Encoding StrictUtf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -41,15 +44,17 @@ public class DebugFile
         string[] lines;
         try
         {
-            if (Directory.Exists(path))
+            // Only a regular file within the cap: a pipe would hold the main thread for good, a link to a device never end.
+            byte[]? bytes = DataFiles.ReadRegular(path, Cap, out string why);
+            if (bytes is null)
             {
-                throw new IOException("it is a folder");
+                if (why == "missing")
+                {
+                    return false;
+                }
+                throw new IOException(why);
             }
-            if (!File.Exists(path))
-            {
-                return false;
-            }
-            lines = File.ReadAllLines(path, StrictUtf8);
+            lines = Lines(StrictUtf8.GetString(bytes));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
@@ -63,6 +68,18 @@ public class DebugFile
         }
         SetContent(ContentToDic(lines));
         return true;
+    }
+
+    // Split as a text reader splits, after a byte-order mark.
+    private static string[] Lines(string text)
+    {
+        var lines = new List<string>();
+        using var reader = new StringReader(text.StartsWith('\uFEFF') ? text[1..] : text);
+        while (reader.ReadLine() is { } line)
+        {
+            lines.Add(line);
+        }
+        return [.. lines];
     }
 
     // The check polls for as long as the boot lives; the path is made again only when the data folder changes.

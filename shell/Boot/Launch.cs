@@ -1,6 +1,7 @@
 using System.Collections;
 using Platform.Engine;
 using Platform.Engine.UI;
+using Qel.Setting;
 
 namespace Tavrino;
 
@@ -64,7 +65,13 @@ public class Launch : ScriptComponent
         yield return null;
         while (true)
         {
-            if (DebugFile.CheckFile() && DebugFile.Ins!.canShowConsole && EngineObject.Exists(_reporter))
+            // Read on a worker: the check polls for as long as the boot lives, through scene "Game" too.
+            var check = Task.Run(DebugFile.CheckFile);
+            while (!check.IsCompleted)
+            {
+                yield return null;
+            }
+            if (check.IsCompletedSuccessfully && check.GetAwaiter().GetResult() && DebugFile.Ins!.canShowConsole && EngineObject.Exists(_reporter))
             {
                 _reporter.IsUpdating = true;
                 _reporter.Show();
@@ -79,6 +86,7 @@ public class Launch : ScriptComponent
 
     private async Task RunGame()
     {
+        await UpdateContent();
         try
         {
             await HotCodeLoader.Instance.InitLoad();
@@ -90,6 +98,31 @@ public class Launch : ScriptComponent
             return;
         }
         AccessDataChecker.Instance.SyncAccessDataWhenLaunch(_loadingProgressProvider!, () => AfterLogin().Forget());
+    }
+
+    /// <summary>In a run given a content endpoint: the big-version check (waiting for the dialog, when it shows, to be closed) and the resource update, before the hot game loads, so that what they bring serves it.</summary>
+    /// <remarks>A failed or refused update leaves the content in force as it was; the boot goes on either way.</remarks>
+    private async Task UpdateContent()
+    {
+        if (SettingBase.GetSetting<ContentSetting>() is not { UpdatesAtBoot: true })
+        {
+            return;
+        }
+        try
+        {
+            var provider = _loadingProgressProvider!;
+            if (await BigVersionHandler.Instance.DoWork(provider) == ECompareBigVersionResult.EUpdate && UIVersionTips.Instance is { } tips)
+            {
+                await tips.WaitForClose();
+            }
+            var updated = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            ResourceChecker.Instance.DoWork(provider, updated.SetResult);
+            await updated.Task;
+        }
+        catch (Exception ex)
+        {
+            EngineLog.LogError("[Shell] the content update failed; the content in force stays: " + ex.Message);
+        }
     }
 
     private Task HotfixInit() => HotCodeLoader.Instance.AwaitEntry(EntranceType, "Init");
@@ -135,7 +168,16 @@ public class Launch : ScriptComponent
 
     private static async Task LocalLanguageThenTips()
     {
-        await LanguageManager.Instance.LoadLocalLanguage();
+        try
+        {
+            await LanguageManager.Instance.LoadLocalLanguage();
+        }
+        catch (InvalidDataException ex)
+        {
+            // A table that does not read is bad content, not a fault of the boot: its line names it.
+            EngineLog.LogError("[Shell] " + ex.Message);
+            return;
+        }
         UILoginLoading.Instance?.InitTipTimer();
     }
 

@@ -116,9 +116,16 @@ public class LoadingProgressProvider : ILoginProgress
             return;
         }
         _labelValue = percent;
-        if (EngineObject.Exists(_progressLabel))
+        if (!EngineObject.Exists(_progressLabel))
         {
-            LocalizationDynamicSdfText.Get(_progressLabel.SceneObject).SetText(ProgressTextKey, [percent]).Forget();
+            return;
         }
+        var language = LanguageManager.Instance;
+        if (!language.HasTable(language.CurLanguageType))
+        {
+            // Before the table is in, the bare percent; the translated line follows when it arrives.
+            _progressLabel.Content = string.Create(CultureInfo.InvariantCulture, $"{percent}%");
+        }
+        LocalizationDynamicSdfText.Get(_progressLabel.SceneObject).SetText(ProgressTextKey, [percent]).Forget();
     }
 }

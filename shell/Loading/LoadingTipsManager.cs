@@ -50,7 +50,25 @@ public class LoadingTipsManager : Singleton<LoadingTipsManager>
         var asset = await Assets.LoadAsync<TextAsset>(CfgAddress)
             ?? throw new InvalidDataException($"[Shell] the loading tip table {CfgAddress} is not loaded");
         string json = SecurityUtils.ForceAesDecrypt(asset.Text);
-        _cfg = JsonSerializer.Deserialize<LoadingTip>(json, LoadingTipJson.Options)
-            ?? throw new InvalidDataException($"[Shell] the loading tip table {CfgAddress} reads as null");
+        LoadingTip? cfg;
+        try
+        {
+            cfg = JsonSerializer.Deserialize<LoadingTip>(json, LoadingTipJson.Options);
+        }
+        catch (JsonException ex)
+        {
+            throw new JsonException($"[Shell] the loading tip table {CfgAddress} does not decrypt to the tip table's JSON: {ex.Message}", ex);
+        }
+        if (cfg is null)
+        {
+            throw new InvalidDataException($"[Shell] the loading tip table {CfgAddress} reads as null");
+        }
+        // The list is typed without nulls, but JSON null entries arrive as nulls all the same.
+        int skipped = cfg.mItemList?.RemoveAll(static item => item is null) ?? 0;
+        if (skipped > 0)
+        {
+            EngineLog.LogWarning($"[Shell] the loading tip table {CfgAddress} has {skipped} null entries; they are skipped");
+        }
+        _cfg = cfg;
     }
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Platform.Engine;
 using Platform.Engine.UI;
 using Qel;
@@ -112,7 +113,17 @@ public class UILoginLoading : ScriptComponent
             _tipTimer?.Dispose();
             return;
         }
-        string? key = await LoadingTipsManager.Instance.NextKey(index == 0);
+        string? key;
+        try
+        {
+            key = await LoadingTipsManager.Instance.NextKey(index == 0);
+        }
+        catch (Exception ex) when (ex is InvalidDataException or JsonException)
+        {
+            // The table is content, and its line names it; the next tick tries again.
+            EngineLog.LogError(ex.Message);
+            return;
+        }
         // The label may have gone with its scene while the table loaded; the next tick ends the timer.
         // A tip whose table came in after the failure line must not take its place.
         if (key is not null && !_failed && EngineObject.Exists(TipsLabel))

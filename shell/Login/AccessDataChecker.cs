@@ -9,8 +9,9 @@ namespace Tavrino;
 /// <remarks>
 /// An answer with data goes to the hot game, which calls back once it has taken it; the fallback, an
 /// answer without data, or an answer the hot game cannot take (no hot assembly, no entry, an entry that
-/// throws) lets the game start offline. Either way the bar completes and then the boot's continuation
-/// runs, exactly once.
+/// throws or whose returned task faults) lets the game start offline. A returned task that completes
+/// without calling back leaves the decision to the fallback. Either way the bar completes and then the
+/// boot's continuation runs, exactly once.
 /// </remarks>
 public class AccessDataChecker : SingletonComponent<AccessDataChecker>
 {
@@ -24,6 +25,8 @@ public class AccessDataChecker : SingletonComponent<AccessDataChecker>
 
     private bool _isFinish;
     private bool _continued;
+    private bool _fallbackPassed;
+    private bool _handOverReturned;
     private Action? _callbackWhenGetRemoteDataFinish;
     private ILoginProgress? _loadingProgressProvider;
 
@@ -71,6 +74,12 @@ public class AccessDataChecker : SingletonComponent<AccessDataChecker>
     private async Task RunTimeout()
     {
         await Wait.Delay(Fallback);
+        _fallbackPassed = true;
+        if (_handOverReturned)
+        {
+            FinishWithoutCallBack();
+            return;
+        }
         CallbackWhenLaunch(null);
     }
 
@@ -83,9 +92,10 @@ public class AccessDataChecker : SingletonComponent<AccessDataChecker>
             EngineLog.LogWarning("[Shell] no hot assembly is loaded to take the login answer; going on without it");
             return false;
         }
+        object? returned;
         try
         {
-            if (!domain.TryInvoke(EntranceType, HandOverEntry, null, [response, new Action(Finish)], out _))
+            if (!domain.TryInvoke(EntranceType, HandOverEntry, null, [response, new Action(Finish)], out returned))
             {
                 EngineLog.LogWarning($"[Shell] the hot game has no {HandOverEntry}; going on without the login answer");
                 return false;
@@ -93,11 +103,53 @@ public class AccessDataChecker : SingletonComponent<AccessDataChecker>
         }
         catch (Exception ex)
         {
-            EngineLog.LogError($"[Shell] {HandOverEntry} failed; going on without the login answer\n{ex}");
+            LogHandOverFailure(ex);
             return false;
+        }
+        if (returned is Task task)
+        {
+            WatchHandOver(task).Forget();
         }
         return true;
     }
+
+    /// <summary>A hand-over that returns a task is a hand-over that may still fail: a fault counts as a throw, and an end without the done action leaves the decision to the fallback.</summary>
+    private async Task WatchHandOver(Task task)
+    {
+        try
+        {
+            await task;
+        }
+        catch (Exception ex)
+        {
+            if (_continued)
+            {
+                EngineLog.LogException(ex);
+                return;
+            }
+            LogHandOverFailure(ex);
+            Finish();
+            return;
+        }
+        _handOverReturned = true;
+        if (_fallbackPassed)
+        {
+            FinishWithoutCallBack();
+        }
+    }
+
+    private void FinishWithoutCallBack()
+    {
+        if (_continued)
+        {
+            return;
+        }
+        EngineLog.LogWarning($"[Shell] {HandOverEntry} ended without calling back; going on without the login answer");
+        Finish();
+    }
+
+    private static void LogHandOverFailure(Exception ex) =>
+        EngineLog.LogError($"[Shell] {HandOverEntry} failed; going on without the login answer\n{ex}");
 
     /// <summary>The done action: completes the bar, then runs the continuation; later calls do nothing, however late they come.</summary>
     private void Finish()

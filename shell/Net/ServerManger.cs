@@ -70,8 +70,17 @@ public class ServerManger : SingletonComponent<ServerManger>
             yield break;
         }
         EngineLog.Log("[Shell] response success !!! url : " + url + "," + Cut(result.Text));
-        // An answer that is not JSON throws here: the routine ends and the failure reaches the log.
-        var envelope = JsonSerializer.Deserialize<ResponseDataBase<T>>(result.Text, ServerJson.Options);
+        ResponseDataBase<T>? envelope;
+        try
+        {
+            envelope = JsonSerializer.Deserialize<ResponseDataBase<T>>(result.Text, ServerJson.Options);
+        }
+        catch (JsonException ex)
+        {
+            // The server's fault, not ours: one line with the member path says what did not fit.
+            EngineLog.LogError($"[Shell] the answer of {url} cannot be read: {ex.Message}");
+            yield break;
+        }
         if (envelope is null)
         {
             EngineLog.LogError("[Shell] the content is empty !!!");

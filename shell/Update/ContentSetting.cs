@@ -20,8 +20,24 @@ public class ContentSetting : SettingBase
     /// <summary>Base64 of the ECDSA P-256 public key as a DER SubjectPublicKeyInfo.</summary>
     public string PublicKey => _publicKey;
 
-    /// <summary>Points this run at another base address, such as a development server's; nothing is written back.</summary>
-    public void UseUrl(string url) => _url = url;
+    /// <summary>Points this run at another base address, such as a development server's, and has the boot update from it; nothing is written back.</summary>
+    public void UseUrl(string url)
+    {
+        _url = url;
+        UpdatesAtBoot = true;
+    }
+
+    /// <summary>Whether the boot runs the big-version check and the resource update: only in a run given an endpoint, never for the record's own address alone.</summary>
+    public bool UpdatesAtBoot { get; private set; }
+
+    /// <summary>Takes remote content from this endpoint, its stored catalogue included, unless remote content is in use already.</summary>
+    public void UseRemoteContent()
+    {
+        if (!Assets.UsesRemote && ToRemoteOptions() is { } options)
+        {
+            Assets.UseRemote(options);
+        }
+    }
 
     /// <summary>The remote layer's options, or null (with one line) when the address or the key cannot be used.</summary>
     public RemoteContentOptions? ToRemoteOptions()

@@ -14,10 +14,7 @@ public sealed class ResourceChecker : SingletonComponent<ResourceChecker>
     public override void Init()
     {
         base.Init();
-        if (SettingBase.GetSetting<ContentSetting>()?.ToRemoteOptions() is { } options)
-        {
-            Assets.UseRemote(options);
-        }
+        SettingBase.GetSetting<ContentSetting>()?.UseRemoteContent();
     }
 
     public void DoWork(LoadingProgressProvider provider, Action? callBack)

@@ -17,9 +17,14 @@ public class DevServerProcessTests
         return setting.RootElement.GetProperty("data").GetProperty("_tokenSalt").GetString()!;
     }
 
-    private static Process Start(params string[] args)
+    private static Process Start(params string[] args) => StartUnder("--default-signal", args);
+
+    /// <summary>Starts the tool through env with the signal handling it inherits: every signal at its default, as from a terminal, or SIGINT ignored, as a script's background job has it.</summary>
+    private static Process StartUnder(string signalHandling, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(signalHandling);
+        start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DevServer.dll"));
         foreach (string arg in args)
@@ -67,6 +72,41 @@ public class DevServerProcessTests
         }
         string output = await server.StandardOutput.ReadToEndAsync() + await server.StandardError.ReadToEndAsync();
         Assert.DoesNotContain(salt, output, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData("TERM", "--default-signal")]
+    [InlineData("INT", "--default-signal")]
+    [InlineData("TERM", "--ignore-signal=INT")]
+    [InlineData("INT", "--ignore-signal=INT")]
+    public async Task A_termination_or_interrupt_signal_stops_the_server_with_code_0(string signal, string inherited)
+    {
+        using var server = StartUnder(inherited, "--port", "0");
+        try
+        {
+            string? line;
+            while ((line = await server.StandardOutput.ReadLineAsync().WaitAsync(Limit)) is not null && !line.EndsWith("press Ctrl+C to stop", StringComparison.Ordinal))
+            {
+            }
+            Assert.NotNull(line);
+            using (var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) } })!)
+            {
+                await kill.WaitForExitAsync().WaitAsync(Limit);
+                Assert.Equal(0, kill.ExitCode);
+            }
+
+            await server.WaitForExitAsync().WaitAsync(Limit);
+
+            Assert.Equal(0, server.ExitCode);
+            Assert.Equal("", await server.StandardError.ReadToEndAsync());
+        }
+        finally
+        {
+            if (!server.HasExited)
+            {
+                server.Kill(entireProcessTree: true);
+            }
+        }
     }
 
     [Theory]
@@ -143,6 +183,35 @@ public class DevServerProcessTests
 
             Assert.Equal(0, sign.ExitCode);
             Assert.Equal(Convert.ToHexStringLower(SHA256.HashData(catalogue)), File.ReadAllText(Path.Combine(folder, "Content", "catalog.remote.hash")));
+            byte[] signature = Convert.FromBase64String(File.ReadAllText(Path.Combine(folder, "Content", "catalog.remote.json.sig")));
+            Assert.True(key.VerifyData(catalogue, signature, HashAlgorithmName.SHA256));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task Sign_with_a_sequence_writes_it_into_the_catalogue_and_signs_the_bytes_that_hold_it()
+    {
+        string folder = Directory.CreateTempSubdirectory("devserver-sequence-").FullName;
+        Directory.CreateDirectory(Path.Combine(folder, "Content"));
+        string path = Path.Combine(folder, "Content", "catalog.remote.json");
+        File.WriteAllText(path, "{\"sequence\": 3, \"assets\": [{\"address\": \"A\"}]}");
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        string keyFile = Path.Combine(folder, "key.pem");
+        File.WriteAllText(keyFile, key.ExportPkcs8PrivateKeyPem());
+        try
+        {
+            using var sign = Start("sign", "--content", folder, "--key", keyFile, "--sequence", "4");
+            await sign.WaitForExitAsync().WaitAsync(Limit);
+
+            Assert.Equal(0, sign.ExitCode);
+            byte[] catalogue = File.ReadAllBytes(path);
+            using var document = System.Text.Json.JsonDocument.Parse(catalogue);
+            Assert.Equal(4, document.RootElement.GetProperty("sequence").GetInt64());
+            Assert.Equal("A", document.RootElement.GetProperty("assets")[0].GetProperty("address").GetString());
             byte[] signature = Convert.FromBase64String(File.ReadAllText(Path.Combine(folder, "Content", "catalog.remote.json.sig")));
             Assert.True(key.VerifyData(catalogue, signature, HashAlgorithmName.SHA256));
         }

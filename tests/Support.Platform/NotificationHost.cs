@@ -65,8 +65,12 @@ public sealed class NotificationHost : IDisposable
         return new NotificationHost(DataPath, Clock, startService) { _ownsFolder = _ownsFolder };
     }
 
-    /// <summary>Waits for the saves in flight, as quitting would.</summary>
-    public void FinishSaves() => Assert.True(Host.Runtime.Services.BackgroundSaves.WaitForAll(TimeSpan.FromSeconds(10)), "a save did not finish");
+    /// <summary>Runs a frame, whose step hands the service's changes to its writer, and waits for the saves in flight, as quitting would.</summary>
+    public void FinishSaves()
+    {
+        Host.Step();
+        Assert.True(Host.Runtime.Services.BackgroundSaves.WaitForAll(TimeSpan.FromSeconds(10)), "a save did not finish");
+    }
 
     public void Dispose()
     {

@@ -1,4 +1,6 @@
 using System.Security.Cryptography;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace DevServer;
 
@@ -47,15 +49,40 @@ public sealed record ContentSource(string Folder, ECDsa? SigningKey, TimeSpan De
     /// <summary>The signature file's text for the catalogue: Base64 of the P-256 signature over its exact bytes.</summary>
     public static string Sign(byte[] catalogue, ECDsa key) => Convert.ToBase64String(key.SignData(catalogue, HashAlgorithmName.SHA256));
 
-    /// <summary>Writes the hash and signature files beside the folder's catalogue, as a deployment publishes them.</summary>
+    /// <summary>Writes the hash and signature files beside the folder's catalogue, as a deployment publishes them; with a sequence, first writes it into the catalogue.</summary>
+    /// <remarks>The shell refuses a catalogue whose sequence is lower than that of the one it holds, so each publication needs a higher one.</remarks>
     /// <exception cref="IOException">The catalogue cannot be read or the files cannot be written.</exception>
-    public static void WriteSignature(string folder, ECDsa key)
+    /// <exception cref="InvalidDataException">A sequence is to be written and the catalogue is not a JSON object.</exception>
+    public static void WriteSignature(string folder, ECDsa key, long? sequence = null)
     {
         string content = Path.Combine(folder, "Content");
-        byte[] catalogue = File.ReadAllBytes(Path.Combine(content, CatalogFile));
+        string path = Path.Combine(content, CatalogFile);
+        byte[] catalogue = File.ReadAllBytes(path);
+        if (sequence is { } number)
+        {
+            catalogue = WithSequence(catalogue, number);
+            File.WriteAllBytes(path, catalogue);
+        }
         File.WriteAllText(Path.Combine(content, HashFile), Hash(catalogue));
         File.WriteAllText(Path.Combine(content, SignatureFile), Sign(catalogue, key));
     }
+
+    private static byte[] WithSequence(byte[] catalogue, long sequence)
+    {
+        JsonObject root;
+        try
+        {
+            root = JsonNode.Parse(catalogue) as JsonObject ?? throw new InvalidDataException($"{CatalogFile} is not a JSON object");
+        }
+        catch (JsonException ex)
+        {
+            throw new InvalidDataException($"{CatalogFile} is not JSON: {ex.Message}", ex);
+        }
+        root["sequence"] = sequence;
+        return JsonSerializer.SerializeToUtf8Bytes(root, IndentedJson);
+    }
+
+    private static readonly JsonSerializerOptions IndentedJson = new() { WriteIndented = true };
 
     /// <summary>The full path of a served file below one of the two folders, or null when the path leaves it or names no file.</summary>
     public string? Resolve(string top, string relative)

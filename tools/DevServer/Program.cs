@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text.Json;
 using DevServer;
@@ -6,12 +7,14 @@ using DevServer;
 // The development game server: prints its base address as the first line, then one line per login.
 const int DefaultPort = 5088;
 const string Usage = "usage: DevServer [--port N] [--mode answer|slow|silent|garbage|null-data|error] [--content DIR [--delay-ms N] [--key FILE]]\n"
-    + "       DevServer sign --content DIR --key FILE";
+    + "       DevServer sign --content DIR --key FILE [--sequence N]";
 
+StopIgnoringInterrupt();
 int port = DefaultPort;
 var mode = ServerMode.Answer;
 string? contentFolder = null;
 int delayMs = 0;
+long? sequence = null;
 string keyPath = Path.Combine(AppContext.BaseDirectory, "dev-content-key.pem");
 bool sign = args.Length > 0 && args[0] == "sign";
 for (int i = sign ? 1 : 0; i < args.Length; i++)
@@ -29,6 +32,10 @@ for (int i = sign ? 1 : 0; i < args.Length; i++)
             break;
         case "--key" when !string.IsNullOrEmpty(value):
             keyPath = value;
+            i++;
+            break;
+        case "--sequence" when sign && long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long parsed):
+            sequence = parsed;
             i++;
             break;
         case "--port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int parsed) && parsed <= 65535:
@@ -69,9 +76,9 @@ if (contentFolder is not null || sign)
     {
         try
         {
-            ContentSource.WriteSignature(contentFolder, key);
+            ContentSource.WriteSignature(contentFolder, key, sequence);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Console.Error.WriteLine($"DevServer: cannot sign {contentFolder}: {ex.Message}");
             return 1;
@@ -119,13 +126,17 @@ await using (server)
     }
     Console.WriteLine($"mode {ModeName(mode)}; press Ctrl+C to stop");
     var stop = new TaskCompletionSource();
-    Console.CancelKeyPress += (_, e) =>
-    {
-        e.Cancel = true;
-        stop.TrySetResult();
-    };
-    AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
+    // SIGTERM and SIGINT stop the server and end the process with 0. The web host's own handling of them only
+    // stops the host, which would leave this wait, and so the process, running.
+    using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+    using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
     await stop.Task;
+
+    void Stop(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stop.TrySetResult();
+    }
 }
 return 0;
 
@@ -145,3 +156,13 @@ static string ModeName(ServerMode mode) => mode switch
     ServerMode.NullData => "null-data",
     _ => mode.ToString().ToLowerInvariant(),
 };
+
+// A script that starts the server in the background has it inherit SIGINT ignored, which the runtime keeps; the
+// default comes back first so that the handler is installed and SIGINT stops the server there too.
+static void StopIgnoringInterrupt()
+{
+    if (!OperatingSystem.IsWindows())
+    {
+        Posix.ResetToDefault(Posix.SignalInterrupt);
+    }
+}

@@ -25,11 +25,16 @@ internal static class BlockLetters
 
     public static int HeightInCells => Rows;
 
-    /// <summary>The distance to the word set from its top-left corner with cells of the given size.</summary>
+    /// <summary>The distance to the word set from its top-left corner with cells of the given size: exact near the letters, where it draws their edges, and positive away from them.</summary>
+    /// <remarks>
+    /// A point is tested only against the bricks of the cells around it (a brick reaches 0.01 of a cell past its
+    /// own), so a picture's hundreds of thousands of samples do not each visit every brick of the word.
+    /// </remarks>
     public static Func<Vector2, float> Shape(Vector2 topLeft, float cell)
     {
-        var bricks = new List<Func<Vector2, float>>();
+        var bricks = new Dictionary<(int Column, int Row), Func<Vector2, float>>();
         float x = topLeft.X;
+        int firstColumn = 0;
         foreach (char c in Word)
         {
             var glyph = Glyphs[c];
@@ -40,18 +45,32 @@ internal static class BlockLetters
                     if (glyph[row][col] == '#')
                     {
                         var centre = new Vector2(x + (col + 0.5f) * cell, topLeft.Y + (row + 0.5f) * cell);
-                        bricks.Add(Raster.RoundedBox(centre, new Vector2(cell * 0.51f), 0f));
+                        bricks.Add((firstColumn + col, row), Raster.RoundedBox(centre, new Vector2(cell * 0.51f), 0f));
                     }
                 }
             }
             x += (glyph[0].Length + 1) * cell;
+            firstColumn += glyph[0].Length + 1;
         }
+        int width = firstColumn;
         return p =>
         {
+            int column = (int)MathF.Floor((p.X - topLeft.X) / cell);
+            int row = (int)MathF.Floor((p.Y - topLeft.Y) / cell);
             float d = float.MaxValue;
-            foreach (var brick in bricks)
+            if (column < -1 || column > width || row < -1 || row > Rows)
             {
-                d = MathF.Min(d, brick(p));
+                return d;
+            }
+            for (int r = row - 1; r <= row + 1; r++)
+            {
+                for (int k = column - 1; k <= column + 1; k++)
+                {
+                    if (bricks.TryGetValue((k, r), out var brick))
+                    {
+                        d = MathF.Min(d, brick(p));
+                    }
+                }
             }
             return d;
         };

@@ -54,6 +54,7 @@ public sealed class LanguageManager : Singleton<LanguageManager>
     private readonly Dictionary<ELanguageType, string> _languageFlagDic = new();
     private readonly Dictionary<ELanguageType, Dictionary<string, string>> _languageDic = new();
     private readonly LanguageGlyphs _glyphs = new();
+    private readonly HashSet<(ELanguageType, string)> _badFormats = new();
     private ELanguageType _curLocalLanguage;
 
     private LanguageManager()
@@ -121,15 +122,28 @@ public sealed class LanguageManager : Singleton<LanguageManager>
     public string GetCurrentLanguageIdentify() => GetLanguageIdentify(_curLocalLanguage) ?? _languageFlagDic[ELanguageType.EEnglish];
 
     /// <summary>The current language's text for the key; the empty string, with a warning, when there is none or it is empty.</summary>
+    /// <remarks>Before the current language's table is in, no key is known to be missing: the answer is empty, without a warning, and the texts refresh when the table arrives.</remarks>
     public string GetText(string? key)
     {
-        if (key is not null && _languageDic.TryGetValue(_curLocalLanguage, out var table)
-            && table.TryGetValue(key, out var text) && !string.IsNullOrEmpty(text))
+        if (!_languageDic.TryGetValue(_curLocalLanguage, out var table))
+        {
+            return string.Empty;
+        }
+        if (key is not null && table.TryGetValue(key, out var text) && !string.IsNullOrEmpty(text))
         {
             return text;
         }
         EngineLog.LogWarning("not exist field by key " + key + " in language " + _curLocalLanguage);
         return string.Empty;
+    }
+
+    /// <summary>Warns, once per key and language, that the key's translation is not a format its arguments fit.</summary>
+    internal void WarnBadFormat(string? key, string why)
+    {
+        if (_badFormats.Add((_curLocalLanguage, key ?? string.Empty)))
+        {
+            EngineLog.LogWarning($"the text of key {key} in language {_curLocalLanguage} is not a valid format ({why}); it is shown unformatted");
+        }
     }
 
     /// <summary>A language's own text for the key, whatever the current language (a language menu names each language in itself); empty when there is none.</summary>
@@ -142,7 +156,7 @@ public sealed class LanguageManager : Singleton<LanguageManager>
     /// <summary>Loads the current language's table (the one current when the load starts) and sets <see cref="IsInit"/>; fails with the load's error.</summary>
     public Task LoadLocalLanguage() => LoadLocalLanguageRes();
 
-    /// <summary>Loads the tables of all fourteen languages, one after another; a language that fails is logged and keeps the table it had.</summary>
+    /// <summary>Loads the tables of all fourteen languages, one after another; a language that fails is logged (one line naming its table) and keeps the table it had.</summary>
     public async Task LoadAllLanguageRes()
     {
         foreach (var (language, code) in _languageFlagDic)
@@ -153,8 +167,7 @@ public sealed class LanguageManager : Singleton<LanguageManager>
             }
             catch (Exception ex)
             {
-                EngineLog.LogError(code);
-                EngineLog.LogError(ex.Message);
+                EngineLog.LogError(ex is InvalidDataException ? ex.Message : $"the text table of {language} could not be loaded: {ex.Message}");
             }
         }
     }
@@ -198,16 +211,32 @@ public sealed class LanguageManager : Singleton<LanguageManager>
         IsInit = true;
     }
 
+    /// <exception cref="InvalidDataException">The table could not be loaded or read; the message names its address and language.</exception>
     private async Task LoadTable(ELanguageType language, string code)
     {
         string address = string.Format(LanguageResAddress, code);
         var asset = await AssetManager.Instance.LoadAsync<TextAsset>(address)
-            ?? throw new InvalidDataException($"text table {address} could not be loaded");
-        _languageDic[language] = LanguageTableReader.ReadTable(asset.Bytes);
+            ?? throw new InvalidDataException($"the text table {address} of {language} could not be loaded");
+        Dictionary<string, string> table;
+        try
+        {
+            table = LanguageTableReader.ReadTable(asset.Bytes);
+        }
+        catch (InvalidDataException ex)
+        {
+            throw new InvalidDataException($"the text table {address} of {language} cannot be read: {ex.Message}", ex);
+        }
+        bool arrived = !_languageDic.ContainsKey(language);
+        _languageDic[language] = table;
         _glyphs.Forget(language);
         if (language == _curLocalLanguage)
         {
             PrepareGlyphs(language);
+            // Texts set before the table was in show nothing of it yet, chosen early or not; they refresh now.
+            if (arrived)
+            {
+                RaiseChange();
+            }
         }
     }
 

@@ -27,6 +27,11 @@ internal static class LanguageTableReader
     public static List<LocalLanguageItem> Read(ReadOnlySpan<byte> json)
     {
         var items = new List<LocalLanguageItem>();
+        // A table saved by an editor that writes a byte-order mark is still UTF-8.
+        if (json.StartsWith("\uFEFF"u8))
+        {
+            json = json[3..];
+        }
         var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
         try
         {
@@ -47,6 +52,11 @@ internal static class LanguageTableReader
         catch (JsonException ex)
         {
             throw new InvalidDataException("a text table is not valid JSON: " + ex.Message, ex);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // A string that is not UTF-8 is found only when it is read.
+            throw new InvalidDataException("a text table is not valid UTF-8: " + ex.Message, ex);
         }
         return items;
     }

@@ -70,6 +70,10 @@ public class IrregularTableView : ScriptComponent, ILayoutController
                 return;
             }
         }
+        else
+        {
+            GrowPool();
+        }
         if (resetWrap)
         {
             ScrollArea.StopMovement();
@@ -216,10 +220,12 @@ public class IrregularTableView : ScriptComponent, ILayoutController
         viewPortSize = new Vector2(size.X, size.Y);
     }
 
-    /// <summary>Builds the pool: enough cells of the template's height to cover the viewport, plus one.</summary>
+    /// <summary>Builds the pool: enough cells of the template's height to cover the viewport, plus one, and never more than the items plus one.</summary>
     /// <remarks>
     /// The count is rounded up: cells of about the template's height leave a strip at the bottom uncovered
     /// whenever the viewport is not a whole number of cells high and the list is scrolled part way into one.
+    /// A viewport taller than all the items (a very narrow window scales the canvas to millions of units
+    /// high) needs no more cells than there are items; a longer list loaded later grows the pool.
     /// </remarks>
     private bool InitCellPool()
     {
@@ -235,10 +241,11 @@ public class IrregularTableView : ScriptComponent, ILayoutController
         return true;
     }
 
-    /// <summary>Adds cells until the pool covers the viewport; the new ones start inactive.</summary>
+    /// <summary>Adds cells until the pool covers the viewport or holds one more than the items; the new ones start inactive.</summary>
     private void GrowPool()
     {
-        int n = (int)MathF.Ceiling(viewPortSize.Y / MathF.Max(templateHeight, 100f)) + 1;
+        double cover = Math.Ceiling(viewPortSize.Y / MathF.Max(templateHeight, 100f)) + 1.0;
+        int n = (int)Math.Min(cover, dataCount + 1.0);
         int have = cellPool!.Length;
         if (n <= have)
         {

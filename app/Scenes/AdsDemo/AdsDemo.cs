@@ -107,17 +107,17 @@ internal sealed class AdsDemo : ScriptComponent
     private async Task BuildAsync()
     {
         _font = await Assets.LoadAsync<Font>(AppFonts.Ui);
-        var canvas = SceneUi.NewScreen(Background);
+        var screen = SceneUi.NewScreen(Background);
 
-        Label(canvas, "Title", "Ads through MAX", 360, 60, 672, 64, 44);
-        _states = Label(canvas, "States", "", 360, 180, 672, 130, 30);
-        _rewardedButton = NewButton(canvas, "ShowRewardedButton", "Show rewarded", 310, () => Show(BridgeAdType.RewardedVideo, RewardedPlacement, "ads_demo_rv"));
-        _interstitialButton = NewButton(canvas, "ShowInterstitialButton", "Show interstitial", 420, () => Show(BridgeAdType.Interstitial, InterstitialPlacement, "ads_demo_inter"));
-        _bannerButton = NewButton(canvas, "BannerButton", "Banner on/off", 530, ToggleBanner);
-        _result = Label(canvas, "Result", "Last show: none yet", 360, 620, 672, 44, 30);
-        _rewards = Label(canvas, "Rewards", RewardsLine(), 360, 670, 672, 44, 30);
-        Label(canvas, "Heard Title", "Last messages heard:", 360, 730, 672, 40, 26);
-        _heard = Label(canvas, "Heard", string.Join('\n', _messages), 360, 945, 672, 380, 24);
+        Label(screen, "Title", "Ads through MAX", 360, 60, 672, 64, 44);
+        _states = Label(screen, "States", "", 360, 180, 672, 130, 30);
+        _rewardedButton = NewButton(screen, "ShowRewardedButton", "Show rewarded", 310, () => Show(BridgeAdType.RewardedVideo, RewardedPlacement, "ads_demo_rv"));
+        _interstitialButton = NewButton(screen, "ShowInterstitialButton", "Show interstitial", 420, () => Show(BridgeAdType.Interstitial, InterstitialPlacement, "ads_demo_inter"));
+        _bannerButton = NewButton(screen, "BannerButton", "Banner on/off", 530, ToggleBanner);
+        _result = Label(screen, "Result", "Last show: none yet", 360, 620, 672, 44, 30);
+        _rewards = Label(screen, "Rewards", RewardsLine(), 360, 670, 672, 44, 30);
+        Label(screen, "Heard Title", "Last messages heard:", 360, 730, 672, 40, 26);
+        _heard = Label(screen, "Heard", string.Join('\n', _messages), 360, 945, 672, 380, 24);
         _heard.Alignment = TextAlignment.UpperLeft;
         Refresh();
     }
@@ -153,9 +153,9 @@ internal sealed class AdsDemo : ScriptComponent
 
     private static string Name(BridgeAdType adType) => adType == BridgeAdType.RewardedVideo ? "rewarded" : "interstitial";
 
-    private Button NewButton(RectTransform canvas, string name, string title, float y, Action onClick)
+    private Button NewButton(RectTransform screen, string name, string title, float y, Action onClick)
     {
-        var rect = SceneUi.Place(name, canvas, new Vector2(360, y), new Vector2(520, 90));
+        var rect = SceneUi.Place(name, screen, new Vector2(360, y), new Vector2(520, 90));
         rect.SceneObject.AddComponent<Image>().Color = Color.FromRgb(ButtonColour);
         var button = rect.SceneObject.AddComponent<Button>();
         button.OnClick.AddListener(onClick);

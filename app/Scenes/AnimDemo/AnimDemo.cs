@@ -32,6 +32,8 @@ internal sealed class AnimDemo : ScriptComponent
     /// <summary>The key of the custom ease the last square takes from the curve provider.</summary>
     public const string CurveKey = "Overshoot";
 
+    private const int Background = 0x1F2D5C;
+
     private const float SquareSeconds = 1.6f;
     private const float LaneStart = 230f;
     private const float LaneEnd = 590f;
@@ -69,13 +71,11 @@ internal sealed class AnimDemo : ScriptComponent
         _font = await Assets.LoadAsync<Font>(FontAddress);
         var open = await Assets.LoadAsync<AnimationClip>(PageOpenAddress);
         var close = await Assets.LoadAsync<AnimationClip>(PageCloseAddress);
-        var canvas = RectTransform.New("Canvas", null);
-        canvas.SceneObject.AddComponent<Canvas>();
-        new SceneObject("Event System").AddComponent<EventSystem>();
-        var header = Label("Header", canvas, new Vector2(360f, 50f), new Vector2(680f, 60f), 40);
+        var screen = SceneUi.NewScreen(Background);
+        var header = Label("Header", screen, new Vector2(360f, 50f), new Vector2(680f, 60f), 40);
         header.Content = "Tweens and clips";
-        var filler = BuildPage(canvas, open, close);
-        BuildDialog(canvas);
+        var filler = BuildPage(screen, open, close);
+        BuildDialog(screen);
         StartMotions();
         while (IsAlive)
         {
@@ -92,9 +92,9 @@ internal sealed class AnimDemo : ScriptComponent
         }
     }
 
-    private AnimatorFiller BuildPage(RectTransform canvas, AnimationClip? open, AnimationClip? close)
+    private AnimatorFiller BuildPage(RectTransform screen, AnimationClip? open, AnimationClip? close)
     {
-        Page = RectTransform.New("Page", canvas);
+        Page = RectTransform.New("Page", screen);
         Page.SizeDelta = new Vector2(660f, 1080f);
         Page.AnchoredPosition = Vector2.Zero;
         Page.SceneObject.AddComponent<Image>().Color = Color.FromRgb(0x2E3650);
@@ -140,9 +140,9 @@ internal sealed class AnimDemo : ScriptComponent
         return filler;
     }
 
-    private void BuildDialog(RectTransform canvas)
+    private void BuildDialog(RectTransform screen)
     {
-        Dialog = RectTransform.New("Dialog", canvas);
+        Dialog = RectTransform.New("Dialog", screen);
         Dialog.SizeDelta = new Vector2(500f, 300f);
         Dialog.AnchoredPosition = new Vector2(0f, 60f);
         Dialog.LocalScale = Vector3.Zero;

@@ -1,5 +1,6 @@
 using Platform.Engine;
 using Platform.Engine.UI;
+using Qel.Setting;
 using Tavrino;
 
 namespace Shell;
@@ -14,11 +15,11 @@ internal static class GameScene
     public static void Build()
     {
         var root = RectTransform.New(RootCanvasName, null);
-        root.SceneObject.AddComponent<Canvas>();
+        ResolutionSetting.ApplyTo(root.SceneObject.AddComponent<Canvas>());
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         if (!HotCodeLoader.Instance.IsLoadedAssembly)
         {
-            new SceneObject("Game Not Loaded").AddComponent<GameNotLoadedNotice>();
+            GameNotLoadedNotice.Build(root);
         }
         if (DebugFile.Ins?.canShowConsole == true)
         {

@@ -20,7 +20,8 @@ internal sealed class InputDemo : ScriptComponent
     public const string BlockReason = "input-demo";
 
     private const int Background = 0x243046;
-    private const int ButtonColour = 0x4F6FA8;
+    /// <summary>The colour of the buttons, as 0xRRGGBB.</summary>
+    public const int ButtonColour = 0x4F6FA8;
     private const int AllowedColour = 0x3F8F6A;
     /// <summary>The colour of the star's outline, as 0xRRGGBB.</summary>
     public const int StarColour = 0xF2C14E;
@@ -68,37 +69,37 @@ internal sealed class InputDemo : ScriptComponent
     private async Task BuildAsync()
     {
         _font = await Assets.LoadAsync<Font>(FontAddress);
-        var canvas = SceneUi.NewScreen(Background);
+        var screen = SceneUi.NewScreen(Background);
 
-        Label(canvas, "Title", "Pointer events and audio", 24, 20, 672, 56, 40);
-        _status = Label(canvas, "Status", "", 24, 84, 672, 120, 26);
-        _last = Label(canvas, "Last event", "Last: nothing yet", 24, 204, 672, 40, 26);
+        Label(screen, "Title", "Pointer events and audio", 24, 20, 672, 56, 40);
+        _status = Label(screen, "Status", "", 24, 84, 672, 120, 26);
+        _last = Label(screen, "Last event", "Last: nothing yet", 24, 204, 672, 40, 26);
 
         var audio = AudioManager.Instance;
-        Switch(canvas, "Music switch", "Music", 24, 260, audio.IsOpenMusic, audio.FreshMusicSwitch);
-        Switch(canvas, "Ambience switch", "Ambience", 256, 260, audio.IsOpenEnvironment, audio.FreshEnvironmentSwitch);
-        Switch(canvas, "Sound switch", "Sounds", 488, 260, audio.IsOpenSound, audio.FreshSoundSwitch);
+        Switch(screen, "Music switch", "Music", 24, 260, audio.IsOpenMusic, audio.FreshMusicSwitch);
+        Switch(screen, "Ambience switch", "Ambience", 256, 260, audio.IsOpenEnvironment, audio.FreshEnvironmentSwitch);
+        Switch(screen, "Sound switch", "Sounds", 488, 260, audio.IsOpenSound, audio.FreshSoundSwitch);
 
-        var click = Button(canvas, "Click button", "Click (0.25 s apart)", 24, 360, 330, 90, ButtonColour);
+        var click = Button(screen, "Click button", "Click (0.25 s apart)", 24, 360, 330, 90, ButtonColour);
         EventListener.Get(click).RegisterClick(_ => Report($"click {++_clicks} accepted"));
-        var hold = Button(canvas, "Hold button", "Hold 0.5 s", 366, 360, 330, 90, ButtonColour);
+        var hold = Button(screen, "Hold button", "Hold 0.5 s", 366, 360, 330, 90, ButtonColour);
         var holdListener = EventListener.Get(hold);
         holdListener.RegisterClick(_ => Report("short press: a click, no long click"));
         holdListener.RegisterLongClick(_ => Report($"long click {++_longClicks}"));
-        var pickup = Button(canvas, "Pickup button", "Pickup sound", 24, 470, 330, 90, ButtonColour);
+        var pickup = Button(screen, "Pickup button", "Pickup sound", 24, 470, 330, 90, ButtonColour);
         EventListener.Get(pickup).RegisterClick(_ => AudioManager.Instance.PlaySound(PickupAddress).Forget(), needAudio: false);
 
-        BuildStar(canvas);
-        BuildList(canvas);
-        BuildBlocker(canvas);
+        BuildStar(screen);
+        BuildList(screen);
+        BuildBlocker(screen);
         audio.PlayMusic(MusicAddress);
         audio.PlayEnvironment(AmbienceAddress);
         EngineLog.Log(ShownLine);
     }
 
-    private void Switch(RectTransform canvas, string name, string title, float x, float y, Func<bool> isOpen, Action<bool> set)
+    private void Switch(RectTransform screen, string name, string title, float x, float y, Func<bool> isOpen, Action<bool> set)
     {
-        var button = Button(canvas, name, "", x, y, 208, 80, ButtonColour);
+        var button = Button(screen, name, "", x, y, 208, 80, ButtonColour);
         var text = button.Transform.GetChild(0).SceneObject.GetComponent<Text>()!;
         text.Content = $"{title}: {(isOpen() ? "on" : "off")}";
         EventListener.Get(button).RegisterClick(_ =>
@@ -110,12 +111,12 @@ internal sealed class InputDemo : ScriptComponent
     }
 
     /// <summary>A button under a star of the same rectangle: the star takes only the clicks inside its points.</summary>
-    private void BuildStar(RectTransform canvas)
+    private void BuildStar(RectTransform screen)
     {
         const float size = 220f;
-        var under = Button(canvas, "Under the star", "", 476, 470, size, size, ButtonColour);
+        var under = Button(screen, "Under the star", "", 476, 470, size, size, ButtonColour);
         EventListener.Get(under).RegisterClick(_ => Report("the button under the star"));
-        var starRect = RectTransform.New("Star", canvas);
+        var starRect = RectTransform.New("Star", screen);
         Place(starRect, 476, 470, size, size);
         var points = StarPoints(size);
         foreach (var (from, to) in points.Zip(points.Skip(1).Append(points[0])))
@@ -142,9 +143,9 @@ internal sealed class InputDemo : ScriptComponent
     }
 
     /// <summary>A scrolling list of buttons whose drags go on to the scroll view behind them.</summary>
-    private void BuildList(RectTransform canvas)
+    private void BuildList(RectTransform screen)
     {
-        var view = RectTransform.New("List", canvas);
+        var view = RectTransform.New("List", screen);
         Place(view, 24, 720, 672, 300);
         view.SceneObject.AddComponent<Image>().Color = Color.FromRgb(0x1A2233);
         view.SceneObject.AddComponent<Mask>();
@@ -169,11 +170,11 @@ internal sealed class InputDemo : ScriptComponent
     }
 
     /// <summary>A toggle that adds and removes a block reason; it and one button stay on the allow list.</summary>
-    private void BuildBlocker(RectTransform canvas)
+    private void BuildBlocker(RectTransform screen)
     {
-        var toggle = Button(canvas, "Block toggle", "Block input: off", 24, 1040, 330, 90, ButtonColour);
+        var toggle = Button(screen, "Block toggle", "Block input: off", 24, 1040, 330, 90, ButtonColour);
         var label = toggle.Transform.GetChild(0).SceneObject.GetComponent<Text>()!;
-        var allowed = Button(canvas, "Allowed button", "Allowed while blocked", 366, 1040, 330, 90, AllowedColour);
+        var allowed = Button(screen, "Allowed button", "Allowed while blocked", 366, 1040, 330, 90, AllowedColour);
         EventListener.Get(allowed).RegisterClick(_ => Report("the allowed button"));
         EventListener.Get(toggle).RegisterClick(_ =>
         {

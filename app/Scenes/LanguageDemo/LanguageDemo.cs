@@ -16,7 +16,7 @@ namespace Shell;
 /// </remarks>
 internal sealed class LanguageDemo : ScriptComponent
 {
-    /// <summary>Where a localized row's top lies, in canvas units from the canvas's top.</summary>
+    /// <summary>Where a localized row's top lies, in canvas units from the column's top.</summary>
     public static float RowTop(int row) => Margin + row * (RowHeight + RowGap);
 
     /// <summary>The names of the seven localized rows, from the top.</summary>
@@ -30,7 +30,7 @@ internal sealed class LanguageDemo : ScriptComponent
 
     public const float Margin = 24f;
 
-    /// <summary>The canvas's width in its units: its reference width, which it expands from.</summary>
+    /// <summary>The width of the column the demo is laid out in, in canvas units: the canvas's reference width.</summary>
     private const float CanvasWidth = 720f;
 
     public const float RowHeight = 70f;
@@ -40,7 +40,7 @@ internal sealed class LanguageDemo : ScriptComponent
     private const int ButtonColumns = 2;
     private const float CountSeconds = 0.5f;
 
-    private static readonly Color Background = new(0.14f, 0.16f, 0.24f);
+    private const int Background = 0x24293D;
     private static readonly Color ButtonColour = new(0.26f, 0.33f, 0.52f);
 
     private LocalizationDynamicText? _counter;
@@ -75,30 +75,26 @@ internal sealed class LanguageDemo : ScriptComponent
         await manager.LoadAllLanguageRes();
         var plainFont = await DefaultUiFont.LoadAsync();
 
-        var canvas = RectTransform.New("Canvas", null);
-        canvas.SceneObject.AddComponent<Canvas>();
-        new SceneObject("Event System").AddComponent<EventSystem>();
-        var back = canvas.SceneObject.AddComponent<Image>();
-        back.Color = Background;
+        var screen = SceneUi.NewScreen(Background);
 
         float y = Margin;
-        var plain = Row(canvas, RowNames[0], ref y, obj =>
+        var plain = Row(screen, RowNames[0], ref y, obj =>
         {
             var text = PlainText(obj, plainFont, 36);
             obj.AddComponent<LocalizationStaticText>().ContentKey = "Demo_Welcome";
             return text;
         });
-        var outline = Row(canvas, RowNames[1], ref y, obj => StaticSdfText(obj, 44, "Demo_DailyReward", "Outline"));
-        var preset = Row(canvas, RowNames[2], ref y, obj => PresetSdfText(obj, 40));
-        var shadow = Row(canvas, RowNames[3], ref y, obj => StaticSdfText(obj, 40, "Demo_Welcome", "Shadow"));
-        var glow = Row(canvas, RowNames[4], ref y, obj => PresetSdfText(obj, 40));
-        var counter = Row(canvas, RowNames[5], ref y, obj => PlainText(obj, plainFont, 32));
-        var sprite = RectTransform.New(RowNames[6], canvas);
+        var outline = Row(screen, RowNames[1], ref y, obj => StaticSdfText(obj, 44, "Demo_DailyReward", "Outline"));
+        var preset = Row(screen, RowNames[2], ref y, obj => PresetSdfText(obj, 40));
+        var shadow = Row(screen, RowNames[3], ref y, obj => StaticSdfText(obj, 40, "Demo_Welcome", "Shadow"));
+        var glow = Row(screen, RowNames[4], ref y, obj => PresetSdfText(obj, 40));
+        var counter = Row(screen, RowNames[5], ref y, obj => PlainText(obj, plainFont, 32));
+        var sprite = RectTransform.New(RowNames[6], screen);
         sprite.SceneObject.SetActive(false);
         Place(sprite, Margin, y, 160f, 90f);
         y += RowHeight + 40f;
 
-        var buttons = BuildButtons(canvas, y, await LanguageFonts());
+        var buttons = BuildButtons(screen, y, await LanguageFonts());
 
         // Awoken only now that the objects are complete, as authored objects would be.
         foreach (var row in new[] { plain, outline, preset, shadow, glow, counter })
@@ -135,9 +131,9 @@ internal sealed class LanguageDemo : ScriptComponent
     private static async Task<Font?[]> LanguageFonts() =>
         await AssetManager.Instance.LoadAllAsync<Font>([.. CodeTable.Select(row => string.Format(LocalizationStaticSdfText.FontAddress, row.Code))]);
 
-    private SceneObject BuildButtons(RectTransform canvas, float top, Font?[] fonts)
+    private SceneObject BuildButtons(RectTransform screen, float top, Font?[] fonts)
     {
-        var grid = RectTransform.New("Language Buttons", canvas);
+        var grid = RectTransform.New("Language Buttons", screen);
         grid.SceneObject.SetActive(false);
         Place(grid, 0f, 0f, 0f, 0f);
         var manager = LanguageManager.Instance;
@@ -150,7 +146,7 @@ internal sealed class LanguageDemo : ScriptComponent
             rect.SceneObject.AddComponent<Image>().Color = ButtonColour;
             rect.SceneObject.AddComponent<Button>().OnClick.AddListener(() => manager.CurLanguageType = language);
             var label = RectTransform.New("Name", rect);
-            Stretch(label);
+            SceneUi.Stretch(label);
             var text = label.SceneObject.AddComponent<SdfText>();
             text.Font = fonts[i];
             text.FontSize = 30;
@@ -183,9 +179,9 @@ internal sealed class LanguageDemo : ScriptComponent
     private static LocalizationStaticSprite.Part Part(ELanguageType language, float width, float height) =>
         new() { LanguageType = language, Sprite = new Sprite("Banner " + language, new Vector2(width, height)) };
 
-    private static SceneObject Row(RectTransform canvas, string name, ref float y, Func<SceneObject, TextGraphic> build)
+    private static SceneObject Row(RectTransform screen, string name, ref float y, Func<SceneObject, TextGraphic> build)
     {
-        var rect = RectTransform.New(name, canvas);
+        var rect = RectTransform.New(name, screen);
         rect.SceneObject.SetActive(false);
         Place(rect, Margin, y, CanvasWidth - 2 * Margin, RowHeight);
         var text = build(rect.SceneObject);
@@ -229,19 +225,12 @@ internal sealed class LanguageDemo : ScriptComponent
         return text;
     }
 
-    /// <summary>Places the rectangle at a position from the canvas's top-left, in canvas units.</summary>
+    /// <summary>Places the rectangle at a position from the column's top-left, in canvas units.</summary>
     private static void Place(RectTransform rect, float x, float y, float width, float height)
     {
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
         rect.Pivot = new Vector2(0f, 1f);
         rect.SizeDelta = new Vector2(width, height);
         rect.AnchoredPosition = new Vector2(x, -y);
-    }
-
-    private static void Stretch(RectTransform rect)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
     }
 }

@@ -4,7 +4,7 @@ using Tavrino;
 
 namespace Shell;
 
-/// <summary>Scene "Launch": the loading screen, the log viewer (hidden until the debug-switch file asks for it), and the boot object.</summary>
+/// <summary>Scene "Launch": the loading screen with its event system, the log viewer (hidden until the debug-switch file asks for it), and the boot object.</summary>
 /// <remarks>The boot object and the log viewer are kept across scenes, so quitting and resuming reach the hot game after the switch and the debug-file check goes on.</remarks>
 internal static class LaunchScene
 {
@@ -17,6 +17,9 @@ internal static class LaunchScene
     public static void Build()
     {
         LoadingScreenTemplate.Build();
+        // The new-version dialog, which a boot given a content endpoint can show, is clicked through it; scene "Game"
+        // brings its own, enabled later, so it takes over before this one goes with the scene.
+        new SceneObject("Event System").AddComponent<EventSystem>();
         var viewerObject = new SceneObject(LogViewerName);
         var viewer = viewerObject.AddComponent<LogViewer>();
         viewerObject.AddComponent<LogViewLaunch>();

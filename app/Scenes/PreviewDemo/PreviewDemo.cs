@@ -31,15 +31,16 @@ internal sealed class PreviewDemo : ScriptComponent
     /// <summary>Logged once the previews and the banner are built, from the frame after which they are drawn.</summary>
     public const string ShownLine = "Preview demo: shown";
 
-    /// <summary>Where the previews' centres are, in canvas units from the top-left, and their size there.</summary>
+    /// <summary>Where the previews' centres are, in canvas units from the column's top-left, and their size there.</summary>
     public static readonly Vector2[] PreviewCentres = [new(190f, 660f), new(530f, 660f)];
     public static readonly Vector2 PreviewSize = new(240f, 320f);
 
-    /// <summary>Where the banner's text meets the top of its circle, in canvas units from the top-left.</summary>
+    /// <summary>Where the banner's text meets the top of its circle, in canvas units from the column's top-left.</summary>
     public static readonly Vector2 BannerOrigin = new(360f, 150f);
 
     private const int Background = 0x1E2A44;
-    private const int Panel = 0x33415E;
+    /// <summary>The colour of the panels behind the previews, as 0xRRGGBB.</summary>
+    public const int Panel = 0x33415E;
     private const int RingColour = 0x9FD8CB;
 
     private readonly List<Photo3DRig> _rigs = new();
@@ -66,17 +67,10 @@ internal sealed class PreviewDemo : ScriptComponent
             skins.Add(new Photo3DRig.SkinPart { name = name, atlas = await Assets.LoadAsync<SpriteAtlas>("Preview/" + name) });
         }
 
-        var canvas = RectTransform.New("Canvas", null);
-        canvas.SceneObject.AddComponent<Canvas>();
-        new SceneObject("Event System").AddComponent<EventSystem>();
-        var back = RectTransform.New("Background", canvas);
-        back.AnchorMin = Vector2.Zero;
-        back.AnchorMax = Vector2.One;
-        back.SizeDelta = Vector2.Zero;
-        back.SceneObject.AddComponent<Image>().Color = Color.FromRgb(Background);
+        var screen = SceneUi.NewScreen(Background);
 
-        Banner = Curved(canvas, "Banner", "Tavrino previews", BannerOrigin, 2f, 180f, 52, BannerColour);
-        Ring = Curved(canvas, "Ring", "", BannerOrigin + new Vector2(0f, 150f), 0.6f, 360f, 22, RingColour);
+        Banner = Curved(screen, "Banner", "Tavrino previews", BannerOrigin, 2f, 180f, 52, BannerColour);
+        Ring = Curved(screen, "Ring", "", BannerOrigin + new Vector2(0f, 150f), 0.6f, 360f, 24, RingColour);
         Ring.Content = FillCircle(Ring, "spin · switch · skins · ");
 
         var template = PreviewFigure.Make(skins);
@@ -85,7 +79,7 @@ internal sealed class PreviewDemo : ScriptComponent
         {
             var rig = template.Instantiate(root).GetComponent<Photo3DRig>()!;
             _rigs.Add(rig);
-            BuildPreview(canvas, i, rig);
+            BuildPreview(screen, i, rig);
         }
         // The second preview starts in another skin than the first, which the first frame gives the first one.
         Switch(1, "Blue");
@@ -99,24 +93,24 @@ internal sealed class PreviewDemo : ScriptComponent
         EngineLog.Log(ShownLine);
     }
 
-    private void BuildPreview(RectTransform canvas, int index, Photo3DRig rig)
+    private void BuildPreview(RectTransform screen, int index, Photo3DRig rig)
     {
         string side = index == 0 ? "Left" : "Right";
         var centre = PreviewCentres[index];
-        Place($"{side} Panel", canvas, centre, PreviewSize + new Vector2(16f, 16f)).SceneObject.AddComponent<Image>().Color = Color.FromRgb(Panel);
-        var image = Place($"{side} Preview", canvas, centre, PreviewSize).SceneObject.AddComponent<Photo3DImage>();
+        Place($"{side} Panel", screen, centre, PreviewSize + new Vector2(16f, 16f)).SceneObject.AddComponent<Image>().Color = Color.FromRgb(Panel);
+        var image = Place($"{side} Preview", screen, centre, PreviewSize).SceneObject.AddComponent<Photo3DImage>();
         image.rig = rig;
         var size = rig.Size;
         var target = new RenderTexture((int)size.X, (int)size.Y);
         rig.cam!.TargetTexture = target;
         image.Texture = target;
 
-        var caption = Label(canvas, $"{side} Caption", centre + new Vector2(0f, PreviewSize.Y / 2f + 36f), new Vector2(320f, 40f), 26);
+        var caption = Label(screen, $"{side} Caption", centre + new Vector2(0f, PreviewSize.Y / 2f + 36f), new Vector2(320f, 40f), 26);
         _captions.Add(caption);
         for (int k = 0; k < SkinNames.Length; k++)
         {
             string skin = SkinNames[k];
-            var button = Place($"{side} {skin}", canvas, centre + new Vector2((k - 1) * 110f, PreviewSize.Y / 2f + 100f), new Vector2(100f, 64f));
+            var button = Place($"{side} {skin}", screen, centre + new Vector2((k - 1) * 110f, PreviewSize.Y / 2f + 100f), new Vector2(100f, 64f));
             button.SceneObject.AddComponent<Image>().Color = Color.FromRgb(ShirtColours[skin]);
             button.SceneObject.AddComponent<Button>().OnClick.AddListener(() => Switch(index, skin));
             var text = Label(button, "Caption", Vector2.Zero, Vector2.Zero, 26);
@@ -135,9 +129,9 @@ internal sealed class PreviewDemo : ScriptComponent
         _captions[index].Content = skin == "Green" ? "Skin: Green (no hat)" : "Skin: " + skin;
     }
 
-    private CurvedText Curved(RectTransform canvas, string name, string content, Vector2 origin, float radius, float wrapAngle, int fontSize, int colour)
+    private CurvedText Curved(RectTransform screen, string name, string content, Vector2 origin, float radius, float wrapAngle, int fontSize, int colour)
     {
-        var rect = Place(name, canvas, origin, new Vector2(100f, fontSize));
+        var rect = Place(name, screen, origin, new Vector2(100f, fontSize));
         var text = rect.SceneObject.AddComponent<CurvedText>();
         text.radius = radius;
         text.wrapAngle = wrapAngle;

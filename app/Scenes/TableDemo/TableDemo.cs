@@ -20,6 +20,8 @@ internal sealed class TableDemo : ScriptComponent
     /// <summary>The colour of the table behind its cards, as 0xRRGGBB.</summary>
     public const int TableBackground = 0x3A4566;
 
+    private const int Background = 0x1F2D5C;
+
     /// <summary>The band at the top that holds the header, and the margin around the table, in canvas units.</summary>
     public const float HeaderHeight = 120f;
 
@@ -69,23 +71,22 @@ internal sealed class TableDemo : ScriptComponent
         {
             _items.Add(TableDemoItem.Make(i));
         }
-        var canvas = RectTransform.New("Canvas", null);
-        _canvas = canvas.SceneObject.AddComponent<Canvas>();
-        new SceneObject("Event System").AddComponent<EventSystem>();
-        var header = NewText("Header", canvas, 40, TextAlignment.MiddleCenter);
+        var screen = SceneUi.NewScreen(Background);
+        _canvas = screen.SceneObject.GetComponentInParent<Canvas>();
+        var header = NewText("Header", screen, 40, TextAlignment.MiddleCenter);
         header.Content = string.Create(CultureInfo.InvariantCulture, $"{ItemCount:N0} cards of different heights");
         header.Color = Color.White;
         Stretch(header.RectTransform, new Vector2(0f, 1f), Vector2.One, new Vector2(Margin, -HeaderHeight), new Vector2(-Margin, 0f));
-        _table = BuildTable(canvas);
+        _table = BuildTable(screen);
         // The table takes its layout in its Start, which must come before it loads.
         await Wait.NextFrame();
         _table.Load(ItemCount);
         _scrollFramesLeft = Scrolls.Count > 0 ? ScrollFrames : -1;
     }
 
-    private IrregularTableView BuildTable(RectTransform canvas)
+    private IrregularTableView BuildTable(RectTransform screen)
     {
-        var view = RectTransform.New("Table", canvas);
+        var view = RectTransform.New("Table", screen);
         Stretch(view, Vector2.Zero, Vector2.One, new Vector2(Margin, Margin), new Vector2(-Margin, -HeaderHeight));
         view.SceneObject.AddComponent<Image>().Color = Color.FromRgb(TableBackground);
         view.SceneObject.AddComponent<Mask>();

@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly SynchronizationContext? _previousContext;
     private readonly WindowEvents _windowEvents;
+    private readonly X11Buttons? _buttons;
     private int _appliedFrameRate;
     private volatile bool _closeRequested;
     private bool _disposed;
@@ -66,6 +67,7 @@ public sealed class DesktopHost : IDisposable
         Runtime.Services.Audio = RaylibAudioDevice.Open();
         ReadScreenSize();
         _windowEvents = new WindowEvents(Runtime.Post);
+        _buttons = X11Buttons.Open();
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Runtime.MainThread);
     }
@@ -92,7 +94,10 @@ public sealed class DesktopHost : IDisposable
     private void ReadWindow()
     {
         ReadScreenSize();
-        Runtime.Pointer.Report(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
+        // raylib's state alone loses a press and release made between two of its polls. A press raylib sees
+        // came to the window even where raylib missed the pointer entering it (a window opened under the pointer).
+        _buttons?.Read(Runtime.Pointer, Raylib.IsCursorOnScreen() || Raylib.IsMouseButtonDown(MouseButton.Left));
+        Runtime.Pointer.Report(Raylib.GetMousePosition(), _buttons?.IsDown ?? Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
         _windowEvents.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.WindowShouldClose() || _closeRequested || X11Errors.WindowGone);
         int frameRate = Runtime.IsPaused ? PausedFrameRate
             : Runtime.Time.TargetFrameRate > 0 ? Runtime.Time.TargetFrameRate : DefaultFrameRate;
@@ -127,6 +132,7 @@ public sealed class DesktopHost : IDisposable
         }
         _disposed = true;
         Runtime.Dispose();
+        _buttons?.Dispose();
         SynchronizationContext.SetSynchronizationContext(_previousContext);
         Renderer.Dispose();
         Raylib.CloseWindow();

@@ -12,11 +12,18 @@ namespace Platform.Desktop;
 /// <remarks>
 /// A mask clips through raylib's scissor rectangle; nested masks intersect, as the graphic's clip rectangle
 /// already says. The scissor is changed only when the clip changes, since each change flushes raylib's batch.
-/// A graphic that falls outside its visible area is skipped. Nothing here allocates in a frame that draws
+/// A graphic that falls outside its visible area is skipped, and so is text too small on screen to read. Nothing here allocates in a frame that draws
 /// nothing new: textures are uploaded once, fonts' atlases built once, and the lists are kept.
 /// </remarks>
 internal sealed class CanvasRenderer : IDisposable
 {
+    /// <summary>Text whose font is smaller than this on screen is not drawn.</summary>
+    /// <remarks>
+    /// It would show nothing legible, and each text is a draw call of its own: a canvas scaled down to a window a
+    /// pixel or two wide shows thousands of such texts at once, and drawing them took seconds a frame.
+    /// </remarks>
+    internal const float SmallestDrawnFontPixels = 1f;
+
     private readonly TextureCache _textures;
     private readonly WorldPass _world;
     private readonly TextRenderer _text = new();
@@ -36,9 +43,10 @@ internal sealed class CanvasRenderer : IDisposable
             for (int c = 0; c < canvases.Count; c++)
             {
                 var graphics = canvases[c].Graphics;
+                float scale = canvases[c].ScaleFactor;
                 for (int g = 0; g < graphics.Count; g++)
                 {
-                    Draw(graphics[g], screen);
+                    Draw(graphics[g], screen, scale);
                 }
             }
         }
@@ -49,9 +57,10 @@ internal sealed class CanvasRenderer : IDisposable
         }
     }
 
-    private void Draw(Graphic graphic, Rect screen)
+    /// <param name="scale">The canvas's screen pixels per unit.</param>
+    private void Draw(Graphic graphic, Rect screen, float scale)
     {
-        if (graphic.DrawsNothing)
+        if (graphic.DrawsNothing || (graphic is TextGraphic small && small.FontSize * scale < SmallestDrawnFontPixels))
         {
             return;
         }

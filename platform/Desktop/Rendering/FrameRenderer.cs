@@ -16,7 +16,8 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
     private static readonly Color Text = new(250, 246, 238, 255);
     private const float ButtonRoundness = 0.35f;
     private const int ButtonSegments = 8;
-    private const int MinFontSize = 10;
+    // No text of the window is drawn smaller: a long label outgrows its button rather than turning unreadable.
+    private const int MinFontSize = 12;
 
     private readonly TextureCache _textures = new();
     private readonly WorldPass _world;
@@ -100,6 +101,11 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
         _capture = null;
         try
         {
+            // Said as what it is, rather than as the access denied that writing a folder reports.
+            if (Directory.Exists(capture.Path))
+            {
+                throw new IOException($"{capture.Path}: it is a folder, not a file");
+            }
             File.WriteAllBytes(capture.Path, EncodeScreenAsPng());
             capture.Done.SetResult();
         }

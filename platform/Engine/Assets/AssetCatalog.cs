@@ -54,6 +54,9 @@ public sealed class AssetCatalog
         _remote = new RemoteContent(options, _persistentDataPath, _http);
     }
 
+    /// <summary>Whether a remote endpoint is in use.</summary>
+    public bool UsesRemote => _remote is not null;
+
     /// <summary>Reads the shipped catalogues and the stored remote catalogue off the main thread; completes on the main thread. Reading is done once, so calling again is cheap.</summary>
     public async Task InitializeAsync()
     {

@@ -11,6 +11,9 @@ public static class Assets
     /// <summary>Takes content from this remote endpoint too, from the next initialisation on.</summary>
     public static void UseRemote(RemoteContentOptions options) => Catalog.UseRemote(options);
 
+    /// <summary>Whether a remote endpoint is in use.</summary>
+    public static bool UsesRemote => Catalog.UsesRemote;
+
     /// <summary>Reads the catalogues off the main thread, the stored remote one included; completes on the main thread.</summary>
     public static Task InitializeAsync() => Catalog.InitializeAsync();
 

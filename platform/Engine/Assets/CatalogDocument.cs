@@ -26,4 +26,8 @@ internal sealed class CatalogDocument
 
     [JsonPropertyName("assets")]
     public List<CatalogEntry?>? Assets { get; init; }
+
+    /// <summary>A remote catalogue's place in the order of publication, inside its signed bytes, so that an older one served again is known; 0 when absent.</summary>
+    [JsonPropertyName("sequence")]
+    public long Sequence { get; init; }
 }

@@ -184,7 +184,7 @@ public sealed class EngineRuntime : IDisposable
                 Time.Hold();
                 Guard(PreDrawStage);
                 DrawScene();
-                FinishDestroys();
+                EndFrame();
                 return;
             }
             Time.Advance();
@@ -201,7 +201,7 @@ public sealed class EngineRuntime : IDisposable
             Gui.BeginPass();
             RunEach(_guis, static s => s.InvokeGui());
             DrawScene();
-            FinishDestroys();
+            EndFrame();
         }
         finally
         {
@@ -374,6 +374,13 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
+    private void EndFrame()
+    {
+        FinishDestroys();
+        // The frame's preference writes, all of them, go to the disk as one commit off the main thread.
+        Services.CommitPreferences();
+    }
+
     private void FinishDestroys()
     {
         if (_pendingDestroy.Count == 0)
@@ -451,6 +458,7 @@ public sealed class EngineRuntime : IDisposable
         Routines.Clear();
         TweenRunner.Clear();
         // A save cut off with its worker thread would lose what was played last.
+        Services.CommitPreferences();
         Services.BackgroundSaves.WaitForAll(BackgroundSaves.QuitLimit);
         Services.Dispose();
         RemoveLogSink(LogReceiver);

@@ -3,6 +3,9 @@ namespace Platform.Engine;
 /// <summary>The clocks of one runtime as the current frame sees them.</summary>
 public sealed class FrameTime
 {
+    /// <summary>How close to its due time a clock must come for what waits to be due: sums of frame deltas carry rounding, so 12 frames of 0.1 s make 1.1999999999999997 s.</summary>
+    internal const double DueTolerance = 1e-9;
+
     private float _timeScale = 1f;
     private double _realDelta;
 

@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace Platform.Engine;
 
 /// <summary>The services a runtime reads from its surroundings: its folders and, through them, preferences, resources, assets and the device; the network; the wall clock; what the app is; and the audio device.</summary>
-/// <remarks>The preference store opens at its first use and closes with the runtime.</remarks>
+/// <remarks>The preference store opens at its first use and closes with the runtime; the runtime commits its writes once per frame.</remarks>
 public sealed class RuntimeServices : IDisposable
 {
     private readonly object _preferencesGate = new();
@@ -53,6 +53,9 @@ public sealed class RuntimeServices : IDisposable
             return Volatile.Read(ref _preferences) ?? OpenPreferences();
         }
     }
+
+    /// <summary>Hands the preferences written since the last commit to a worker, once per frame; nothing while the store is not open.</summary>
+    internal void CommitPreferences() => Volatile.Read(ref _preferences)?.CommitPending();
 
     public BuiltinResources Resources { get; }
 
@@ -123,7 +126,7 @@ public sealed class RuntimeServices : IDisposable
             {
                 try
                 {
-                    Volatile.Write(ref _preferences, PreferenceStore.Open(Path.Combine(PersistentDataPath, PreferenceStore.FileName)));
+                    Volatile.Write(ref _preferences, PreferenceStore.Open(Path.Combine(PersistentDataPath, PreferenceStore.FileName), BackgroundSaves));
                 }
                 catch (IOException ex)
                 {

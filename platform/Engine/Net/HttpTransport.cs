@@ -168,21 +168,30 @@ public sealed class HttpTransport
             return new HttpResult(HttpResultKind.ProtocolError, status, string.Empty, $"the answer is over {maxAnswerBytes} bytes");
         }
         string text = Decode(body, encoding);
-        return status >= 400
-            ? new HttpResult(HttpResultKind.ProtocolError, status, text, $"HTTP {status} {response.ReasonPhrase}")
+        return StatusError(status, response.ReasonPhrase) is { } error
+            ? new HttpResult(HttpResultKind.ProtocolError, status, text, error)
             : new HttpResult(HttpResultKind.Completed, status, text, string.Empty);
     }
 
     private static async Task<HttpResult> StreamInto(HttpResponseMessage response, int status, Stream destination, long maxBytes, CancellationToken cancel)
     {
-        if (status >= 400)
+        if (StatusError(status, response.ReasonPhrase) is { } error)
         {
-            return new HttpResult(HttpResultKind.ProtocolError, status, string.Empty, $"HTTP {status} {response.ReasonPhrase}");
+            return new HttpResult(HttpResultKind.ProtocolError, status, string.Empty, error);
         }
         return await CopyCapped(response.Content, destination, maxBytes, cancel).ConfigureAwait(false)
             ? new HttpResult(HttpResultKind.Completed, status, string.Empty, string.Empty)
             : new HttpResult(HttpResultKind.ProtocolError, status, string.Empty, $"the answer is over {maxBytes} bytes");
     }
+
+    /// <summary>Why an answer of this status is no answer, or null for one that is: every caller asks for a body, and a redirect is never followed.</summary>
+    private static string? StatusError(int status, string? reason) => status switch
+    {
+        >= 400 => $"HTTP {status} {reason}",
+        >= 300 => $"HTTP {status} {reason}: redirects are not followed",
+        204 => $"HTTP {status} {reason}: the answer has no body",
+        _ => null,
+    };
 
     private static string Describe(HttpRequestError error) => error switch
     {

@@ -93,9 +93,9 @@ internal sealed class RoutineRunner
             case WaitKind.Frame:
                 return true;
             case WaitKind.ScaledTime:
-                return time.Time >= r.Due - 1e-9;
+                return time.Time >= r.Due - FrameTime.DueTolerance;
             case WaitKind.RealTime:
-                return time.RealtimeSinceStartup >= r.Due - 1e-9;
+                return time.RealtimeSinceStartup >= r.Due - FrameTime.DueTolerance;
             default:
                 if (r.Awaited is not null)
                 {

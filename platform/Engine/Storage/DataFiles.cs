@@ -32,9 +32,8 @@ public static class DataFiles
         try
         {
             using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
-            if (!stream.CanSeek)
+            if (!IsRegular(stream, cap, out why))
             {
-                why = "it is not a regular file (a pipe or a socket)";
                 return null;
             }
             using var bytes = new MemoryStream();
@@ -56,6 +55,33 @@ public static class DataFiles
         {
             why = ex.Message;
             return null;
+        }
+    }
+
+    /// <summary>True when nothing stands at the path, or a regular file of at most <paramref name="cap"/> bytes; otherwise false with <paramref name="why"/> naming what stands there.</summary>
+    /// <remarks>For a file that another reader opens by itself (the preference store's database and journals), checked before it does.</remarks>
+    public static bool IsRegularOrMissing(string path, long cap, out string why)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        using var handle = OpenForReading(path, out why);
+        if (handle is null)
+        {
+            if (why == "missing")
+            {
+                why = "";
+                return true;
+            }
+            return false;
+        }
+        try
+        {
+            using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
+            return IsRegular(stream, cap, out why);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            why = ex.Message;
+            return false;
         }
     }
 
@@ -82,6 +108,39 @@ public static class DataFiles
         return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 16 * 1024, useAsync);
     }
 
+    /// <summary>Opens the file for writing from its start, creating it when missing, never through a link: a link, a folder or a pipe at its name is refused.</summary>
+    /// <remarks>For a file written in place while the program runs, such as the log, which readers follow as it grows.</remarks>
+    /// <exception cref="IOException">The file cannot be opened; the message names it and says why.</exception>
+    public static FileStream CreateOrTruncate(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!OperatingSystem.IsLinux())
+        {
+            if (Directory.Exists(path))
+            {
+                throw new IOException($"{path}: it is a folder, not a file");
+            }
+            if (File.ResolveLinkTarget(path, returnFinalTarget: false) is not null)
+            {
+                throw new IOException($"{path}: it is a link, which is not followed");
+            }
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        }
+        // Without blocking, so a pipe with no reader is refused at once instead of holding the caller.
+        int fd = Native.open(path, Native.WriteOnly | Native.Create | Native.Truncate | Native.NonBlocking | Native.NoFollow | Native.CloseOnExec, Native.ReadWriteForAll);
+        if (fd < 0)
+        {
+            throw new IOException($"{path}: {Why(Marshal.GetLastPInvokeError())}");
+        }
+        var stream = new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, bufferSize: 0);
+        if (!stream.CanSeek)
+        {
+            stream.Dispose();
+            throw new IOException($"{path}: it is not a regular file (a pipe or a socket)");
+        }
+        return stream;
+    }
+
     /// <summary>Keeps an unreadable file beside itself as NAME.bad before it is replaced, and says so in the log; returns whether it was kept.</summary>
     public static bool KeepUnreadable(string path, string who)
     {
@@ -97,6 +156,22 @@ public static class DataFiles
             EngineLog.LogError($"{who}: {path} could not be read, and it cannot be kept as {Path.GetFileName(kept)}: {ex.Message}");
             return false;
         }
+    }
+
+    private static bool IsRegular(FileStream stream, long cap, out string why)
+    {
+        if (!stream.CanSeek)
+        {
+            why = "it is not a regular file (a pipe or a socket)";
+            return false;
+        }
+        if (stream.Length > cap)
+        {
+            why = $"it is larger than {cap} bytes";
+            return false;
+        }
+        why = "";
+        return true;
     }
 
     private static SafeFileHandle? OpenForReading(string path, out string why)
@@ -129,15 +204,7 @@ public static class DataFiles
         int fd = Native.open(path, Native.ReadOnly | Native.NonBlocking | Native.NoFollow | Native.CloseOnExec);
         if (fd < 0)
         {
-            int errno = Marshal.GetLastPInvokeError();
-            why = errno switch
-            {
-                Native.NoEntry or Native.NotDirectory => "missing",
-                Native.Loop => "it is a link, which is not followed",
-                Native.IsDirectory => "it is a folder, not a file",
-                Native.AccessDenied => "access is denied",
-                _ => Marshal.GetPInvokeErrorMessage(errno),
-            };
+            why = Why(Marshal.GetLastPInvokeError());
             return null;
         }
         var handle = new SafeFileHandle(fd, ownsHandle: true);
@@ -151,8 +218,24 @@ public static class DataFiles
         return handle;
     }
 
+    private static string Why(int errno) => errno switch
+    {
+        Native.NoEntry or Native.NotDirectory => "missing",
+        Native.Loop => "it is a link, which is not followed",
+        Native.IsDirectory => "it is a folder, not a file",
+        Native.AccessDenied => "access is denied",
+        Native.NoReader => "it is not a regular file (a pipe or a socket)",
+        _ => Marshal.GetPInvokeErrorMessage(errno),
+    };
+
     private static class Native
     {
+        public const int WriteOnly = 0x1;
+        public const int Create = 0x40;
+        public const int Truncate = 0x200;
+        public const int NoReader = 6;
+        // rw for owner, group and others, as the umask allows: what a file created by the runtime gets.
+        public const int ReadWriteForAll = 0x1B6;
         public const int ReadOnly = 0;
         public const int NonBlocking = 0x800;
         public const int CloseOnExec = 0x80000;
@@ -168,5 +251,8 @@ public static class DataFiles
 
         [DllImport("libc", SetLastError = true)]
         public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
     }
 }

@@ -32,6 +32,11 @@ public sealed class DataFolderLock : IDisposable
         {
             return null;
         }
+        catch (UnauthorizedAccessException) when (Directory.Exists(path))
+        {
+            // Said as what it is, rather than as the access denied that opening a folder reports.
+            throw new IOException($"{path}: it is a folder, not a file");
+        }
     }
 
     public void Dispose() => _file.Dispose();

@@ -5,64 +5,79 @@ namespace Platform.Engine;
 
 /// <summary>The key-value store of ints, floats and strings, kept in one SQLite file; safe from any thread.</summary>
 /// <remarks>
-/// Every value is held in memory from the open on, so reads never touch the file; a write reaches
-/// the file (synchronously, with a full sync) before memory changes, so a setter that returns has
-/// made its value durable and a setter that throws has changed nothing. A value answers only to a
-/// read of the type it was written with; any other read gets the caller's default.
+/// Every value is held in memory from the open on, so reads never touch the file and a write is seen by
+/// every read at once. Writes reach the file off the caller's thread: <see cref="CommitPending"/>, which the
+/// runtime calls once per frame, hands what was written since the last commit to a worker that writes it as
+/// one transaction, so a frame never waits on the disk. The file is in WAL mode with synchronous = NORMAL:
+/// a commit that finished survives the app being killed; a power loss can take the last commits. A setter
+/// that stores the value already held writes nothing. A value answers only to a read of the type it was
+/// written with; any other read gets the caller's default.
 /// </remarks>
 public sealed class PreferenceStore : IDisposable
 {
     /// <summary>The store's file name in the persistent data folder.</summary>
     public const string FileName = "preferences.db";
 
+    /// <summary>Seconds an access waits for another process that holds the file.</summary>
+    public const int BusyTimeoutSeconds = 2;
+
+    /// <summary>The largest store file or journal that is opened; anything larger is not this store's.</summary>
+    public const long FileCap = 64L * 1024 * 1024;
+
     private const string UpsertSql =
         "INSERT INTO preferences (key, kind, value) VALUES ($key, $kind, $value) " +
         "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
 
-    /// <summary>Seconds an access waits for another process that holds the file.</summary>
-    public const int BusyTimeoutSeconds = 2;
+    // The files SQLite opens beside the store by itself: each must be a regular file, or it is not opened at all.
+    private static readonly string[] JournalSuffixes = ["-journal", "-wal", "-shm"];
 
-    private readonly object _writeLock = new();
-    private readonly SqliteConnection _connection;
+    // A deleted key in the pending writes.
+    private static readonly object Deleted = new();
+
+    private readonly string _path;
+    private readonly BackgroundSaves? _saves;
     private readonly ConcurrentDictionary<string, object> _values;
+    private readonly Lock _pendingLock = new();
+    // One commit at a time; the connection is used only under it.
+    private readonly Lock _commitLock = new();
+    private Dictionary<string, object> _pending = new(StringComparer.Ordinal);
+    private bool _pendingDeleteAll;
+    // Set by a write, cleared when a commit takes the writes: a failed commit is tried again by the next write, not by every frame.
+    private bool _written;
+    private bool _committing;
     private bool _disposed;
+    private SqliteConnection? _connection;
+    // The keys whose failure has been logged, so a failing disk gives one line per key until a write of it succeeds.
+    private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
 
-    private PreferenceStore(SqliteConnection connection, ConcurrentDictionary<string, object> values)
+    private PreferenceStore(string path, SqliteConnection? connection, ConcurrentDictionary<string, object> values, BackgroundSaves? saves)
     {
+        _path = path;
         _connection = connection;
         _values = values;
+        _saves = saves;
     }
 
     /// <summary>Opens the store file, creating it when it does not exist, and reads every value into memory.</summary>
-    public static PreferenceStore Open(string path)
+    /// <param name="saves">Where each commit is tracked, so that quitting waits for it.</param>
+    /// <remarks>
+    /// A file that is not a store this program can read (not a database, damaged, another schema, or not a
+    /// regular file) is one error line and is kept as it is: the store then starts empty, its values live in
+    /// memory, and each commit tries the file again.
+    /// </remarks>
+    /// <exception cref="IOException">Another process holds the file; the next open may succeed.</exception>
+    public static PreferenceStore Open(string path, BackgroundSaves? saves = null)
     {
-        // Built rather than formatted, so no character of the path can change the connection's options.
-        var connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // A pooled connection would keep the file open after Dispose.
-            Pooling = false,
-            // Another process holding the file waits this long, then the access fails, instead of 30 s.
-            DefaultTimeout = BusyTimeoutSeconds,
-        }.ToString();
-        var connection = new SqliteConnection(connectionString);
+        ArgumentNullException.ThrowIfNull(path);
         try
         {
-            connection.Open();
-            Execute(connection, "PRAGMA synchronous = FULL");
-            Execute(connection, "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
-            return new PreferenceStore(connection, ReadAll(connection));
+            var connection = Connect(path, out var values);
+            return new PreferenceStore(path, connection, values, saves);
         }
-        catch (SqliteException ex)
+        catch (UnreadableStoreException ex)
         {
-            connection.Dispose();
-            throw new IOException($"the preference store {path} cannot be opened: {ex.Message}", ex);
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
+            EngineLog.LogError($"preferences: the preference store {path} cannot be read ({ex.Message}); it is kept as it is, and the values of this run are kept in memory only");
+            return new PreferenceStore(path, null, new ConcurrentDictionary<string, object>(StringComparer.Ordinal), saves);
         }
     }
 
@@ -79,52 +94,82 @@ public sealed class PreferenceStore : IDisposable
         return _values.ContainsKey(key);
     }
 
-    public void SetInt(string key, int value) => Write(key, PreferenceKind.Int, value, value);
+    public void SetInt(string key, int value) => Write(key, value);
 
-    // Stored as its bit pattern: SQLite keeps no NaN, and the bits give back exactly the float written.
-    public void SetFloat(string key, float value) => Write(key, PreferenceKind.Float, BitConverter.SingleToInt32Bits(value), value);
+    public void SetFloat(string key, float value) => Write(key, value);
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Write(key, PreferenceKind.String, value, value);
+        Write(key, value);
     }
 
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_writeLock)
+        lock (_pendingLock)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            using var command = _connection.CreateCommand();
-            command.CommandText = "DELETE FROM preferences WHERE key = $key";
-            command.Parameters.AddWithValue("$key", key);
-            command.ExecuteNonQuery();
+            // Pending even when not held: a row that could not be read at the open is still in the file.
             _values.TryRemove(key, out _);
+            _pending[key] = Deleted;
+            _written = true;
         }
     }
 
     public void DeleteAll()
     {
-        lock (_writeLock)
+        lock (_pendingLock)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            Execute(_connection, "DELETE FROM preferences");
             _values.Clear();
+            _pending.Clear();
+            _pendingDeleteAll = true;
+            _written = true;
         }
     }
 
-    /// <summary>Closes the file; later writes throw, reads still answer from memory.</summary>
+    /// <summary>Hands the writes made since the last commit to a worker that writes them as one transaction; null when there is nothing new or a commit is still running.</summary>
+    /// <remarks>The commit is tracked in the saves the store was opened with. A commit that fails logs one line per key and keeps its writes for the next one, which the next write starts.</remarks>
+    public Task? CommitPending()
+    {
+        lock (_pendingLock)
+        {
+            if (_disposed || _committing || !_written)
+            {
+                return null;
+            }
+            _committing = true;
+        }
+        var commit = Task.Run(CommitOnWorker);
+        _saves?.Track("the preferences", commit);
+        return commit;
+    }
+
+    /// <summary>Writes what is still pending, then closes the file; later writes throw, reads still answer from memory.</summary>
     public void Dispose()
     {
-        lock (_writeLock)
+        lock (_commitLock)
         {
-            if (_disposed)
+            lock (_pendingLock)
             {
-                return;
+                if (_disposed)
+                {
+                    return;
+                }
+                _disposed = true;
             }
-            _disposed = true;
-            _connection.Dispose();
+            Commit();
+            try
+            {
+                _connection?.Dispose();
+            }
+            catch (SqliteException ex)
+            {
+                // Ending the runtime goes on: every commit that finished is in the file already.
+                EngineLog.LogError($"preferences: {_path} could not be closed cleanly: {ex.Message}");
+            }
+            _connection = null;
         }
     }
 
@@ -134,27 +179,208 @@ public sealed class PreferenceStore : IDisposable
         return _values.TryGetValue(key, out var value) ? value : null;
     }
 
-    private void Write(string key, PreferenceKind kind, object stored, object value)
+    private void Write(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_writeLock)
+        lock (_pendingLock)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            using var command = _connection.CreateCommand();
-            command.CommandText = UpsertSql;
-            command.Parameters.AddWithValue("$key", key);
-            command.Parameters.AddWithValue("$kind", (int)kind);
-            command.Parameters.AddWithValue("$value", stored);
-            try
+            if (_values.TryGetValue(key, out var held) && Same(held, value))
             {
-                command.ExecuteNonQuery();
-            }
-            catch (SqliteException ex)
-            {
-                throw new IOException($"the preference {key} cannot be written: {ex.Message}", ex);
+                return;
             }
             _values[key] = value;
+            _pending[key] = value;
+            _written = true;
         }
+    }
+
+    // The same type and the same bits: a NaN stored again is the same, -0 after 0 is not.
+    private static bool Same(object held, object value) => (held, value) switch
+    {
+        (int a, int b) => a == b,
+        (float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b),
+        (string a, string b) => string.Equals(a, b, StringComparison.Ordinal),
+        _ => false,
+    };
+
+    private void CommitOnWorker()
+    {
+        lock (_commitLock)
+        {
+            try
+            {
+                Commit();
+            }
+            finally
+            {
+                lock (_pendingLock)
+                {
+                    _committing = false;
+                }
+            }
+        }
+    }
+
+    // Under the commit lock.
+    private void Commit()
+    {
+        Dictionary<string, object> batch;
+        bool deleteAll;
+        lock (_pendingLock)
+        {
+            if (_pending.Count == 0 && !_pendingDeleteAll)
+            {
+                _written = false;
+                return;
+            }
+            batch = _pending;
+            deleteAll = _pendingDeleteAll;
+            _pending = new Dictionary<string, object>(StringComparer.Ordinal);
+            _pendingDeleteAll = false;
+            _written = false;
+        }
+        try
+        {
+            _connection ??= Connect(_path, out _);
+            using var transaction = _connection.BeginTransaction();
+            if (deleteAll)
+            {
+                Execute(_connection, "DELETE FROM preferences");
+            }
+            using var upsert = _connection.CreateCommand();
+            upsert.CommandText = UpsertSql;
+            var keyParameter = upsert.Parameters.Add("$key", SqliteType.Text);
+            var kindParameter = upsert.Parameters.Add("$kind", SqliteType.Integer);
+            // Its type follows each value: an integer or a text.
+            var valueParameter = upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+            using var delete = _connection.CreateCommand();
+            delete.CommandText = "DELETE FROM preferences WHERE key = $key";
+            var deletedKey = delete.Parameters.Add("$key", SqliteType.Text);
+            foreach (var (key, value) in batch)
+            {
+                if (ReferenceEquals(value, Deleted))
+                {
+                    deletedKey.Value = key;
+                    delete.ExecuteNonQuery();
+                    continue;
+                }
+                var (kind, stored) = Stored(value);
+                keyParameter.Value = key;
+                kindParameter.Value = (int)kind;
+                valueParameter.Value = stored;
+                upsert.ExecuteNonQuery();
+            }
+            transaction.Commit();
+            lock (_failing)
+            {
+                foreach (var key in batch.Keys)
+                {
+                    _failing.Remove(key);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is SqliteException or UnreadableStoreException or IOException or InvalidOperationException)
+        {
+            KeepForTheNextCommit(batch, deleteAll);
+            ReportFailure(batch.Keys, ex is SqliteException sqlite ? sqlite.Message : ex.Message);
+        }
+    }
+
+    // Writes made since the batch was taken are newer and win.
+    private void KeepForTheNextCommit(Dictionary<string, object> batch, bool deleteAll)
+    {
+        lock (_pendingLock)
+        {
+            if (_pendingDeleteAll)
+            {
+                return;
+            }
+            foreach (var (key, value) in batch)
+            {
+                _pending.TryAdd(key, value);
+            }
+            _pendingDeleteAll = deleteAll;
+        }
+    }
+
+    private void ReportFailure(IEnumerable<string> keys, string why)
+    {
+        foreach (var key in keys)
+        {
+            bool first;
+            lock (_failing)
+            {
+                first = _failing.Add(key);
+            }
+            if (first)
+            {
+                EngineLog.LogError($"preferences: the preference {key} cannot be written to {_path}: {why}; it is kept in memory and written with the next write");
+            }
+        }
+    }
+
+    // Stored as its bit pattern: SQLite keeps no NaN, and the bits give back exactly the float written.
+    private static (PreferenceKind Kind, object Stored) Stored(object value) => value switch
+    {
+        int i => (PreferenceKind.Int, i),
+        float f => (PreferenceKind.Float, BitConverter.SingleToInt32Bits(f)),
+        _ => (PreferenceKind.String, (string)value),
+    };
+
+    private static SqliteConnection Connect(string path, out ConcurrentDictionary<string, object> values)
+    {
+        foreach (var file in (string[])[path, .. JournalSuffixes.Select(suffix => path + suffix)])
+        {
+            if (!DataFiles.IsRegularOrMissing(file, FileCap, out string why))
+            {
+                throw new UnreadableStoreException($"{Path.GetFileName(file)}: {why}");
+            }
+        }
+        // Built rather than formatted, so no character of the path can change the connection's options.
+        var connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // A pooled connection would keep the file open after Dispose.
+            Pooling = false,
+            // Another process holding the file waits this long, then the access fails, instead of 30 s.
+            DefaultTimeout = BusyTimeoutSeconds,
+        }.ToString();
+        var connection = new SqliteConnection(connectionString);
+        try
+        {
+            connection.Open();
+            // Read before anything is written, so that a file this store cannot read is left exactly as it was.
+            values = HasTable(connection) ? ReadAll(connection) : new ConcurrentDictionary<string, object>(StringComparer.Ordinal);
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            // With WAL, NORMAL keeps every commit across a crash of the app; only a power loss can take the last ones.
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            Execute(connection, "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
+            return connection;
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED)
+        {
+            connection.Dispose();
+            throw new IOException($"the preference store {path} cannot be opened: {ex.Message}", ex);
+        }
+        catch (SqliteException ex)
+        {
+            connection.Dispose();
+            throw new UnreadableStoreException(ex.Message);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static bool HasTable(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'preferences'";
+        return (long)command.ExecuteScalar()! > 0;
     }
 
     private static ConcurrentDictionary<string, object> ReadAll(SqliteConnection connection)
@@ -191,4 +417,7 @@ public sealed class PreferenceStore : IDisposable
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }
+
+    /// <summary>The file is not a store this program can read; it is left as it is.</summary>
+    private sealed class UnreadableStoreException(string message) : Exception(message);
 }

@@ -3,8 +3,9 @@ namespace Platform.Engine;
 /// <summary>The current runtime's preference store: ints, floats and strings that outlive the process.</summary>
 /// <remarks>
 /// A value answers only to a read of the type it was written with; any other read gets the default.
-/// While the store cannot be opened (logged each time), reads get the default and writes throw, so no
-/// write is lost unseen.
+/// A write is read back at once and reaches the file with the frame's commit, off the main thread.
+/// While another process holds the store so that it cannot be opened (logged each time), reads get the
+/// default and writes throw, so no write is lost unseen.
 /// </remarks>
 public static class Preferences
 {

@@ -89,9 +89,9 @@ internal sealed class WaitQueue
         switch (w.Kind)
         {
             case WaitKind.ScaledTime:
-                return time.Time >= w.Due - 1e-9;
+                return time.Time >= w.Due - FrameTime.DueTolerance;
             case WaitKind.RealTime:
-                return time.RealtimeSinceStartup >= w.Due - 1e-9;
+                return time.RealtimeSinceStartup >= w.Due - FrameTime.DueTolerance;
             case WaitKind.Frame:
                 return time.FrameCount >= w.Due;
             default:

@@ -21,7 +21,7 @@ public sealed class Sequence : Tween
         Ease = Ease.Linear;
     }
 
-    public Sequence Append(Tween tween) => Place(Duration, tween);
+    public Sequence Append(Tween tween) => Place(DurationSeconds, tween);
 
     /// <summary>Runs the tween alongside the one appended or inserted last.</summary>
     public Sequence Join(Tween tween) => Place(_lastPlaced, tween);
@@ -44,7 +44,7 @@ public sealed class Sequence : Tween
     {
         ArgumentNullException.ThrowIfNull(callback);
         RequireUnstarted();
-        _entries.Add(new Entry(Duration, null, callback));
+        _entries.Add(new Entry(DurationSeconds, null, callback));
         return this;
     }
 
@@ -63,7 +63,7 @@ public sealed class Sequence : Tween
         tween.Owner = this;
         _entries.Add(new Entry(atTime, tween, null));
         _lastPlaced = atTime;
-        Duration = (float)Math.Max(Duration, atTime + tween.FullDuration);
+        Duration = (float)Math.Max(DurationSeconds, atTime + tween.FullDuration);
         return this;
     }
 
@@ -83,6 +83,18 @@ public sealed class Sequence : Tween
         _renderedAt = passTime;
         // Entries are values side by side: a step reads each one without a hop to an object of its own.
         var entries = CollectionsMarshal.AsSpan(_entries);
+        if (passTime < previous)
+        {
+            // Going back, the later tweens are undone first: where two tweens set one value, the earlier one's shows.
+            for (int i = entries.Length - 1; i >= 0; i--)
+            {
+                if (entries[i].Tween is { } tween)
+                {
+                    RenderChild(ref entries[i], tween, passTime);
+                }
+            }
+            return;
+        }
         for (int i = 0; i < entries.Length; i++)
         {
             ref var entry = ref entries[i];
@@ -122,7 +134,12 @@ public sealed class Sequence : Tween
         tween.GoTo(at, forceComplete: false);
     }
 
-    private protected override void Restarted() => _renderedAt = -1f;
+    /// <summary>Takes every tween back to its start, the last first, so that the new pass begins as the first one did; its callbacks at 0 run again.</summary>
+    private protected override void Restarted()
+    {
+        Render(0f);
+        _renderedAt = -1f;
+    }
 
     private protected override void Ended()
     {

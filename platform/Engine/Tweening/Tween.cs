@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Platform.Engine.Tweening;
 
 /// <summary>Something that runs over time and changes values: a tweener or a sequence.</summary>
@@ -11,6 +13,10 @@ namespace Platform.Engine.Tweening;
 public abstract class Tween
 {
     private int _bornFrame;
+    private float _duration;
+    private double _durationSeconds;
+    private float _delay;
+    private double _delaySeconds;
     private double _position;
     private int _pass = -1;
     private bool _killed;
@@ -36,10 +42,26 @@ public abstract class Tween
     }
 
     /// <summary>Seconds of one pass.</summary>
-    public float Duration { get; private protected set; }
+    public float Duration
+    {
+        get => _duration;
+        private protected set
+        {
+            _duration = value;
+            _durationSeconds = AsWritten(value);
+        }
+    }
 
     /// <summary>Seconds before the first pass begins.</summary>
-    public float Delay { get; internal set; }
+    public float Delay
+    {
+        get => _delay;
+        internal set
+        {
+            _delay = value;
+            _delaySeconds = AsWritten(value);
+        }
+    }
 
     /// <summary>The number of passes; -1 repeats forever.</summary>
     public int Loops { get; internal set; } = 1;
@@ -80,7 +102,10 @@ public abstract class Tween
     public double Position => _position;
 
     /// <summary>The whole timeline: the delay and every pass; infinite for endless loops.</summary>
-    public double FullDuration => Loops < 0 ? double.PositiveInfinity : Delay + (double)Loops * Duration;
+    public double FullDuration => Loops < 0 ? double.PositiveInfinity : _delaySeconds + Loops * _durationSeconds;
+
+    /// <summary><see cref="Duration"/> as the timeline measures it.</summary>
+    internal double DurationSeconds => _durationSeconds;
 
     internal Sequence? Owner { get; set; }
 
@@ -105,7 +130,7 @@ public abstract class Tween
         {
             try
             {
-                GoTo(Loops < 0 ? Delay + (Math.Max(_pass, 0) + 1.0) * Duration : FullDuration, forceComplete: true);
+                GoTo(Loops < 0 ? _delaySeconds + (Math.Max(_pass, 0) + 1.0) * _durationSeconds : FullDuration, forceComplete: true);
             }
             catch (Exception ex)
             {
@@ -154,7 +179,7 @@ public abstract class Tween
     internal bool GoTo(double position, bool forceComplete)
     {
         _position = position;
-        double local = position - Delay;
+        double local = position - _delaySeconds;
         if (local < 0 && !forceComplete)
         {
             // Only a sequence moves a tween back before its delay; a tween that has begun then shows its start.
@@ -175,17 +200,18 @@ public abstract class Tween
         int pass;
         double passTime;
         bool complete;
-        if (forceComplete || Duration <= 0f || (Loops >= 0 && local >= (double)Loops * Duration))
+        // A tween ends in the same frame as a wait of its length: the same tolerance, against the seconds as written.
+        if (forceComplete || Duration <= 0f || (Loops >= 0 && local >= Loops * _durationSeconds - FrameTime.DueTolerance))
         {
             complete = true;
             pass = Loops < 0 ? Math.Max(_pass, 0) : Math.Max(Loops, 1) - 1;
-            passTime = Duration;
+            passTime = _durationSeconds;
         }
         else
         {
-            double passes = Math.Floor(local / Duration);
+            double passes = Math.Floor((local + FrameTime.DueTolerance) / _durationSeconds);
             pass = passes >= int.MaxValue ? int.MaxValue - 1 : (int)passes;
-            passTime = local - pass * (double)Duration;
+            passTime = Math.Max(local - pass * _durationSeconds, 0.0);
             complete = false;
         }
         if (pass > _pass && _pass >= 0)
@@ -199,7 +225,7 @@ public abstract class Tween
         }
         _pass = pass;
         bool backwards = LoopType == LoopType.Yoyo && (pass & 1) == 1;
-        Render((float)(backwards ? Duration - passTime : passTime));
+        Render((float)(backwards ? _durationSeconds - passTime : passTime));
         UpdateCallback?.Invoke();
         if (complete && !IsComplete)
         {
@@ -211,6 +237,15 @@ public abstract class Tween
             IsComplete = false;
         }
         return complete;
+    }
+
+    /// <summary>The seconds a float stands for, as it was written: 1.2f is 1.2000000476837158 as it stands, which a wait of 1.2 s ends before.</summary>
+    private static double AsWritten(float seconds)
+    {
+        Span<char> text = stackalloc char[32];
+        return seconds.TryFormat(text, out int length, "R", CultureInfo.InvariantCulture)
+            ? double.Parse(text[..length], NumberStyles.Float, CultureInfo.InvariantCulture)
+            : seconds;
     }
 
     /// <summary>The eased progress of a point of one pass.</summary>

@@ -45,22 +45,27 @@ public sealed class AppsFlyerService
             store.SetString(UserIdKey, id);
         }
         _userId = id;
-        var script = _services.Files?.ReadAppsFlyer() ?? Script;
-        if (script.ConversionData is null && script.ConversionError is null)
+        long asked = _services.WallClock.GetTimestamp();
+        // The script is on the disk, so it is read on a worker thread, as the conversion comes from one.
+        _services.OnWorker(() =>
         {
-            return;
-        }
-        _services.AfterOnWorker(script.DelaySeconds).ContinueWith(_ =>
-        {
-            if (script.ConversionData is { } data)
+            var script = _services.Files?.ReadAppsFlyer() ?? Script;
+            if (script.ConversionData is null && script.ConversionError is null)
             {
-                SendConversionData(data);
+                return;
             }
-            else
+            _services.AfterOnWorker(script.DelaySeconds, asked).ContinueWith(_ =>
             {
-                SendConversionFailure(script.ConversionError!);
-            }
-        }, TaskScheduler.Default);
+                if (script.ConversionData is { } data)
+                {
+                    SendConversionData(data);
+                }
+                else
+                {
+                    SendConversionFailure(script.ConversionError!);
+                }
+            }, TaskScheduler.Default);
+        });
     }
 
     internal void SendEvent(string eventName, Dictionary<string, string> values) =>

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Platform.Engine;
 using Platform.Services.Firebase;
 using Platform.Services.Max;
+using static Platform.Services.ScriptMembers;
 
 namespace Platform.Services;
 
@@ -11,9 +12,12 @@ namespace Platform.Services;
 /// <remarks>
 /// Each is made at first run from its shipped copy in the content folder's "Services/" and never
 /// overwritten. Member names are exact and case-sensitive, unknown members are ignored, a missing
-/// member reads as 0, false or null. A file that cannot be read, is not JSON, or has a member of the
-/// wrong type gives one error line with the file and the complaint; the shipped copy then serves
-/// for that read (and for the remote configuration that fetch fails).
+/// member reads as 0, false or null. A file is read only when it is a regular file of at most
+/// <see cref="MaxFileBytes"/> (a pipe would block the reader for good, a device never ends). A file that
+/// cannot be read, is not JSON, or has a member of the wrong type or out of range gives one error line
+/// with the file and the complaint; the shipped copy then serves for that read (for the remote
+/// configuration, that fetch fails instead). Such a file is never replaced, so it is left as it is.
+/// Each read touches the disk, so the stand-ins read on worker threads.
 /// </remarks>
 internal sealed class ServiceFiles
 {
@@ -22,6 +26,9 @@ internal sealed class ServiceFiles
     public const string FirebaseFile = "firebase.json";
     public const string AppsFlyerFile = "appsflyer.json";
     public const string MaxFile = "max.json";
+
+    /// <summary>The largest script read; a person's script is a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private readonly string _shippedFolder;
 
@@ -38,19 +45,24 @@ internal sealed class ServiceFiles
     public string Folder { get; }
 
     public FirebaseScript ReadFirebase() =>
-        Read(FirebaseFile, ParseFirebase, out _) ?? new FirebaseScript();
+        Read(FirebaseFile, ParseFirebase) ?? new FirebaseScript();
 
     public AppsFlyerScript ReadAppsFlyer() =>
-        Read(AppsFlyerFile, ParseAppsFlyer, out _) ?? new AppsFlyerScript();
+        Read(AppsFlyerFile, ParseAppsFlyer) ?? new AppsFlyerScript();
 
     public MaxScript ReadMax() =>
-        Read(MaxFile, MaxScriptReader.Parse, out _) ?? new MaxScript();
+        Read(MaxFile, MaxScriptReader.Parse) ?? new MaxScript();
 
     /// <summary>The remote values by key, null for "no remote value"; null as a whole when the file did not read, so the fetch fails.</summary>
     public Dictionary<string, string?>? ReadRemoteConfig()
     {
-        var values = Read(RemoteConfigFile, ParseRemoteConfig, out bool own);
-        return own ? values : null;
+        string path = Path.Combine(Folder, RemoteConfigFile);
+        if (TryParse(path, ParseRemoteConfig, out var values, out string complaint))
+        {
+            return values;
+        }
+        EngineLog.LogError($"Services: {path}: {complaint}; this fetch fails");
+        return null;
     }
 
     private void CreateFromShipped(string name)
@@ -59,7 +71,8 @@ internal sealed class ServiceFiles
         try
         {
             Directory.CreateDirectory(Folder);
-            if (!File.Exists(path))
+            // Only where nothing stands: whatever is there (a folder, a link, a pipe) is the reader's to report.
+            if (new FileInfo(path) is { Exists: false, LinkTarget: null } && !Directory.Exists(path))
             {
                 File.Copy(Path.Combine(_shippedFolder, name), path, overwrite: false);
             }
@@ -70,16 +83,14 @@ internal sealed class ServiceFiles
         }
     }
 
-    // The person's file, else the shipped copy; own says whether the person's file served.
-    private T? Read<T>(string name, Func<JsonElement, T> parse, out bool own) where T : class
+    // The person's file, else the shipped copy.
+    private T? Read<T>(string name, Func<JsonElement, T> parse) where T : class
     {
         string path = Path.Combine(Folder, name);
         if (TryParse(path, parse, out var value, out string complaint))
         {
-            own = true;
             return value;
         }
-        own = false;
         EngineLog.LogError($"Services: {path}: {complaint}; the shipped values serve");
         return TryParse(Path.Combine(_shippedFolder, name), parse, out var shipped, out _) ? shipped : null;
     }
@@ -87,9 +98,14 @@ internal sealed class ServiceFiles
     private static bool TryParse<T>(string path, Func<JsonElement, T> parse, out T? value, out string complaint)
     {
         value = default;
+        if (DataFiles.ReadRegular(path, MaxFileBytes, out string why) is not { } bytes)
+        {
+            complaint = why == "missing" ? "the file is missing" : $"the file cannot be read: {why}";
+            return false;
+        }
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            using var document = JsonDocument.Parse(WithoutByteOrderMark(bytes));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 complaint = "the file holds no JSON object";
@@ -99,19 +115,25 @@ internal sealed class ServiceFiles
             complaint = string.Empty;
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
         {
+            // InvalidOperationException: a text member that is not valid UTF-8.
             complaint = ex.Message;
             return false;
         }
     }
 
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? bytes.AsMemory(Encoding.UTF8.Preamble.Length) : bytes;
+
     private static FirebaseScript ParseFirebase(JsonElement root) => new()
     {
-        DependencyStatus = (DependencyStatus)(Member(root, "dependencyStatus", JsonValueKind.Number)?.GetInt32() ?? 0),
-        CheckSeconds = Seconds(root, "checkSeconds"),
-        FetchSeconds = Seconds(root, "fetchSeconds"),
-        FetchFails = Flag(root, "fetchFails"),
+        DependencyStatus = (DependencyStatus)(Member(root, "dependencyStatus", "dependencyStatus", JsonValueKind.Number) is { } status
+            ? status.TryGetInt32(out int code) ? code : throw new FormatException("\"dependencyStatus\" must be a whole number")
+            : 0),
+        CheckSeconds = Seconds(root, "checkSeconds", "checkSeconds", 0),
+        FetchSeconds = Seconds(root, "fetchSeconds", "fetchSeconds", 0),
+        FetchFails = Flag(root, "fetchFails", "fetchFails"),
     };
 
     private static AppsFlyerScript ParseAppsFlyer(JsonElement root)
@@ -130,8 +152,8 @@ internal sealed class ServiceFiles
         return new AppsFlyerScript
         {
             ConversionData = data,
-            ConversionError = Member(root, "conversionError", JsonValueKind.String)?.GetString(),
-            DelaySeconds = Seconds(root, "delaySeconds"),
+            ConversionError = Member(root, "conversionError", "conversionError", JsonValueKind.String)?.GetString(),
+            DelaySeconds = Seconds(root, "delaySeconds", "delaySeconds", 0),
         };
     }
 
@@ -151,30 +173,6 @@ internal sealed class ServiceFiles
             };
         }
         return values;
-    }
-
-    private static double Seconds(JsonElement root, string name)
-    {
-        double seconds = Member(root, name, JsonValueKind.Number)?.GetDouble() ?? 0;
-        return seconds >= 0 ? seconds : throw new FormatException($"\"{name}\" must not be negative");
-    }
-
-    private static bool Flag(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var element) && element.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False or JsonValueKind.Null => false,
-            _ => throw new FormatException($"\"{name}\" must be true or false"),
-        };
-
-    // A member of the expected kind; null when missing or null; anything else is the wrong type.
-    private static JsonElement? Member(JsonElement root, string name, JsonValueKind kind)
-    {
-        if (!root.TryGetProperty(name, out var element) || element.ValueKind == JsonValueKind.Null)
-        {
-            return null;
-        }
-        return element.ValueKind == kind ? element : throw new FormatException($"\"{name}\" must be a {kind.ToString().ToLowerInvariant()}");
     }
 
     private static string Compact(JsonElement element)

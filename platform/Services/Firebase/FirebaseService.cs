@@ -36,13 +36,16 @@ public sealed class FirebaseService
     /// <summary>The push token to hand over; null makes one per install, kept in the preferences.</summary>
     public string? Token { get; set; }
 
+    // Read on a worker thread: the file is on the disk.
     private FirebaseScript CurrentScript => _services.Files?.ReadFirebase() ?? Script;
 
     internal async Task<DependencyStatus> CheckDependencies()
     {
-        var script = CurrentScript;
+        long asked = _services.WallClock.GetTimestamp();
         _services.Recorder.Record(Calls, nameof(FirebaseApp.CheckAndFixDependenciesAsync));
-        await _services.AfterOnWorker(script.CheckSeconds).ConfigureAwait(false);
+        await _services.AfterOnWorker(0).ConfigureAwait(false);
+        var script = CurrentScript;
+        await _services.AfterOnWorker(script.CheckSeconds, asked).ConfigureAwait(false);
         _services.Recorder.Record(Calls, "DependencyStatus", ("status", script.DependencyStatus));
         return script.DependencyStatus;
     }
@@ -103,9 +106,11 @@ public sealed class FirebaseService
 
     internal async Task Fetch(TimeSpan cacheExpiration)
     {
-        var script = CurrentScript;
+        long asked = _services.WallClock.GetTimestamp();
         _services.Recorder.Record(Calls, nameof(FirebaseRemoteConfig.FetchAsync), ("cacheExpirationSeconds", cacheExpiration.TotalSeconds));
-        await _services.AfterOnWorker(script.FetchSeconds).ConfigureAwait(false);
+        await _services.AfterOnWorker(0).ConfigureAwait(false);
+        var script = CurrentScript;
+        await _services.AfterOnWorker(script.FetchSeconds, asked).ConfigureAwait(false);
         var values = _services.Files is { } files ? files.ReadRemoteConfig() : new Dictionary<string, string?>(RemoteValues);
         if (script.FetchFails || values is null)
         {

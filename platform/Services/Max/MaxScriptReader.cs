@@ -1,4 +1,5 @@
 using System.Text.Json;
+using static Platform.Services.ScriptMembers;
 
 namespace Platform.Services.Max;
 
@@ -6,8 +7,9 @@ namespace Platform.Services.Max;
 /// <remarks>
 /// Each unit holds "load_seconds", "fill_rate", "revenue", "countdown_seconds", "display_fails" and
 /// "refresh_seconds". Member names are exact; unknown members are ignored; a missing member keeps the
-/// default of <see cref="MaxScript"/> or <see cref="MaxUnitScript"/>. A negative time or revenue, a fill
-/// rate outside 0 to 1, or a member of the wrong type rejects the whole file, naming the member.
+/// default of <see cref="MaxScript"/> or <see cref="MaxUnitScript"/>. A time that is negative or longer than a
+/// timer can wait, a revenue that is negative or above <see cref="ScriptMembers.MaxRevenue"/>, a fill rate
+/// outside 0 to 1, or a member of the wrong type rejects the whole file, naming the member.
 /// </remarks>
 public static class MaxScriptReader
 {
@@ -16,7 +18,7 @@ public static class MaxScriptReader
     {
         var script = new MaxScript
         {
-            InitSeconds = NonNegative(root, "init_seconds", "init_seconds", 0.5),
+            InitSeconds = Seconds(root, "init_seconds", "init_seconds", 0.5),
             InitFails = Flag(root, "init_fails", "init_fails"),
         };
         if (Member(root, "units", "units", JsonValueKind.Object) is { } units)
@@ -48,45 +50,12 @@ public static class MaxScriptReader
         }
         return new MaxUnitScript
         {
-            LoadSeconds = NonNegative(element, "load_seconds", path + ".load_seconds", defaults.LoadSeconds),
+            LoadSeconds = Seconds(element, "load_seconds", path + ".load_seconds", defaults.LoadSeconds),
             FillRate = fill,
-            Revenue = NonNegative(element, "revenue", path + ".revenue", defaults.Revenue),
-            CountdownSeconds = NonNegative(element, "countdown_seconds", path + ".countdown_seconds", defaults.CountdownSeconds),
+            Revenue = Revenue(element, "revenue", path + ".revenue", defaults.Revenue),
+            CountdownSeconds = Seconds(element, "countdown_seconds", path + ".countdown_seconds", defaults.CountdownSeconds),
             DisplayFails = Flag(element, "display_fails", path + ".display_fails"),
-            RefreshSeconds = NonNegative(element, "refresh_seconds", path + ".refresh_seconds", defaults.RefreshSeconds),
+            RefreshSeconds = Seconds(element, "refresh_seconds", path + ".refresh_seconds", defaults.RefreshSeconds),
         };
-    }
-
-    private static double NonNegative(JsonElement element, string name, string path, double fallback)
-    {
-        double value = Number(element, name, path, fallback);
-        return value >= 0 ? value : throw new FormatException($"\"{path}\" must not be negative");
-    }
-
-    private static double Number(JsonElement element, string name, string path, double fallback)
-    {
-        if (Member(element, name, path, JsonValueKind.Number) is not { } number)
-        {
-            return fallback;
-        }
-        double value = number.GetDouble();
-        return double.IsFinite(value) ? value : throw new FormatException($"\"{path}\" must be a finite number");
-    }
-
-    private static bool Flag(JsonElement element, string name, string path) =>
-        element.TryGetProperty(name, out var value) && value.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False or JsonValueKind.Null => false,
-            _ => throw new FormatException($"\"{path}\" must be true or false"),
-        };
-
-    private static JsonElement? Member(JsonElement element, string name, string path, JsonValueKind kind)
-    {
-        if (!element.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null)
-        {
-            return null;
-        }
-        return value.ValueKind == kind ? value : throw new FormatException($"\"{path}\" must be a {kind.ToString().ToLowerInvariant()}");
     }
 }

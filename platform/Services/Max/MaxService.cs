@@ -131,13 +131,18 @@ public sealed class MaxService : IDisposable
     internal void InitializeSdk()
     {
         Record(nameof(MaxSdk.InitializeSdk));
-        var script = _services.Files?.ReadMax();
-        lock (_lock)
+        long asked = _clock.GetTimestamp();
+        bool keySet = _sdkKey.Length > 0;
+        // The script is on the disk, so the network's thread reads it; the start still takes its time from this call.
+        _network.Post(() =>
         {
-            script = _active = script ?? _script;
-        }
-        bool succeeds = _sdkKey.Length > 0 && !script.InitFails;
-        After(script.InitSeconds, () => RaiseStarted(succeeds));
+            var script = _services.Files?.ReadMax();
+            lock (_lock)
+            {
+                script = _active = script ?? _script;
+            }
+            After(asked, script.InitSeconds, () => RaiseStarted(keySet && !script.InitFails));
+        });
     }
 
     internal void Load(MaxAdFormat format, string adUnitId)
@@ -146,7 +151,7 @@ public sealed class MaxService : IDisposable
         {
             Record(format == MaxAdFormat.Rewarded ? nameof(MaxSdk.LoadRewardedAd) : nameof(MaxSdk.LoadInterstitial), ("adUnitId", adUnitId));
         }
-        double seconds;
+        long asked = _clock.GetTimestamp();
         lock (_lock)
         {
             var unit = UnitOf(format, adUnitId);
@@ -162,9 +167,17 @@ public sealed class MaxService : IDisposable
                 unit.WaitingForRelease = true;
                 return;
             }
-            seconds = _active.For(adUnitId).LoadSeconds;
         }
-        After(seconds, () => CompleteLoad(adUnitId));
+        // Timed on the network's thread, after the start there has read the script that says how long a load takes.
+        _network.Post(() =>
+        {
+            double seconds;
+            lock (_lock)
+            {
+                seconds = _active.For(adUnitId).LoadSeconds;
+            }
+            After(asked, seconds, () => CompleteLoad(adUnitId));
+        });
     }
 
     internal bool IsReady(string adUnitId)
@@ -475,26 +488,30 @@ public sealed class MaxService : IDisposable
     }
 
     // Runs the work on the network's thread once the wall clock has moved on by the seconds.
-    private void After(double seconds, Action work)
+    private void After(double seconds, Action work) => After(_clock.GetTimestamp(), seconds, work);
+
+    // The same, counted from an earlier time stamp of the wall clock.
+    private void After(long since, double seconds, Action work)
     {
-        if (seconds <= 0)
-        {
-            _network.Post(work);
-            return;
-        }
         ITimer? timer = null;
         lock (_timers)
         {
-            timer = _clock.CreateTimer(_ =>
+            timer = WallTimer.Start(_clock, since, seconds, () =>
             {
                 lock (_timers)
                 {
-                    _timers.Remove(timer!);
+                    if (timer is not null)
+                    {
+                        _timers.Remove(timer);
+                    }
                 }
-                timer!.Dispose();
+                timer?.Dispose();
                 _network.Post(work);
-            }, null, TimeSpan.FromSeconds(seconds), Timeout.InfiniteTimeSpan);
-            _timers.Add(timer);
+            });
+            if (timer is not null)
+            {
+                _timers.Add(timer);
+            }
         }
     }
 

@@ -4,13 +4,16 @@ using Platform.Engine.UI;
 
 namespace Platform.Services.Notifications;
 
-/// <summary>The desktop's stand-in of the phone's local notification service: channels, scheduled and displayed notifications, the notification that opened the app, and toasts in the window.</summary>
+/// <summary>The desktop's stand-in of the phone's local notification service: channels, scheduled notifications, the most recent <see cref="DisplayedLimit"/> displayed ones, the notification that opened the app, and toasts in the window.</summary>
 /// <remarks>
 /// Scheduled notifications fire by the wall clock, not by game time, from a background step of the runtime, so
 /// they fire while the app is paused too. Everything the service holds is kept in the data folder
-/// (<see cref="FileRelativePath"/>) and saved after every change, in the background, so scheduled notifications
-/// survive a restart; those that fell due while the app was closed are delivered when the service starts.
-/// Everything runs on the main thread, the received event included.
+/// (<see cref="FileRelativePath"/>), so scheduled notifications survive a restart; those that fell due while the app
+/// was closed are delivered when the service starts. The changes of a frame are saved together, at most once a
+/// frame, by the per-frame step: a worker serialises and writes them, so scheduling a thousand notifications costs
+/// the main thread no file work. Of the displayed notifications the service keeps the most recent
+/// <see cref="DisplayedLimit"/>, as a phone's shade keeps a bounded number. Everything else runs on the main thread,
+/// the received event included.
 /// </remarks>
 public sealed class NotificationService
 {
@@ -18,6 +21,9 @@ public sealed class NotificationService
     public const string SaveName = "notifications";
 
     public const string FileRelativePath = NotificationStore.RelativePath;
+
+    /// <summary>How many displayed notifications are kept; a newer one takes the oldest one's place.</summary>
+    public const int DisplayedLimit = 100;
 
     private readonly EngineRuntime _runtime;
     private readonly TimeProvider _clock;
@@ -30,16 +36,22 @@ public sealed class NotificationService
     private int _nextId;
     private double _lastRealTime;
     private bool _wasPaused;
+    private bool _changed;
 
     private NotificationService(EngineRuntime runtime)
     {
         _runtime = runtime;
         _clock = runtime.Services.WallClock;
-        _store = new NotificationStore(runtime.Services.PersistentDataPath);
+        _store = new NotificationStore(runtime.Services.PersistentDataPath, runtime.Services.BackgroundSaves);
         var file = _store.Load();
-        _channels = file.Channels?.Where(static c => !string.IsNullOrEmpty(c?.Id)).ToList() ?? new();
+        _channels = file.Channels ?? new();
         _scheduled = Restore(file.Scheduled);
         _displayed = Restore(file.Displayed);
+        if (_displayed.Count > DisplayedLimit)
+        {
+            _displayed.RemoveRange(0, _displayed.Count - DisplayedLimit);
+            _changed = true;
+        }
         int highest = _scheduled.Concat(_displayed).Select(static n => n.Id).DefaultIfEmpty(0).Max();
         _nextId = Math.Max(Math.Max(file.NextId, 1), highest + 1);
         _lastRealTime = runtime.Time.RealtimeSinceStartup;
@@ -78,6 +90,13 @@ public sealed class NotificationService
         set => _store.FailSaves = value;
     }
 
+    /// <summary>While set, saves are held back from the disk, the newest one replacing those before it; clearing it writes the newest. For tests and benchmarks.</summary>
+    public bool HoldSaves
+    {
+        get => _store.HoldWrites;
+        set => _store.HoldWrites = value;
+    }
+
     /// <summary>Starts the service of the current runtime: reads what it kept, delivers at once what fell due while the app was closed, and adds its per-frame step.</summary>
     /// <param name="toastFontAddress">The asset address of the toasts' font; null draws them in the built-in font.</param>
     /// <exception cref="InvalidOperationException">No runtime runs, or the service already runs in it.</exception>
@@ -91,6 +110,7 @@ public sealed class NotificationService
         }
         var service = new NotificationService(runtime);
         slot.Value = service;
+        runtime.Services.GetOrAddExtra(() => new SaveAtEnd(service));
         // Before anything can cancel them: a phone would have shown them while the app was closed.
         service.FireDue();
         runtime.AddBackgroundStep(service.Step);
@@ -115,7 +135,7 @@ public sealed class NotificationService
         {
             _channels.Add(channel);
         }
-        Save();
+        MarkChanged();
     }
 
     /// <summary>Schedules the notification on the channel under a new id, and returns the id.</summary>
@@ -148,7 +168,7 @@ public sealed class NotificationService
     {
         if (RemoveId(_scheduled, id))
         {
-            Save();
+            MarkChanged();
         }
     }
 
@@ -158,7 +178,7 @@ public sealed class NotificationService
         if (RemoveId(_displayed, id))
         {
             _toasts.Remove(id);
-            Save();
+            MarkChanged();
         }
     }
 
@@ -167,7 +187,7 @@ public sealed class NotificationService
         if (_scheduled.Count > 0)
         {
             _scheduled.Clear();
-            Save();
+            MarkChanged();
         }
     }
 
@@ -177,7 +197,7 @@ public sealed class NotificationService
         if (_displayed.Count > 0)
         {
             _displayed.Clear();
-            Save();
+            MarkChanged();
         }
     }
 
@@ -202,7 +222,7 @@ public sealed class NotificationService
         {
             _displayed.RemoveAt(index);
             _toasts.Remove(opened.Id);
-            Save();
+            MarkChanged();
         }
         EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"Notifications: the app was opened from notification {opened.Id} on {opened.Channel}"));
         return true;
@@ -222,19 +242,22 @@ public sealed class NotificationService
     {
         var fireAt = WallTime.ToUtc(notification.FireTime, _clock.LocalTimeZone);
         _scheduled.Add(new SentNotification(id, channel, notification, fireAt));
-        Save();
+        MarkChanged();
     }
 
     private void Step()
     {
         if (FireDue())
         {
-            Save();
+            MarkChanged();
         }
         while (_received.TryDequeue(out var received))
         {
             NotificationReceived?.Invoke(received);
         }
+        // The step runs right after the frame's app events, so what a focus loss or the quit changed is saved in
+        // that same frame; what the rest of a frame changes, in the next.
+        SaveChanges();
         // Only time seen with the window up counts toward a toast's time: not the frames while
         // minimised, nor the gap up to the first frame after it.
         double now = _runtime.Time.RealtimeSinceStartup;
@@ -270,6 +293,11 @@ public sealed class NotificationService
     private void Fire(SentNotification notification)
     {
         _displayed.Add(notification);
+        if (_displayed.Count > DisplayedLimit)
+        {
+            _toasts.Remove(_displayed[0].Id);
+            _displayed.RemoveAt(0);
+        }
         _received.Enqueue(notification);
         string at = WallTime.ToLocal(notification.FireTimeUtc, _clock.LocalTimeZone).ToString(CultureInfo.InvariantCulture);
         var channel = _channels.Find(c => c.Id == notification.Channel);
@@ -287,29 +315,25 @@ public sealed class NotificationService
         _toasts.Show(notification);
     }
 
-    private void Save()
-    {
-        var contents = new NotificationFile
-        {
-            NextId = _nextId,
-            Channels = _channels.ToList(),
-            Scheduled = _scheduled.Select(Store).ToList(),
-            Displayed = _displayed.Select(Store).ToList(),
-        };
-        _runtime.Services.BackgroundSaves.Track(SaveName, _store.Save(contents));
-    }
+    /// <summary>Marks the state changed: the frame's step saves it.</summary>
+    private void MarkChanged() => _changed = true;
 
-    private static StoredNotification Store(SentNotification n) => new(n.Id, n.Channel, n.FireTimeUtc, n.Notification);
+    private bool SaveChanges()
+    {
+        if (!_changed)
+        {
+            return false;
+        }
+        _changed = false;
+        _store.Save(new NotificationState(_nextId, [.. _channels], [.. _scheduled], [.. _displayed]));
+        return true;
+    }
 
     private List<SentNotification> Restore(List<StoredNotification>? stored)
     {
         var restored = new List<SentNotification>();
         foreach (var s in stored ?? [])
         {
-            if (s is null || string.IsNullOrEmpty(s.Channel) || restored.Exists(n => n.Id == s.Id))
-            {
-                continue;
-            }
             var record = s.Notification;
             record.FireTime = WallTime.ToLocal(s.FireTimeUtc, _clock.LocalTimeZone);
             restored.Add(new SentNotification(s.Id, s.Channel, record, s.FireTimeUtc));
@@ -331,5 +355,17 @@ public sealed class NotificationService
     private async Task LoadToastFontAsync(string address)
     {
         _toasts.Font = await Assets.LoadAsync<Font>(address);
+    }
+
+    /// <summary>Ends with the runtime, after its last frame and its wait for saves: what changed since that frame is saved then, and waited for as the quit waits.</summary>
+    private sealed class SaveAtEnd(NotificationService service) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (service.SaveChanges())
+            {
+                service._runtime.Services.BackgroundSaves.WaitForAll(BackgroundSaves.QuitLimit);
+            }
+        }
     }
 }

@@ -24,7 +24,7 @@ internal sealed class CallsFile : IDisposable
     private bool _failed;
     private bool _disposed;
 
-    private CallsFile(FileStream stream, BackgroundSaves saves)
+    internal CallsFile(FileStream stream, BackgroundSaves saves)
     {
         _stream = stream;
         _saves = saves;
@@ -125,7 +125,18 @@ internal sealed class CallsFile : IDisposable
             {
                 _disposed = true;
             }
-            _stream.Dispose();
+            try
+            {
+                _stream.Dispose();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The quit goes on: what the full disk did not take was written, and what it took is said once.
+                if (!_failed)
+                {
+                    EngineLog.LogError($"Service calls: writing {FileName} failed ({ex.Message}); its last calls are lost");
+                }
+            }
         }
     }
 }

@@ -46,7 +46,7 @@ public class BootFailureTests
     }
 
     [Fact]
-    public async Task Without_a_hot_game_the_answer_counts_as_none_and_scene_game_shows_the_one_line_notice()
+    public async Task Without_a_hot_game_the_answer_counts_as_none_and_scene_game_shows_the_notice_in_the_players_language_and_font()
     {
         await using var server = await GameServer.StartAsync(BootStage.Salt);
         using var stage = new BootStage(server, hotAssembly: []);
@@ -57,7 +57,45 @@ public class BootFailureTests
 
         Assert.True(stage.DecidedAfter < 0.1, $"the boot went on {stage.DecidedAfter} s after the login began");
         Assert.Contains(stage.Host.Log.Messages, m => m == "[Shell] load assembly failed !!!");
-        Assert.Contains(stage.Host.Runtime.Gui.Commands, c => c.Label == GameNotLoadedNotice.Text);
+        var notice = SceneObject.Find(GameNotLoadedNotice.ObjectName)!.GetComponent<SdfText>()!;
+        stage.StepUntil(() => notice.Content.Length > 0, "the notice's text");
+        Assert.Equal(Tavrino.LanguageManager.Instance.GetText(GameNotLoadedNotice.Key), notice.Content);
+        Assert.Equal("The game could not be loaded. engine.log in the data folder says why.", notice.Content);
+        Assert.Equal("LocaleFont_En SDF", notice.Font?.Name);
+        var language = Tavrino.LanguageManager.Instance;
+        stage.StepUntil(() => language.HasTable(Tavrino.LanguageManager.ELanguageType.EJapanese), "the Japanese table");
+        language.CurLanguageType = Tavrino.LanguageManager.ELanguageType.EJapanese;
+        stage.StepUntil(() => notice.Font?.Name == "LocaleFont_Jp SDF", "the Japanese font");
+        Assert.Equal("ゲームを読み込めませんでした。理由はデータフォルダーの engine.log にあります。", notice.Content);
         Assert.NotNull(SceneObject.Find(GameScene.RootCanvasName)?.GetComponent<Canvas>());
+    }
+
+    /// <summary>The current language's table spoilt in the content (its digest made to match, so it reaches the reader).</summary>
+    [Theory]
+    [InlineData("not JSON", "{ not json")]
+    [InlineData("wrong shape", "{\"key\": \"A\", \"value\": \"x\"}")]
+    public async Task A_current_language_table_that_does_not_read_is_one_line_naming_it_and_the_boot_goes_on(string name, string table)
+    {
+        await using var server = await GameServer.StartAsync(BootStage.Salt);
+        using var stage = new BootStage(server, editContent: folder =>
+        {
+            string file = Path.Combine(folder, "Language", "Text", "En.json");
+            string old = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(file)));
+            File.WriteAllText(file, table);
+            string catalogue = Path.Combine(folder, "catalog.json");
+            string digest = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(file)));
+            File.WriteAllText(catalogue, File.ReadAllText(catalogue).Replace(old, digest, StringComparison.Ordinal));
+        });
+
+        stage.RunUntilBooted(serverAnswers: true);
+
+        var errors = stage.Host.Log.Entries.Where(e => e.Level == LogLevel.Error && e.Message.Contains("Language/Text/En", StringComparison.Ordinal)).ToList();
+        Assert.True(errors.Count >= 1, name + ": no line names the table");
+        Assert.All(errors, e => Assert.Contains("EEnglish", e.Message));
+        Assert.All(errors, e => Assert.DoesNotContain("\n", e.Message));
+        // The hot game's own lines carry its stack by design; no error of the shell does.
+        Assert.DoesNotContain(stage.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("   at ", StringComparison.Ordinal));
+        Assert.DoesNotContain(stage.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Trim() == "En");
+        Assert.Contains(BootStage.GameStartLine, stage.Host.Log.Messages);
     }
 }

@@ -23,7 +23,8 @@ internal sealed class BootStage : IDisposable
 
     /// <param name="hotAssembly">The game the content ships: null for the built sample game, empty for none, else these bytes.</param>
     /// <param name="editContent">Changes made to a copy of the content, given its folder, before the boot; the built content as it is unless given.</param>
-    public BootStage(GameServer? server, string? debugFile = null, string? dataPath = null, byte[]? hotAssembly = null, Action<string>? editContent = null)
+    /// <param name="contentUrl">The content endpoint given on the command line; none unless given.</param>
+    public BootStage(GameServer? server, string? debugFile = null, string? dataPath = null, byte[]? hotAssembly = null, Action<string>? editContent = null, string? contentUrl = null)
     {
         _ownsFolder = dataPath is null;
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("boot-").FullName;
@@ -44,7 +45,7 @@ internal sealed class BootStage : IDisposable
             FontAssetKind.Register(Host.Runtime.Services.Assets.Kinds);
             _refusing = server is null ? new RefusingPort() : null;
             string url = server?.BaseAddress ?? _refusing!.BaseUrl + "/prod";
-            AppStart.Prepare(Host.Runtime, new ShellOptions { ServerUrl = url });
+            AppStart.Prepare(Host.Runtime, new ShellOptions { ServerUrl = url, ContentUrl = contentUrl });
             Started = Host.Runtime.Scenes.LoadAsync(ShellOptions.DefaultScene);
         }
         catch
@@ -113,7 +114,7 @@ internal sealed class BootStage : IDisposable
 
     public const string LoginLine = "[Shell] check remote access data ...";
 
-    private string Recent => string.Join(" | ", Host.Log.Messages.TakeLast(20));
+    public string Recent => string.Join(" | ", Host.Log.Messages.TakeLast(20));
 
     /// <param name="seconds">The game time of each frame; 0 holds the game's clocks while off-thread work comes in.</param>
     public void StepUntil(Func<bool> condition, string what, double seconds = HeadlessHost.DefaultFrameSeconds) =>

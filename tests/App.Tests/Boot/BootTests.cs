@@ -110,7 +110,8 @@ public class BootTests
 
         File.WriteAllText(Path.Combine(stage.DataPath, "DebugFile.txt"), "canShowConsole=true\n");
         stage.Host.Advance(3.0);
-        stage.Host.Step();
+        // The file is read off the main thread: the frames that wait for it take no game time.
+        stage.StepUntil(() => viewer.IsShown, "the log viewer", seconds: 0);
 
         Assert.True(viewer.IsShown);
         Assert.Contains("DebugFile:_reporter.update:True", stage.Host.Log.Messages);

@@ -20,12 +20,12 @@ public class SampleGameAdTests
         },
     };
 
-    private static Button ButtonOf(string name) => SampleGameStage.Find(name).GetComponent<Button>()!;
+    internal static Button ButtonOf(string name) => SampleGameStage.Find(name).GetComponent<Button>()!;
 
-    private const string InterstitialUnit = "desktop-inter-a";
+    internal const string InterstitialUnit = "desktop-inter-a";
 
     /// <param name="beforeBoot">Sets the ad network's controls before the boot asks it for ads.</param>
-    private static BootStage Booted(Action<MaxControls>? beforeBoot = null)
+    internal static BootStage Booted(Action<MaxControls>? beforeBoot = null)
     {
         var boot = new BootStage(server: null);
         boot.Services.Max.Script = Quick();
@@ -133,7 +133,7 @@ public class SampleGameAdTests
     }
 
     // The hot game's names, as its scene objects carry them.
-    private static class Hotfix
+    internal static class Hotfix
     {
         public const string RewardedAdButtonName = "RewardedAdButton";
         public const string InterstitialName = "InterstitialAdButton";

@@ -96,6 +96,47 @@ public class SampleGamePlayTests
         Assert.True(titles.Count >= 10, $"the level title is written {titles.Count} ways");
     }
 
+    [Fact]
+    public void A_language_chosen_before_its_table_is_in_shows_no_raw_key_and_every_text_follows_when_it_arrives()
+    {
+        using var stage = new SampleGameStage();
+        var manager = LanguageManager.Instance;
+        stage.Host.Log.Clear();
+
+        stage.Click(TopBarLanguage);
+        var language = manager.CurLanguageType;
+        Assert.False(manager.HasTable(language), $"{language} was filed already");
+        stage.Host.StepFrames(5);
+        var early = Texts();
+        Assert.True(early.Count > 5, $"only {early.Count} texts on the screen");
+        Assert.DoesNotContain(early, t => t.Contains("[ERROR]", StringComparison.Ordinal));
+        Assert.True(stage.Host.StepUntil(manager.LoadAllLanguageRes()));
+        string expected = manager.GetTextIn(language, "Language_Name");
+        stage.StepUntil(() => SampleGameStage.TextOf(TopBarLanguage) == expected);
+
+        Assert.DoesNotContain(Texts(), t => t.Contains("[ERROR]", StringComparison.Ordinal));
+        Assert.DoesNotContain(stage.Host.Log.Messages, m => m.StartsWith("not exist field by key", StringComparison.Ordinal));
+    }
+
+    /// <summary>What every text of the game's screen shows.</summary>
+    private static List<string> Texts()
+    {
+        var shown = new List<string>();
+        void Walk(Transform node)
+        {
+            if (node.SceneObject.GetComponent<TextGraphic>() is { } text)
+            {
+                shown.Add(text.Content);
+            }
+            for (int i = 0; i < node.ChildCount; i++)
+            {
+                Walk(node.GetChild(i));
+            }
+        }
+        Walk(SampleGameStage.Find(GameScene.RootCanvasName).Transform);
+        return shown;
+    }
+
     private const string TopBarLanguage = "Language Button";
 
     [Fact]

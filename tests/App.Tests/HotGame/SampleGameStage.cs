@@ -12,14 +12,15 @@ internal sealed class SampleGameStage : IDisposable
     private readonly bool _ownsFolder;
 
     /// <param name="wallClock">The wall clock the notifications fire by; the real one unless given.</param>
-    public SampleGameStage(string? dataPath = null, string? playerId = "p-7", TimeProvider? wallClock = null)
+    /// <param name="screen">The window's size in pixels; the canvas's reference size unless given.</param>
+    public SampleGameStage(string? dataPath = null, string? playerId = "p-7", TimeProvider? wallClock = null, (int Width, int Height)? screen = null)
     {
         _ownsFolder = dataPath is null;
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("sample-game-").FullName;
         Host = new HeadlessHost(DataPath, Path.Combine(AppContext.BaseDirectory, "content"), wallClock);
         try
         {
-            Enter(playerId);
+            Enter(playerId, screen ?? (720, 1280));
         }
         catch
         {
@@ -28,10 +29,10 @@ internal sealed class SampleGameStage : IDisposable
         }
     }
 
-    private void Enter(string? playerId)
+    private void Enter(string? playerId, (int Width, int Height) screen)
     {
-        Host.Runtime.Services.Device.ScreenWidth = 720;
-        Host.Runtime.Services.Device.ScreenHeight = 1280;
+        Host.Runtime.Services.Device.ScreenWidth = screen.Width;
+        Host.Runtime.Services.Device.ScreenHeight = screen.Height;
         FontAssetKind.Register(Host.Runtime.Services.Assets.Kinds);
         Notifications = NotificationService.Start();
         AppScenes.RegisterAll(Host.Runtime.Scenes, new ShellOptions());

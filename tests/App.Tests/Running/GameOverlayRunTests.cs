@@ -76,8 +76,10 @@ public class GameOverlayRunTests
     }
 
     [WindowTheory]
+    [InlineData(360, 640)]
     [InlineData(540, 960)]
     [InlineData(1000, 700)]
+    [InlineData(1920, 1080)]
     public async Task Play_again_has_a_place_of_its_own_clear_of_the_top_bar(int width, int height)
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);

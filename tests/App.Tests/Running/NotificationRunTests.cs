@@ -60,6 +60,34 @@ public class NotificationRunTests
         }
     }
 
+    [WindowFact]
+    public void A_named_pipe_in_place_of_the_notifications_file_is_named_and_kept_aside_and_the_shell_runs_on()
+    {
+        Assert.True(Display.IsAvailable, Display.MissingMessage);
+        var data = Directory.CreateTempSubdirectory("shell-notifications-");
+        try
+        {
+            string store = Path.Combine(data.FullName, NotificationService.FileRelativePath);
+            Directory.CreateDirectory(Path.GetDirectoryName(store)!);
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", store))
+            {
+                mkfifo.WaitForExit();
+                Assert.Equal(0, mkfifo.ExitCode);
+            }
+
+            var (exitCode, standardError) = ShellProcess.Run(
+                [.. ShellProcess.UntilLog("kept as notifications.json.bad"), "--data-dir", data.FullName, "--window", "360x640"]);
+
+            Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
+            Assert.Contains($"cannot read {store}, starting with no notifications: it is not a regular file", standardError);
+            Assert.True(Path.Exists(store + ".bad"));
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
     /// <summary>Leaves behind, as a run that was closed would, a notification due a minute ago on a registered channel.</summary>
     private static void LeaveDue(string dataPath, string title, string text)
     {

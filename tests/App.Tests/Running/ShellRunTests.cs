@@ -99,6 +99,79 @@ public class ShellRunTests
     }
 
     [WindowFact]
+    public void A_folder_in_place_of_the_screenshot_is_reported_as_a_folder()
+    {
+        Assert.True(Display.IsAvailable, Display.MissingMessage);
+        var data = Directory.CreateTempSubdirectory("shell-run-");
+        try
+        {
+            string screenshot = Directory.CreateDirectory(Path.Combine(data.FullName, "frame.png")).FullName;
+
+            var (exitCode, standardError) = ShellProcess.Run([.. ShellProcess.ForFrames(1), "--screenshot", screenshot, "--data-dir", data.FullName]);
+
+            Assert.Equal(1, exitCode);
+            Assert.Contains($"Could not save the frame to {screenshot}: {screenshot}: it is a folder, not a file", standardError);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(FileLogSink.FileName)]
+    [InlineData(DataFolderLock.FileName)]
+    public void A_folder_in_place_of_the_log_or_the_lock_ends_the_run_with_1_and_a_line_saying_it_is_a_folder(string file)
+    {
+        var data = Directory.CreateTempSubdirectory("shell-run-");
+        try
+        {
+            string path = Directory.CreateDirectory(Path.Combine(data.FullName, file)).FullName;
+
+            var (exitCode, standardError) = ShellProcess.Run([.. ShellProcess.ForFrames(1), "--data-dir", data.FullName]);
+
+            Assert.Equal(1, exitCode);
+            Assert.Contains($"Cannot use the data folder: {path}: it is a folder, not a file", standardError);
+            Assert.DoesNotContain("denied", standardError);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("nothing yet")]
+    public void A_link_in_place_of_the_log_is_never_written_through(string target)
+    {
+        var data = Directory.CreateTempSubdirectory("shell-run-");
+        string outside = data.FullName + "-outside.log";
+        try
+        {
+            if (target == "a file")
+            {
+                File.WriteAllText(outside, "keep me");
+            }
+            string log = Path.Combine(data.FullName, FileLogSink.FileName);
+            File.CreateSymbolicLink(log, outside);
+
+            var (exitCode, standardError) = ShellProcess.Run([.. ShellProcess.ForFrames(1), "--data-dir", data.FullName]);
+
+            Assert.True(exitCode == 0, standardError);
+            Assert.Contains($"[warning] {log} was a link; it is kept as {FileLogSink.PreviousFileName} and a new file is written in its place", standardError);
+            Assert.Equal(target == "a file" ? "keep me" : null, File.Exists(outside) ? File.ReadAllText(outside) : null);
+            Assert.Null(new FileInfo(log).LinkTarget);
+            Assert.NotEmpty(File.ReadAllText(log));
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+            File.Delete(outside);
+        }
+    }
+
+    [WindowFact]
     public void The_table_demo_after_a_scripted_scroll_shows_cards_of_text_down_the_whole_table()
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);

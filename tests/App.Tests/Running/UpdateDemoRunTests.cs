@@ -11,7 +11,6 @@ public class UpdateDemoRunTests
     private const int Width = 540;
     private const int Height = 960;
 
-    private static readonly string Sample = Path.Combine(Repository(), "tools", "DevServer", "SampleContent");
 
     /// <summary>The sample's three files, by digest, 306 bytes in all.</summary>
     private static readonly string[] SampleDigests =
@@ -21,9 +20,7 @@ public class UpdateDemoRunTests
         "d0612f95a6f6bc5f12f661ab403544bc4144187fa3a60b052889166952406855",
     ];
 
-    private static async Task<GameServer> Serving() =>
-        await GameServer.StartAsync("0123456789abcdef0123456789abcdef", content: new ContentSource(Sample,
-            ContentSource.ReadKey(File.ReadAllText(Path.Combine(Repository(), "tools", "DevServer", "dev-content-key.pem"))), TimeSpan.Zero));
+    private static Task<GameServer> Serving() => SampleContent.Serve("0123456789abcdef0123456789abcdef");
 
     [WindowFact]
     public async Task A_newer_served_version_shows_the_dialog_over_the_completed_bar_and_the_sample_is_downloaded()
@@ -126,13 +123,34 @@ public class UpdateDemoRunTests
         return count;
     }
 
-    private static string Repository()
+
+    [WindowFact]
+    public async Task The_game_given_the_endpoint_updates_before_its_login_and_the_next_start_finds_it_all_cached()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Shell.slnx")))
+        Assert.True(Display.IsAvailable, Display.MissingMessage);
+        await using var server = await Serving();
+        var data = Directory.CreateTempSubdirectory("shell-boot-update-");
+        try
         {
-            dir = dir.Parent;
+            string[] Boot(bool withEndpoint) =>
+                [.. withEndpoint ? new[] { "--content-url", server.ContentAddress } : [], "--server-url", server.BaseAddress, "--demo-press", LoadingScreenTemplate.CloseButton,
+                 .. ShellProcess.UntilLog("[Game] the level list shows"), "--window", $"{Width}x{Height}", "--data-dir", data.FullName];
+
+            var (firstCode, first) = ShellProcess.Run(Boot(withEndpoint: true));
+            var (nextCode, next) = ShellProcess.Run(Boot(withEndpoint: true));
+            var (plainCode, plain) = ShellProcess.Run(Boot(withEndpoint: false));
+
+            Assert.True((firstCode, nextCode, plainCode) == (0, 0, 0), $"exit codes {firstCode}, {nextCode}, {plainCode}: {first}\n---\n{next}\n---\n{plain}");
+            int downloaded = first.IndexOf("[Shell] need download total bytes size : 306", StringComparison.Ordinal);
+            Assert.InRange(downloaded, 0, first.IndexOf("[Shell] check remote access data ...", StringComparison.Ordinal));
+            Assert.Contains("demo-press: pressed " + LoadingScreenTemplate.CloseButton, first);
+            Assert.All(SampleDigests, digest => Assert.True(File.Exists(Path.Combine(data.FullName, "ContentCache", digest)), digest));
+            Assert.Contains("[Shell] no resource need to download !!!", next);
+            Assert.DoesNotContain("[Shell] local resource update checking ...", plain);
         }
-        return dir!.FullName;
+        finally
+        {
+            data.Delete(recursive: true);
+        }
     }
 }

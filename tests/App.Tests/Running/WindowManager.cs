@@ -47,13 +47,7 @@ internal sealed class WindowManager : IDisposable
     }
 
     /// <summary>The process's top-level window, as xdotool names it; the test fails when the process has none.</summary>
-    public string WindowOf(int processId)
-    {
-        string found = Xdotool("search", "--pid", processId.ToString(CultureInfo.InvariantCulture));
-        string? window = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-        Assert.True(window is not null, $"no window of process {processId} was found on the display");
-        return window!;
-    }
+    public string WindowOf(int processId) => global::Tests.Shared.Xdotool.WindowOf(_display, processId);
 
     /// <summary>Minimises the window, as its title bar's button does.</summary>
     public void Minimise(string window) => Xdotool("windowminimize", window);
@@ -65,33 +59,7 @@ internal sealed class WindowManager : IDisposable
     public void Resize(string window, int width, int height) =>
         Xdotool("windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
 
-    private string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment["DISPLAY"] = _display;
-        Process tool;
-        try
-        {
-            tool = Process.Start(start)!;
-        }
-        catch (System.ComponentModel.Win32Exception ex)
-        {
-            throw new InvalidOperationException("these tests act on windows and need xdotool on the PATH: " + ex.Message, ex);
-        }
-        using (tool)
-        {
-            var output = tool.StandardOutput.ReadToEndAsync();
-            var error = tool.StandardError.ReadToEndAsync();
-            Assert.True(tool.WaitForExit(Limit), $"xdotool {string.Join(' ', args)} did not return");
-            tool.WaitForExit();
-            Assert.True(tool.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed with {tool.ExitCode}: {error.Result}");
-            return output.Result;
-        }
-    }
+    private string Xdotool(params string[] args) => global::Tests.Shared.Xdotool.Run(_display, args);
 
     private static async Task<bool> ReadUntilReady(StreamReader output)
     {

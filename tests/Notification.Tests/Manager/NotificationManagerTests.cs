@@ -106,6 +106,57 @@ public class NotificationManagerTests
         Assert.Empty(app.Notifications.Toasts);
     }
 
+    // The host's wall clock is three hours ahead of UTC, so a UTC time read as local is three hours early.
+    [Theory]
+    [InlineData(DateTimeKind.Utc, 600.0, false, true)]
+    [InlineData(DateTimeKind.Utc, 1.0, false, false)]
+    [InlineData(DateTimeKind.Utc, -60.0, true, false)]
+    [InlineData(DateTimeKind.Unspecified, 600.0, false, true)]
+    [InlineData(DateTimeKind.Unspecified, -60.0, true, false)]
+    public void A_delivery_time_of_kind_utc_is_the_instant_it_names(DateTimeKind kind, double secondsAhead, bool deliveredInApp, bool scheduledAtFocusLoss)
+    {
+        var (app, manager, game) = Started();
+        using var _app = app;
+        var due = kind == DateTimeKind.Utc
+            ? app.Clock.GetUtcNow().UtcDateTime.AddSeconds(secondsAhead)
+            : DateTime.SpecifyKind(app.LocalNow.AddSeconds(secondsAhead), kind);
+
+        manager.SendNotification("t", "c", due, "x");
+        app.Host.Step();
+        Assert.Equal(deliveredInApp, game.Delivered.Count == 1);
+        Focus(app, false);
+
+        Assert.Equal(scheduledAtFocusLoss, app.Notifications.Scheduled.Count == 1);
+        if (scheduledAtFocusLoss)
+        {
+            var local = app.LocalNow.AddSeconds(secondsAhead).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Contains("[Shell] queue notification with time " + local, app.Host.Log.Messages);
+            Assert.Equal(app.Clock.GetUtcNow().AddSeconds(secondsAhead), Assert.Single(app.Notifications.Scheduled).FireTimeUtc);
+        }
+    }
+
+    [Fact]
+    public void One_that_falls_due_without_focus_is_shown_by_the_system_alone_and_never_raised_in_the_app()
+    {
+        var (app, manager, game) = Started();
+        using var _app = app;
+        app.Notifications.RegisterChannel(new() { Id = NotificationManager.DefaultChannelID, Importance = Platform.Services.Notifications.Importance.High });
+        manager.SendNotification("t", "c", app.LocalNow.AddSeconds(30), "x");
+        Focus(app, false);
+
+        // Focus is lost but the app is not paused: its frames, and the manager's, go on.
+        app.Pass(TimeSpan.FromSeconds(31));
+        app.Host.Step();
+
+        Assert.Empty(game.Delivered);
+        Assert.Single(app.Notifications.Displayed);
+        Assert.Single(app.Notifications.Toasts);
+        Assert.True(Assert.Single(manager.PendingNotifications!).Notification.IsScheduled);
+        Focus(app, true);
+        Assert.Empty(game.Delivered);
+        Assert.Empty(manager.PendingNotifications!);
+    }
+
     [Fact]
     public void A_received_notification_in_the_foreground_delivers_the_held_item_of_its_id()
     {

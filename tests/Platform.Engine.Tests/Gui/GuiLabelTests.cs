@@ -54,6 +54,39 @@ public class GuiLabelTests
         Assert.False(label.Hot);
     }
 
+    [Theory]
+    [InlineData("a press held into the next frame clicks at its release", false, 1)]
+    [InlineData("a press and release between two frames click in the one frame", true, 0)]
+    public void A_button_is_clicked_in_the_frame_the_pointer_is_released_over_it(string because, bool tap, int clickedFrame)
+    {
+        using var host = new HeadlessHost();
+        var pass = new SceneObject("gui").AddComponent<GuiPass>();
+        var clicks = new List<int>();
+        int frame = 0;
+        pass.Draw = () =>
+        {
+            if (Gui.Button("Play"))
+            {
+                clicks.Add(frame);
+            }
+        };
+        var onButton = new Vector2(50, 20);
+
+        if (tap)
+        {
+            host.Runtime.Pointer.ReportChange(down: true);
+            host.Runtime.Pointer.ReportChange(down: false);
+        }
+        host.Runtime.Pointer.Report(onButton, down: !tap);
+        host.Step();
+        frame++;
+        host.Runtime.Pointer.Report(onButton, down: false);
+        host.Step();
+
+        _ = because;
+        Assert.Equal([clickedFrame], clicks);
+    }
+
     [Fact]
     public void Each_pass_draws_only_what_it_asked_for()
     {

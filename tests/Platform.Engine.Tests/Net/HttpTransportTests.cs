@@ -51,9 +51,13 @@ public class HttpTransportTests
     {
         { ServerAnswer.With(200, "OK", "{\"data\":1} ünï"), new(HttpResultKind.Completed, 200, "{\"data\":1} ünï", "") },
         { ServerAnswer.With(201, "Created", "made"), new(HttpResultKind.Completed, 201, "made", "") },
-        // Not followed: the request goes to the checked address and nowhere else.
-        { ServerAnswer.With(302, "Found", "moved"), new(HttpResultKind.Completed, 302, "moved", "") },
-        { ServerAnswer.With(399, "Odd", ""), new(HttpResultKind.Completed, 399, "", "") },
+        // Not followed: the request goes to the checked address and nowhere else, and its answer is no answer.
+        { ServerAnswer.With(302, "Found", "moved"), new(HttpResultKind.ProtocolError, 302, "moved", "HTTP 302 Found: redirects are not followed") },
+        { ServerAnswer.With(301, "Moved Permanently", ""), new(HttpResultKind.ProtocolError, 301, "", "HTTP 301 Moved Permanently: redirects are not followed") },
+        { ServerAnswer.With(304, "Not Modified", ""), new(HttpResultKind.ProtocolError, 304, "", "HTTP 304 Not Modified: redirects are not followed") },
+        { ServerAnswer.With(399, "Odd", ""), new(HttpResultKind.ProtocolError, 399, "", "HTTP 399 Odd: redirects are not followed") },
+        // Every caller asks for a body.
+        { ServerAnswer.With(204, "No Content", ""), new(HttpResultKind.ProtocolError, 204, "", "HTTP 204 No Content: the answer has no body") },
         { ServerAnswer.With(400, "Bad Request", "bad"), new(HttpResultKind.ProtocolError, 400, "bad", "HTTP 400 Bad Request") },
         { ServerAnswer.With(404, "Not Found", "nothing here"), new(HttpResultKind.ProtocolError, 404, "nothing here", "HTTP 404 Not Found") },
         { ServerAnswer.With(503, "Service Unavailable", ""), new(HttpResultKind.ProtocolError, 503, "", "HTTP 503 Service Unavailable") },
@@ -61,7 +65,7 @@ public class HttpTransportTests
 
     [Theory]
     [MemberData(nameof(Answers))]
-    public void An_answer_is_completed_below_400_and_a_protocol_error_from_400_with_its_status_and_text(ServerAnswer answer, HttpResult expected)
+    public void An_answer_with_a_body_is_completed_below_300_and_a_protocol_error_from_300_with_its_status_and_text(ServerAnswer answer, HttpResult expected)
     {
         using var host = new HeadlessHost();
         using var server = new LoopbackServer(answer);
@@ -272,6 +276,7 @@ public class HttpTransportTests
         { ServerAnswer.With(200, "OK", "one too many"), 11, HttpResultKind.ProtocolError, "the answer is over 11 bytes", "" },
         // An error's body is not what was asked for, so none of it is written.
         { ServerAnswer.With(404, "Not Found", "no such file"), 100, HttpResultKind.ProtocolError, "HTTP 404 Not Found", "" },
+        { ServerAnswer.With(302, "Found", "elsewhere"), 100, HttpResultKind.ProtocolError, "HTTP 302 Found: redirects are not followed", "" },
         { ServerAnswer.Closing, 100, HttpResultKind.ConnectionError, "the connection closed without an answer", "" },
     };
 

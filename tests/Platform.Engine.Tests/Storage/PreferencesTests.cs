@@ -35,18 +35,92 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void A_write_is_in_the_file_when_the_setter_returns()
+    public void A_write_is_read_at_once_and_reaches_the_file_with_the_frames_one_commit()
     {
         using var folder = new TempFolder();
         string file = folder.Sub(PreferenceStore.FileName);
-        using var writer = PreferenceStore.Open(file);
-        writer.SetInt("coins", 12);
-        writer.SetString("name", "ada");
+        using var host = new HeadlessHost(folder.Path);
+        Preferences.SetInt("coins", 12);
+        Preferences.SetString("name", "ada");
+        Preferences.SetInt("coins", 13);
+        Assert.Equal(13, Preferences.GetInt("coins"));
+        using (var before = PreferenceStore.Open(file))
+        {
+            Assert.False(before.HasKey("coins"));
+        }
 
-        // A second store on the same file sees only what the first has committed; the first stays open.
+        host.Step();
+        Assert.True(host.StepUntil(() => host.Runtime.Services.BackgroundSaves.Count == 0));
+
+        // A second store on the same file sees what the first has committed; the first stays open.
         using var reader = PreferenceStore.Open(file);
-        Assert.Equal(12, reader.GetInt("coins"));
+        Assert.Equal(13, reader.GetInt("coins"));
         Assert.Equal("ada", reader.GetString("name"));
+        using var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        raw.Open();
+        using var mode = raw.CreateCommand();
+        mode.CommandText = "PRAGMA journal_mode";
+        Assert.Equal("wal", mode.ExecuteScalar());
+    }
+
+    [Fact]
+    public void A_commit_takes_every_write_made_before_it_and_none_starts_while_one_runs_or_nothing_is_new()
+    {
+        using var folder = new TempFolder();
+        string file = folder.Sub(PreferenceStore.FileName);
+        using var store = PreferenceStore.Open(file);
+        for (int i = 0; i < 14; i++)
+        {
+            store.SetFloat("sum" + i, i);
+        }
+
+        var commit = store.CommitPending();
+        Assert.NotNull(commit);
+        Assert.Null(store.CommitPending());
+        Assert.True(commit.Wait(TimeSpan.FromSeconds(30)));
+        Assert.Null(store.CommitPending());
+
+        using var reader = PreferenceStore.Open(file);
+        Assert.Equal(13f, reader.GetFloat("sum13"));
+    }
+
+    public static TheoryData<string, bool> StoredAgain => new()
+    {
+        { "the same int", false },
+        { "the same float", false },
+        { "NaN after NaN", false },
+        { "the same text", false },
+        { "-0 after 0", true },
+        { "the int as a float", true },
+        { "another text", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredAgain))]
+    public void A_setter_storing_the_value_already_stored_writes_nothing(string write, bool writes)
+    {
+        using var folder = new TempFolder();
+        using var store = PreferenceStore.Open(folder.Sub(PreferenceStore.FileName));
+        store.SetInt("int", 1);
+        store.SetFloat("float", 0f);
+        store.SetFloat("nan", float.NaN);
+        store.SetString("text", "a");
+        Assert.True(store.CommitPending()!.Wait(TimeSpan.FromSeconds(30)));
+
+        switch (write)
+        {
+            case "the same int": store.SetInt("int", 1); break;
+            case "the same float": store.SetFloat("float", 0f); break;
+            case "NaN after NaN": store.SetFloat("nan", float.NaN); break;
+            case "the same text": store.SetString("text", "a"); break;
+            case "-0 after 0": store.SetFloat("float", -0f); break;
+            case "the int as a float": store.SetFloat("int", 1f); break;
+            case "another text": store.SetString("text", "b"); break;
+        }
+
+        var commit = store.CommitPending();
+        Assert.Equal(writes, commit is not null);
+        commit?.Wait(TimeSpan.FromSeconds(30));
     }
 
     [Fact]
@@ -198,9 +272,13 @@ public class PreferencesTests
     {
         using var folder = new TempFolder();
         string file = folder.Sub(PreferenceStore.FileName);
-        using (var store = PreferenceStore.Open(file))
+        // A file of an earlier build, in rollback-journal mode, where the holder keeps every reader out.
+        using (var legacy = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
         {
-            store.SetInt("coins", 12);
+            legacy.Open();
+            using var create = legacy.CreateCommand();
+            create.CommandText = "CREATE TABLE preferences (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value); INSERT INTO preferences VALUES ('coins', 0, 12)";
+            create.ExecuteNonQuery();
         }
         using var host = new HeadlessHost(folder.Path);
         using (var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
@@ -219,4 +297,146 @@ public class PreferencesTests
         Assert.Equal(2, errors.Count);
         Assert.All(errors, line => Assert.StartsWith($"preferences: the preference store {file} cannot be opened: ", line));
     }
+
+    [Fact]
+    public void A_commit_another_process_holds_up_is_one_line_per_key_and_the_next_write_commits_it()
+    {
+        using var folder = new TempFolder();
+        string file = folder.Sub(PreferenceStore.FileName);
+        using var host = new HeadlessHost(folder.Path);
+        var saves = host.Runtime.Services.BackgroundSaves;
+        Preferences.SetInt("coins", 12);
+        host.Step();
+        Assert.True(host.StepUntil(() => saves.Count == 0));
+
+        using (var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+        {
+            holder.Open();
+            using var exclusive = holder.CreateCommand();
+            exclusive.CommandText = "BEGIN EXCLUSIVE";
+            exclusive.ExecuteNonQuery();
+
+            Preferences.SetInt("coins", 13);
+            Assert.Equal(13, Preferences.GetInt("coins"));
+            host.Step();
+            // Written while the commit waits for the holder: the failed commit's older value must not come back over it.
+            Preferences.SetInt("coins", 14);
+            Assert.True(host.StepUntil(() => saves.Count == 0));
+            // Nothing new to write: the frames after the failure do not try again.
+            host.StepFrames(3);
+            Assert.Equal(0, saves.Count);
+        }
+        var error = Assert.Single(host.Log.Of(LogLevel.Error));
+        Assert.StartsWith($"preferences: the preference coins cannot be written to {file}: ", error);
+
+        Preferences.SetInt("gems", 1);
+        host.Step();
+        Assert.True(host.StepUntil(() => saves.Count == 0));
+
+        using var reader = PreferenceStore.Open(file);
+        Assert.Equal(14, reader.GetInt("coins"));
+        Assert.Equal(14, Preferences.GetInt("coins"));
+        Assert.Equal(1, reader.GetInt("gems"));
+        Assert.Single(host.Log.Of(LogLevel.Error));
+    }
+
+    public static TheoryData<string, string> UnreadableStores => new()
+    {
+        // what stands at the store's name, what the open line says about it
+        { "garbage", "file is not a database" },
+        { "half a database", "malformed" },
+        { "another schema", "no such column" },
+        { "a folder", "preferences.db: it is a folder, not a file" },
+        { "a link", "preferences.db: it is a link, which is not followed" },
+        { "a pipe as its journal", "preferences.db-wal: it is not a regular file" },
+        { "a link to /dev/zero as its journal", "preferences.db-shm: it is a link, which is not followed" },
+    };
+
+    [LinuxTheory]
+    [MemberData(nameof(UnreadableStores))]
+    public void An_unreadable_store_is_one_line_at_the_open_one_per_key_at_its_writes_and_is_kept_as_it_is(string kind, string why)
+    {
+        using var folder = new TempFolder();
+        string file = folder.Sub(PreferenceStore.FileName);
+        MakeUnreadable(kind, file, folder);
+        var before = Snapshot(folder.Path);
+
+        using (var host = new HeadlessHost(folder.Path))
+        {
+            Assert.Equal(-1, Preferences.GetInt("coins", -1));
+            Preferences.SetInt("coins", 5);
+            Preferences.SetString("name", "ada");
+            Assert.Equal(5, Preferences.GetInt("coins"));
+            host.Step();
+            Assert.True(host.StepUntil(() => host.Runtime.Services.BackgroundSaves.Count == 0));
+            Preferences.SetInt("coins", 6);
+            host.Step();
+            Assert.True(host.StepUntil(() => host.Runtime.Services.BackgroundSaves.Count == 0));
+            Assert.Equal(6, Preferences.GetInt("coins"));
+
+            var errors = host.Log.Of(LogLevel.Error).ToList();
+            Assert.Equal(3, errors.Count);
+            Assert.StartsWith($"preferences: the preference store {file} cannot be read (", errors[0]);
+            Assert.Contains(why, errors[0]);
+            Assert.Contains(errors, e => e.StartsWith("preferences: the preference coins cannot be written", StringComparison.Ordinal));
+            Assert.Contains(errors, e => e.StartsWith("preferences: the preference name cannot be written", StringComparison.Ordinal));
+            Assert.DoesNotContain(host.Log.Messages, m => m.Contains("   at ", StringComparison.Ordinal));
+        }
+
+        Assert.Equal(before, Snapshot(folder.Path));
+    }
+
+    private static void MakeUnreadable(string kind, string file, TempFolder folder)
+    {
+        switch (kind)
+        {
+            case "garbage":
+                File.WriteAllBytes(file, Enumerable.Range(0, 8192).Select(i => (byte)(i * 7)).ToArray());
+                break;
+            case "half a database":
+                using (var store = PreferenceStore.Open(file))
+                {
+                    for (int i = 0; i < 400; i++)
+                    {
+                        store.SetString("key" + i, new string('x', 200));
+                    }
+                }
+                using (var stream = new FileStream(file, FileMode.Open))
+                {
+                    stream.SetLength(stream.Length / 2);
+                }
+                break;
+            case "another schema":
+                using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+                {
+                    other.Open();
+                    using var create = other.CreateCommand();
+                    create.CommandText = "CREATE TABLE preferences (name TEXT, data BLOB); INSERT INTO preferences VALUES ('coins', x'00')";
+                    create.ExecuteNonQuery();
+                }
+                break;
+            case "a folder":
+                Directory.CreateDirectory(file);
+                break;
+            case "a link":
+                File.WriteAllText(folder.Sub("elsewhere.db"), "");
+                File.CreateSymbolicLink(file, folder.Sub("elsewhere.db"));
+                break;
+            case "a pipe as its journal":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file + "-wal"))
+                {
+                    mkfifo.WaitForExit();
+                }
+                break;
+            case "a link to /dev/zero as its journal":
+                File.CreateSymbolicLink(file + "-shm", "/dev/zero");
+                break;
+        }
+    }
+
+    // Every entry of the folder with its link target or its bytes, so a test can tell that nothing in it changed.
+    private static string Snapshot(string folder) => string.Join("\n", Directory.EnumerateFileSystemEntries(folder).Order(StringComparer.Ordinal).Select(path =>
+        new FileInfo(path).LinkTarget is { } target ? $"{path} -> {target}"
+        : DataFiles.ReadRegular(path, PreferenceStore.FileCap, out string why) is { } bytes ? $"{path} {Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes))}"
+        : $"{path}: {why}"));
 }

@@ -73,6 +73,41 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Each_pass_of_a_restarting_sequence_shows_what_the_first_showed_frame_by_frame_from_the_first_tweens_start()
+    {
+        using var host = new HeadlessHost();
+        var box = new Box();
+        // Three tweens of one value, each starting where the one before ends.
+        Tweens.Sequence().Append(Linear(box, 1f, 0.5f)).Append(Linear(box, 2f, 0.5f)).Append(Linear(box, 3f, 0.5f)).SetLoops(2, LoopType.Restart);
+        var seen = new List<float>();
+
+        for (int frame = 0; frame < 32; frame++)
+        {
+            host.Step(0.1);
+            seen.Add(MathF.Round(box.Value, 3));
+        }
+
+        // A pass is 15 frames; the frame that ends the first begins the second at its start.
+        float[] pass = [.. Enumerable.Range(1, 14).Select(k => MathF.Round(k * 0.2f, 3))];
+        Assert.Equal([.. pass, 0f, .. pass, 3f, 3f, 3f], seen);
+    }
+
+    [Fact]
+    public void A_yoyo_sequence_turning_back_shows_the_first_tweens_value_where_two_tweens_set_one()
+    {
+        using var host = new HeadlessHost();
+        var box = new Box();
+        // The second tween starts from what the first left; going back across both in one step shows the first one's start.
+        Tweens.Sequence().Append(Linear(box, 1f, 0.5f)).Append(Linear(box, 2f, 0.5f)).AppendInterval(1f).SetLoops(2, LoopType.Yoyo);
+
+        host.Step(1.5);
+        Assert.Equal(2f, box.Value);
+        host.Step(2.25);
+
+        Assert.Equal(0.5f, box.Value, 3);
+    }
+
+    [Fact]
     public void Killing_a_sequence_kills_its_tweens_where_they_stand()
     {
         using var host = new HeadlessHost();

@@ -144,6 +144,29 @@ public class TweenTests
         Assert.Equal(1, completions);
     }
 
+    [Theory]
+    [InlineData(1.2, 0.1)]
+    [InlineData(0.7, 0.1)]
+    [InlineData(0.3, 1 / 60.0)]
+    [InlineData(2.9, 1 / 30.0)]
+    public void A_tween_completes_in_the_frame_that_a_wait_of_the_same_length_ends(double seconds, double frame)
+    {
+        using var host = new HeadlessHost();
+        float value = 0f;
+        int? tweenDone = null, waitDone = null;
+        Tweens.To(() => value, v => value = v, 1f, (float)seconds).OnComplete(() => tweenDone = host.Runtime.Time.FrameCount);
+        async Task WaitAsync()
+        {
+            await Wait.Delay(TimeSpan.FromSeconds(seconds));
+            waitDone = host.Runtime.Time.FrameCount;
+        }
+        _ = WaitAsync();
+
+        Assert.True(host.StepUntil(() => tweenDone is not null && waitDone is not null, seconds: frame));
+
+        Assert.Equal(waitDone, tweenDone);
+    }
+
     [Fact]
     public void Endless_loops_keep_going_until_killed()
     {

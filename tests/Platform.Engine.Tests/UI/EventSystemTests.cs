@@ -34,14 +34,28 @@ public class EventSystemTests
 
         public void Record<T>(Component on) where T : ClickRecorder, new() => on.SceneObject.AddComponent<T>().Log = Log;
 
-        /// <summary>Runs one frame per step ("x,y" hovering, "x,y,down" pressed) and returns the log, frames split by " | ".</summary>
+        /// <summary>Runs one frame per step and returns the log, frames split by " | ".</summary>
+        /// <remarks>
+        /// A step is "x,y" hovering, "x,y,down" held down, or "x,y" followed by the changes of the button the host
+        /// heard before the frame ("x,y,press,release" is a tap between two frames); the last change says whether
+        /// it is down. A step "-" reports nothing new.
+        /// </remarks>
         public string Play(string steps)
         {
             var frames = new List<string>();
+            var pointer = Host.Runtime.Pointer;
             foreach (var step in steps.Split(' '))
             {
                 var parts = step.Split(',');
-                Host.Runtime.Pointer.Report(new Vector2(float.Parse(parts[0]), float.Parse(parts[1])), parts.Length > 2 && parts[2] == "down");
+                if (step != "-")
+                {
+                    bool down = parts.Length > 2 && parts[^1] is "down" or "press";
+                    foreach (var change in parts.Skip(2).Where(p => p is "press" or "release"))
+                    {
+                        pointer.ReportChange(change == "press");
+                    }
+                    pointer.Report(new Vector2(float.Parse(parts[0]), float.Parse(parts[1])), down);
+                }
                 Log.Clear();
                 Host.Step();
                 frames.Add(string.Join(" ", Log));
@@ -78,6 +92,24 @@ public class EventSystemTests
     [InlineData("leaving a tree exits from the inside out, entering another enters it",
         "70,70 550,550 700,1200",
         "Item:enter Panel:enter | Item:exit Panel:exit Other:enter | Other:exit")]
+    [InlineData("a press and release between two frames clicks in the one frame, down first",
+        "100,100 100,100,press,release 100,100",
+        "Item:enter Panel:enter | Item:down Item:up Item:click | ")]
+    [InlineData("a tap onto an object the pointer was not over presses, enters and clicks it in one frame",
+        "550,550 100,100,press,release",
+        "Other:enter | Item:down Other:exit Item:enter Panel:enter Item:up Item:click")]
+    [InlineData("two taps between two frames click in two frames, in order",
+        "100,100 100,100,press,release,press,release - 100,100",
+        "Item:enter Panel:enter | Item:down Item:up Item:click | Item:down Item:up Item:click | ")]
+    [InlineData("a release and a new press between two frames end the first press in one frame and start the next in the one after",
+        "100,100,down 100,100,release,press - 100,100",
+        "Item:down Item:enter Panel:enter | Item:up Item:click | Item:down | Item:up Item:click")]
+    [InlineData("a press heard as a change and then held drags as a polled one does",
+        "550,550 550,550,press 580,550,down 580,550,release",
+        "Other:enter | Other:down | Other:beginDrag Other:drag | Other:up Other:click+drag Other:endDrag")]
+    [InlineData("a change the host hears twice counts once",
+        "100,100 100,100,press,press 100,100,release,release",
+        "Item:enter Panel:enter | Item:down | Item:up Item:click")]
     public void Pointer_events_follow_the_press_drag_and_hover_rules(string because, string steps, string expected)
     {
         using var host = new HeadlessHost();

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
+using Platform.Engine.Tests;
 using Platform.Services.Firebase;
 
 namespace Platform.Services.Tests;
@@ -57,6 +58,60 @@ public sealed class ServiceFilesTests : IDisposable
             Assert.Contains(FilePath(name), error);
             // A broken remote-config file fails its fetch; a broken firebase file leaves the shipped check and fetch.
             Assert.Equal(name != "remote-config.json", fetched);
+        }
+    }
+
+    [Theory]
+    [InlineData("firebase.json", """{"checkSeconds": 1e7}""", "\"checkSeconds\" must be at most 4294967 seconds")]
+    [InlineData("firebase.json", """{"fetchSeconds": 1e400}""", "\"fetchSeconds\" must be a finite number")]
+    [InlineData("firebase.json", """{"dependencyStatus": 1.5}""", "\"dependencyStatus\" must be a whole number")]
+    public void A_value_no_timer_or_service_can_take_is_refused_naming_file_and_member(string name, string text, string complaint)
+    {
+        Directory.CreateDirectory(Path.Combine(_data, "services"));
+        File.WriteAllText(FilePath(name), text);
+        bool fetched = FetchAndActivate(null, out var host);
+        using (host)
+        {
+            var error = Assert.Single(host.Log.Of(LogLevel.Error));
+            Assert.Contains($"{FilePath(name)}: {complaint}", error);
+            Assert.True(fetched, "the shipped check and fetch serve");
+        }
+    }
+
+    [Theory]
+    [InlineData("remote-config.json", SpecialFiles.Pipe, "not a regular file")]
+    [InlineData("remote-config.json", SpecialFiles.LinkToZero, "a link")]
+    [InlineData("remote-config.json", SpecialFiles.TooLarge, "larger than 1048576 bytes")]
+    [InlineData("firebase.json", SpecialFiles.Pipe, "not a regular file")]
+    [InlineData("firebase.json", SpecialFiles.LinkToZero, "a link")]
+    [InlineData("firebase.json", SpecialFiles.Folder, "a folder")]
+    public void Only_a_regular_file_within_its_cap_is_read_and_anything_else_is_one_line(string name, string kind, string why)
+    {
+        SpecialFiles.Put(kind, FilePath(name), ServiceFiles.MaxFileBytes);
+        bool fetched = FetchAndActivate(null, out var host);
+        using (host)
+        {
+            var error = Assert.Single(host.Log.Of(LogLevel.Error));
+            Assert.Contains(FilePath(name), error);
+            Assert.Contains(why, error);
+            // A remote-config file that does not read fails its fetch; a firebase file leaves the shipped values.
+            Assert.Equal(name != "remote-config.json", fetched);
+        }
+    }
+
+    [Fact]
+    public void A_link_in_a_files_place_is_neither_followed_to_make_the_file_nor_read()
+    {
+        Directory.CreateDirectory(Path.Combine(_data, "services"));
+        string outside = Path.Combine(_data, "outside.json");
+        File.CreateSymbolicLink(FilePath("firebase.json"), outside);
+
+        bool fetched = FetchAndActivate(null, out var host);
+        using (host)
+        {
+            Assert.False(File.Exists(outside), "nothing was written through the link");
+            Assert.Contains("it is a link", Assert.Single(host.Log.Of(LogLevel.Error)));
+            Assert.True(fetched, "the shipped values serve");
         }
     }
 

@@ -30,6 +30,12 @@ public sealed class MaxScriptReaderTests
     [InlineData("""{"other_units": {"display_fails": "yes"}}""", "\"other_units.display_fails\" must be true or false")]
     [InlineData("""{"units": {"u": 3}}""", "\"units.u\" must be an object")]
     [InlineData("""{"units": {"u": {"countdown_seconds": "5"}}}""", "\"units.u.countdown_seconds\" must be a number")]
+    [InlineData("""{"init_seconds": 1e7}""", "\"init_seconds\" must be at most 4294967 seconds, the longest a timer can wait")]
+    [InlineData("""{"units": {"desktop-rv-a": {"load_seconds": 1e12}}}""", "\"units.desktop-rv-a.load_seconds\" must be at most 4294967 seconds, the longest a timer can wait")]
+    [InlineData("""{"other_units": {"refresh_seconds": 1e7}}""", "\"other_units.refresh_seconds\" must be at most 4294967 seconds, the longest a timer can wait")]
+    [InlineData("""{"units": {"u": {"revenue": 1e39}}}""", "\"units.u.revenue\" must be at most 1000 US dollars")]
+    [InlineData("""{"units": {"u": {"revenue": 1e308}}}""", "\"units.u.revenue\" must be at most 1000 US dollars")]
+    [InlineData("""{"units": {"u": {"revenue": 1e400}}}""", "\"units.u.revenue\" must be a finite number")]
     public void A_value_out_of_range_rejects_the_file_naming_the_member(string json, string complaint)
     {
         using var document = JsonDocument.Parse(json);

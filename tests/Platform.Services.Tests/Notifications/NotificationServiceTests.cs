@@ -144,6 +144,79 @@ public class NotificationServiceTests
     }
 
     [Fact]
+    public void The_changes_of_a_frame_are_saved_once_and_held_saves_write_only_the_newest_state()
+    {
+        using var app = new NotificationHost();
+        app.Notifications.RegisterChannel(HighChannel);
+        app.FinishSaves();
+        app.Notifications.FailSaves = true;
+
+        for (int i = 0; i < 50; i++)
+        {
+            app.Notifications.SendNotification(Due(app.LocalNow + TenMinutes), Channel);
+        }
+        app.FinishSaves();
+        Assert.Single(app.Host.Log.Of(LogLevel.Error), m => m.Contains("cannot save"));
+
+        // A disk slower than the frames: three frames' states wait, and only the newest is written.
+        app.Host.Log.Clear();
+        app.Notifications.HoldSaves = true;
+        app.Notifications.CancelAllScheduledNotifications();
+        app.Host.Step();
+        int kept = app.Notifications.SendNotification(Due(app.LocalNow + TenMinutes, "kept"), Channel);
+        app.Host.Step();
+        app.Notifications.SendNotification(Due(app.LocalNow + TenMinutes, "cancelled"), Channel);
+        app.Notifications.CancelScheduledNotification(kept + 1);
+        app.Host.Step();
+        app.Notifications.HoldSaves = false;
+        app.FinishSaves();
+        Assert.Single(app.Host.Log.Of(LogLevel.Error), m => m.Contains("cannot save"));
+
+        app.Notifications.FailSaves = false;
+        app.Notifications.HoldSaves = true;
+        app.Notifications.CancelAllScheduledNotifications();
+        app.Host.Step();
+        app.Notifications.SendNotification(Due(app.LocalNow + TenMinutes, "newest"), Channel);
+        app.Host.Step();
+        app.Notifications.HoldSaves = false;
+        app.FinishSaves();
+        using var file = JsonDocument.Parse(File.ReadAllText(app.FilePath));
+        var titles = file.RootElement.GetProperty("scheduled").EnumerateArray().Select(n => n.GetProperty("notification").GetProperty("title").GetString());
+        Assert.Equal(["newest"], titles);
+    }
+
+    [Fact]
+    public void Only_the_most_recent_hundred_displayed_notifications_are_kept_in_memory_and_in_the_file()
+    {
+        using var first = new NotificationHost();
+        first.Notifications.RegisterChannel(HighChannel);
+        for (int i = 1; i <= 105; i++)
+        {
+            first.Notifications.SendNotification(Due(first.LocalNow, "shown " + i), Channel);
+        }
+        first.Host.Step();
+
+        Assert.Equal(Enumerable.Range(6, 100), first.Notifications.Displayed.Select(n => n.Id));
+        Assert.All(first.Notifications.Toasts, t => Assert.True(t.Notification.Id > 5));
+        first.FinishSaves();
+        var file = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(first.FilePath))!;
+        var displayed = file["displayed"]!.AsArray();
+        Assert.Equal(100, displayed.Count);
+        // A file written by hand, or by an older version, may hold more: the oldest go at the next start.
+        for (int i = 0; i < 20; i++)
+        {
+            var more = displayed[i]!.DeepClone();
+            more["id"] = 1000 + i;
+            displayed.Add(more);
+        }
+        File.WriteAllText(first.FilePath, file.ToJsonString());
+
+        using var app = first.Restart();
+
+        Assert.Equal(Enumerable.Range(26, 80).Concat(Enumerable.Range(1000, 20)), app.Notifications.Displayed.Select(n => n.Id));
+    }
+
+    [Fact]
     public void The_file_is_written_through_a_rename_and_keeps_fire_times_as_utc_instants()
     {
         using var app = new NotificationHost();

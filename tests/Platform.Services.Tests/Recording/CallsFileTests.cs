@@ -3,6 +3,7 @@ using Microsoft.Extensions.Time.Testing;
 using Platform.Engine;
 using Platform.Services.Firebase;
 using Platform.Services.ThinkingData;
+using Tests.Shared;
 
 namespace Platform.Services.Tests;
 
@@ -54,6 +55,23 @@ public sealed class CallsFileTests : IDisposable
         {
             Thread.CurrentThread.CurrentCulture = previousCulture;
         }
+    }
+
+    [LinuxFact]
+    public void A_full_disk_at_the_quit_is_one_line_and_the_quit_goes_on()
+    {
+        using var host = new HeadlessHost(_data, wallClock: _clock);
+        var saves = new BackgroundSaves();
+        // Every write to this device fails as on a full disk.
+        var file = new CallsFile(new FileStream("/dev/full", FileMode.Open, FileAccess.Write), saves);
+        file.Append("{\"call\":\"one\"}");
+        Assert.True(saves.WaitForAll(TimeSpan.FromSeconds(30)));
+        file.Append("{\"call\":\"two\"}");
+
+        file.Dispose();
+
+        var error = Assert.Single(host.Log.Of(LogLevel.Error));
+        Assert.StartsWith("Service calls: writing calls.jsonl failed (No space left on device", error);
     }
 
     [Fact]

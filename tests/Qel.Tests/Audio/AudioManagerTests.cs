@@ -154,6 +154,22 @@ public class AudioManagerTests
     }
 
     [Fact]
+    public void Stopping_all_sounds_returns_them_first_to_last_so_the_pool_keeps_the_first_five()
+    {
+        using var audio = new AudioHost();
+        var manager = AudioManager.Instance;
+        var sources = Enumerable.Range(0, 7).Select(_ => audio.Complete(manager.PlaySound(AudioHost.Click, isLoop: true))!).ToList();
+
+        manager.StopAllSound();
+        audio.Host.Step();
+
+        Assert.Equal([true, true, true, true, true, false, false], sources.Select(s => s.IsAlive));
+        Assert.Equal(5, manager.IdleSoundCount);
+        // The pool hands its sources out oldest first.
+        Assert.Same(sources[0], audio.Complete(manager.PlaySound(AudioHost.Click)));
+    }
+
+    [Fact]
     public void The_sound_switch_changes_playing_sounds_at_once_and_idle_ones_at_their_next_use()
     {
         using var audio = new AudioHost();

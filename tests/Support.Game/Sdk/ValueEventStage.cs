@@ -16,9 +16,9 @@ public sealed class ValueEventStage : IDisposable
     public ValueEventStage(string? remote = null, TimeSpan installAfter = default)
     {
         _sdk.EndCheck();
-        // The push token arrives on a worker thread and becomes a user property; it must not land among a test's calls.
-        Assert.True(Host.StepUntil(() => _sdk.Services.ThinkingData.Calls.Of("UserSet").Any(c =>
-            c["properties"] is Dictionary<string, object?> p && p.ContainsKey(SdkBridge.FcmTokenKey))));
+        // The push token and the advertising id arrive on worker threads and become user properties; neither may
+        // land among a test's calls.
+        Assert.True(Host.StepUntil(() => UserPropertySet(SdkBridge.FcmTokenKey) && UserPropertySet("advertising_id")));
         Host.StepFrames(12);
         _sdk.Clock.Advance(installAfter);
         Preferences.SetInt("ExtraGameInstallTimestamp", TimeUtil.DateTimeToUnixTimeStamp(_sdk.Clock.GetUtcNow().UtcDateTime));
@@ -31,6 +31,9 @@ public sealed class ValueEventStage : IDisposable
     }
 
     public SdkBridge Bridge => _sdk.Bridge;
+
+    private bool UserPropertySet(string key) => _sdk.Services.ThinkingData.Calls.Of("UserSet").Any(c =>
+        c["properties"] is Dictionary<string, object?> p && p.ContainsKey(key));
 
     public HeadlessHost Host => _sdk.Host;
 

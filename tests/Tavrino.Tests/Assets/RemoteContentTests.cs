@@ -7,6 +7,17 @@ namespace Tavrino.Tests;
 
 public class RemoteContentTests
 {
+    /// <summary>Ships tips, downloads new ones and alters the cached file to other bytes of the same size; the downloaded bytes.</summary>
+    private static byte[] CacheTipsThenAlterThem(RemoteStage stage)
+    {
+        stage.Ship("Tips/Table", "tips.txt", "shipped tips");
+        byte[] bytes = Encoding.UTF8.GetBytes("new tips");
+        stage.Publish(("Tips/Table", "tips.txt", "new tips"));
+        stage.Update();
+        File.WriteAllText(Path.Combine(stage.CachePath, RemoteStage.Digest(bytes)), "NEW TIPS");
+        return bytes;
+    }
+
     [Fact]
     public void An_update_brings_new_addresses_and_changed_ones_and_the_next_start_still_has_them()
     {
@@ -203,15 +214,32 @@ public class RemoteContentTests
         Assert.Equal("one", stage.Load("../../Escape"));
     }
 
+    [Theory]
+    [InlineData("the download")]
+    [InlineData("the stored catalogue")]
+    public void A_link_at_a_temporary_name_of_the_cache_is_replaced_and_never_written_through(string which)
+    {
+        using var stage = new RemoteStage();
+        byte[] bytes = stage.WriteRemote("two.txt", "two");
+        stage.PublishEntries(RemoteStage.Entry("Two", "two.txt", bytes));
+        string outside = Path.Combine(stage.DataPath, "..", "outside.txt");
+        File.WriteAllText(outside, "keep me");
+        Directory.CreateDirectory(stage.CachePath);
+        string temporary = which == "the download" ? RemoteStage.Digest(bytes) + ".part" : "catalog.remote.part";
+        File.CreateSymbolicLink(Path.Combine(stage.CachePath, temporary), outside);
+
+        Assert.Equal((true, true, true), stage.Update());
+
+        Assert.Equal("keep me", File.ReadAllText(outside));
+        Assert.False(File.Exists(Path.Combine(stage.CachePath, temporary)));
+        Assert.Equal("two", stage.Load("Two"));
+    }
+
     [Fact]
     public void A_cached_file_altered_on_disk_is_refused_at_load_and_the_shipped_content_is_used_until_downloaded_again()
     {
         using var stage = new RemoteStage();
-        stage.Ship("Tips/Table", "tips.txt", "shipped tips");
-        byte[] bytes = Encoding.UTF8.GetBytes("new tips");
-        stage.Publish(("Tips/Table", "tips.txt", "new tips"));
-        stage.Update();
-        File.WriteAllText(Path.Combine(stage.CachePath, RemoteStage.Digest(bytes)), "NEW TIPS");
+        byte[] bytes = CacheTipsThenAlterThem(stage);
 
         Assert.Equal("shipped tips", stage.Load("Tips/Table"));
         Assert.Contains(stage.Host.Log.Messages, line => line.Contains("Tips/Table: its downloaded file was refused"));
@@ -263,5 +291,73 @@ public class RemoteContentTests
         var fresh = Assets.LoadAsync<TextAsset>("A");
         stage.Complete(fresh);
         Assert.Equal("new", fresh.Result!.Text);
+    }
+
+    [Fact]
+    public void An_older_signed_catalogue_served_again_is_refused_and_one_of_the_same_sequence_is_the_same_content()
+    {
+        using var stage = new RemoteStage();
+        stage.Ship("Tips/Table", "tips.txt", "shipped tips");
+        var older = stage.Publish(("Tips/Table", "tips-1.txt", "tips of 1"));
+        string olderFile = Path.Combine(stage.RemoteContentPath, ContentSource.CatalogFile);
+        Assert.Equal((true, true, true), stage.Update());
+        stage.Publish(("Tips/Table", "tips-2.txt", "tips of 2"));
+        Assert.Equal((true, true, true), stage.Update());
+        stage.Restart();
+        Assert.Equal("tips of 2", stage.Load("Tips/Table"));
+
+        File.WriteAllBytes(olderFile, older);
+        var rolledBack = stage.Update();
+        bool refusalLogged = stage.Host.Log.Messages.Contains("remote catalogue refused: its sequence 1 is lower than 2 of the catalogue in force, which stays");
+        // Other bytes under the sequence in force: the same content, so nothing changes.
+        stage.Sequence = 1;
+        stage.Publish(("Tips/Table", "tips-3.txt", "tips of another 2"));
+        var sameSequence = stage.Update();
+        stage.Restart();
+
+        Assert.Equal((true, false, true), rolledBack);
+        Assert.True(refusalLogged, "no line for the older catalogue");
+        Assert.Equal((true, true, true), sameSequence);
+        Assert.Equal("tips of 2", stage.Load("Tips/Table"));
+    }
+
+    [Fact]
+    public void A_signed_catalogue_whose_sizes_add_up_past_the_largest_download_is_refused_with_one_line()
+    {
+        using var stage = new RemoteStage();
+        stage.Ship("A", "a.txt", "shipped a");
+        byte[] a = stage.WriteRemote("a.txt", "remote a");
+        byte[] b = stage.WriteRemote("b.txt", "remote b");
+        stage.PublishEntries(RemoteStage.Entry("A", "a.txt", a, long.MaxValue), RemoteStage.Entry("B", "b.txt", b, 2));
+
+        var (_, updated, downloaded) = stage.Update();
+        var size = stage.Catalog.GetDownloadSize([RemoteStage.Label]);
+        stage.Complete(size.Task);
+
+        Assert.Equal(false, updated);
+        Assert.True(downloaded);
+        Assert.Equal(0, size.Result);
+        size.Release();
+        Assert.Single(stage.Host.Log.Messages, line => line == "remote catalogue refused: its sizes add up past the largest size a download can have; the catalogue in force stays");
+        Assert.Equal("shipped a", stage.Load("A"));
+    }
+
+    [Fact]
+    public void A_cached_file_altered_between_runs_to_the_same_size_is_found_at_the_next_start_and_fetched_again()
+    {
+        using var stage = new RemoteStage();
+        byte[] bytes = CacheTipsThenAlterThem(stage);
+
+        stage.Restart();
+        stage.Complete(stage.Catalog.InitializeAsync());
+        var size = stage.Catalog.GetDownloadSize([RemoteStage.Label]);
+        stage.Complete(size.Task);
+        long pending = size.Result;
+        size.Release();
+        stage.Update();
+
+        Assert.Equal(bytes.Length, pending);
+        Assert.Contains($"content cache: {RemoteStage.Digest(bytes)} does not match its digest; it is fetched again", stage.Host.Log.Messages);
+        Assert.Equal("new tips", stage.Load("Tips/Table"));
     }
 }

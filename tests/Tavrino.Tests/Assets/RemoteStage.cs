@@ -58,10 +58,14 @@ public sealed class RemoteStage : IDisposable
     public byte[] Publish(params (string Address, string File, string Text)[] assets) =>
         PublishEntries(assets.Select(a => Entry(a.Address, a.File, WriteRemote(a.File, a.Text))).ToArray());
 
-    /// <summary>Writes a remote catalogue of these entries as they are; the bytes written.</summary>
+    /// <summary>The sequence the last catalogue published carried; each publication raises it by one, as signing a new catalogue does.</summary>
+    public long Sequence { get; set; }
+
+    /// <summary>Writes a remote catalogue of these entries as they are, with the next <see cref="Sequence"/>; the bytes written.</summary>
     public byte[] PublishEntries(params string[] entries)
     {
-        byte[] catalogue = Encoding.UTF8.GetBytes($$"""{"assets": [{{string.Join(",", entries)}}]}""");
+        Sequence++;
+        byte[] catalogue = Encoding.UTF8.GetBytes($$"""{"sequence": {{Sequence}}, "assets": [{{string.Join(",", entries)}}]}""");
         File.WriteAllBytes(System.IO.Path.Combine(RemoteContentPath, ContentSource.CatalogFile), catalogue);
         return catalogue;
     }

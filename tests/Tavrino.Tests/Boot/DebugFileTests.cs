@@ -62,7 +62,18 @@ public sealed class DebugFileTests : IDisposable
     {
         { "a folder of that name", path => Directory.CreateDirectory(path) },
         { "bytes that are not UTF-8", path => File.WriteAllBytes(path, [.. "canShowConsole=true\n"u8, 0xC3, 0x28, 0xFF]) },
+        { "a named pipe", MakeFifo },
+        { "a link to a file", path => { File.WriteAllText(path + ".elsewhere", "canShowConsole=true"); File.CreateSymbolicLink(path, path + ".elsewhere"); } },
+        { "a link to /dev/zero", path => File.CreateSymbolicLink(path, "/dev/zero") },
+        { "larger than its cap", path => File.WriteAllText(path, "canShowConsole=true\n" + new string('#', (int)DebugFile.Cap)) },
     };
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
 
     [Theory]
     [MemberData(nameof(Unreadable))]
@@ -76,10 +87,11 @@ public sealed class DebugFileTests : IDisposable
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.StartsWith("DebugFile:cannot read " + Application.PersistentDataPath + "/" + DebugFile.FileName, warning.Message);
 
-        if (Directory.Exists(FilePath))
+        if (Directory.Exists(FilePath) && new FileInfo(FilePath).LinkTarget is null)
         {
             Directory.Delete(FilePath);
         }
+        File.Delete(FilePath);
         File.WriteAllText(FilePath, "canShowConsole=true");
         Assert.True(DebugFile.CheckFile());
         Assert.True(DebugFile.Ins!.canShowConsole);

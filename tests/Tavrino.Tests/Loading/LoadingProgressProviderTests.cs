@@ -40,6 +40,24 @@ public class LoadingProgressProviderTests
     }
 
     [Fact]
+    public void Before_the_table_is_in_the_label_shows_the_bare_percent_and_then_the_translated_line_without_a_warning()
+    {
+        using var stage = new LoadingStage(LoadingStage.DefaultTable, loadLanguage: false);
+        var view = stage.BuildView();
+
+        _ = new LoadingProgressProvider(view);
+        string atOnce = view.ProgressLabel!.Content;
+        stage.Host.StepFrames(3);
+        string whileLoading = view.ProgressLabel.Content;
+        // Game time holds while the table is read, so the bar is still at 0 when it arrives.
+        stage.Complete(LanguageManager.Instance.LoadLocalLanguage(), frameSeconds: 0);
+        stage.Shows(view.ProgressLabel, "Loading 0%");
+
+        Assert.Equal(("0%", "0%"), (atOnce, whileLoading));
+        Assert.DoesNotContain(stage.Log.Messages, line => line.Contains("not exist field", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Finishing_in_the_middle_of_a_stage_stops_its_tween()
     {
         using var stage = new LoadingStage(LoadingStage.DefaultTable);

@@ -22,7 +22,8 @@ internal sealed class LoadingStage : IDisposable
     /// <param name="storedTable">The tip table's stored text; null leaves it out of the catalogue.</param>
     /// <param name="content">Writes more into the content folder before the host starts.</param>
     /// <param name="dataPath">The persistent data folder; a fresh one unless given.</param>
-    public LoadingStage(string? storedTable, int screenWidth = 540, int screenHeight = 960, Action<ContentFolder>? content = null, string? dataPath = null)
+    /// <param name="loadLanguage">Whether the English table is filed before the stage is handed over, as it is once a boot has run a while.</param>
+    public LoadingStage(string? storedTable, int screenWidth = 540, int screenHeight = 960, Action<ContentFolder>? content = null, string? dataPath = null, bool loadLanguage = true)
     {
         string table = """
             [{"key": "UI_loading_progress_text", "value": "Loading {0}%"},
@@ -38,7 +39,10 @@ internal sealed class LoadingStage : IDisposable
         Host.Runtime.Services.Device.SystemLanguage = SystemLanguage.English;
         Host.Runtime.Services.Device.ScreenWidth = screenWidth;
         Host.Runtime.Services.Device.ScreenHeight = screenHeight;
-        Complete(LanguageManager.Instance.LoadLocalLanguage());
+        if (loadLanguage)
+        {
+            Complete(LanguageManager.Instance.LoadLocalLanguage());
+        }
     }
 
     public HeadlessHost Host { get; }

@@ -41,6 +41,20 @@ public class LoadingTipsManagerTests
         Assert.Contains(Next(host, isInit: true), keys);
     }
 
+    public static TheoryData<string> LanguageCodes => [.. LanguageManager.CodeTable.Select(entry => entry.Code)];
+
+    /// <summary>Each tip the shipped table names, and the notice of a game that did not load, reads in every language.</summary>
+    [Theory]
+    [MemberData(nameof(LanguageCodes))]
+    public void Every_shipped_tip_and_the_not_loaded_notice_have_a_text_in_each_language(string code)
+    {
+        using var table = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(ContentFolder.Shipped(), "Language", "Text", code + ".json")));
+        var texts = table.RootElement.EnumerateArray().ToDictionary(row => row.GetProperty("key").GetString()!, row => row.GetProperty("value").GetString());
+        var keys = JsonSerializer.Deserialize<LoadingTip>(TipTable.PlainFixture)!.mItemList!.Select(i => i.Key).Append("Key_Game_Not_Loaded");
+
+        Assert.All(keys, key => Assert.False(string.IsNullOrWhiteSpace(texts.GetValueOrDefault(key)), $"{code} has no text for {key}"));
+    }
+
     [Fact]
     public void The_first_tip_is_drawn_at_random_and_the_next_ones_follow_the_list_round()
     {
@@ -83,6 +97,7 @@ public class LoadingTipsManagerTests
         { "empty list", TipTable.Encrypted("{\"mItemList\":[]}"), null, "[Shell] the loading tip table has no tips" },
         { "no list", TipTable.Encrypted("{\"Items\":[{\"Index\":0,\"Key\":\"A\"}]}"), null, "[Shell] the loading tip table has no tips" },
         { "list key in other case", TipTable.Encrypted("{\"mitemlist\":[{\"Index\":0,\"Key\":\"A\"}]}"), null, "[Shell] the loading tip table has no tips" },
+        { "null entries only", TipTable.Encrypted("{\"mItemList\":[null,null]}"), null, "[Shell] the loading tip table has no tips" },
     };
 
     [Theory]
@@ -103,6 +118,7 @@ public class LoadingTipsManagerTests
             else
             {
                 Assert.IsType(raised, task.Exception!.InnerException);
+                Assert.Contains(LoadingTipsManager.CfgAddress, task.Exception.InnerException!.Message);
             }
         }
 
@@ -119,5 +135,24 @@ public class LoadingTipsManagerTests
             Assert.Equal(2, lines);
         }
         Assert.DoesNotContain(host.Log.Messages, m => m.Contains(TipTable.Key, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Null_entries_are_skipped_with_one_warning_naming_the_table_and_the_tips_between_them_serve()
+    {
+        using var content = TipTable.Content(TipTable.Encrypted("{\"mItemList\":[null,{\"Index\":0,\"Key\":\"A\"},null,{\"Index\":1,\"Key\":\"B\"}]}"));
+        using var host = new HeadlessHost(contentPath: content.Path);
+
+        var keys = new List<string?>();
+        for (int call = 0; call < 4; call++)
+        {
+            var task = LoadingTipsManager.Instance.NextKey(call == 0);
+            Assert.True(host.StepUntil(task));
+            keys.Add(task.Result);
+        }
+
+        Assert.All(keys, key => Assert.Contains(key, new[] { "A", "B" }));
+        Assert.Equal(2, keys.Distinct().Count());
+        Assert.Equal([$"[Shell] the loading tip table {LoadingTipsManager.CfgAddress} has 2 null entries; they are skipped"], host.Log.Of(LogLevel.Warning));
     }
 }

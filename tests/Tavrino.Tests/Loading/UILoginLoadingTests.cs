@@ -119,6 +119,24 @@ public class UILoginLoadingTests
         Assert.Equal("kept", view.TipsLabel.Content);
     }
 
+    [Theory]
+    [InlineData("not JSON")]
+    [InlineData("another key")]
+    public void A_table_that_does_not_decrypt_or_read_gives_one_line_naming_it_at_each_tick_without_a_stack_trace(string name)
+    {
+        string stored = name == "not JSON" ? TipTable.Encrypted("tips: A, B") : TipTable.Encrypted(TipTable.Of("A"), "Zz0Zz0Zz0Zz0Zz0Z");
+        using var stage = new LoadingStage(stored);
+        var view = stage.BuildView();
+        view.TipsLabel!.Content = "kept";
+
+        view.InitTipTimer();
+        stage.Host.Advance(5.2);
+        stage.StepUntil(() => stage.Log.Messages.Count(m => m.Contains(LoadingTipsManager.CfgAddress, StringComparison.Ordinal)) == 2, name + ": a line at each tick");
+
+        Assert.All(stage.Log.Of(LogLevel.Error), line => Assert.DoesNotContain("\n", line));
+        Assert.Equal("kept", view.TipsLabel.Content);
+    }
+
     /// <summary>Registers "Launch", holding the view, and "Game", which notes whether "Launch" was still there when it loaded.</summary>
     private static (UILoginLoading View, Func<bool?> LaunchStillLoadedWhenGameCame) LoadLaunch(LoadingStage stage, bool registerGame = true)
     {

@@ -157,6 +157,40 @@ public class AccessDataCheckerTests
         Assert.Equal(Online, stage.Events);
     }
 
+    /// <summary>A hand-over that returns a task: a fault is a throw (offline at once), an end without the done action leaves it to the fallback.</summary>
+    [Theory]
+    [InlineData("fault", Ending.OfflineAtOnce, true)]
+    [InlineData("fault-later", Ending.OfflineAtOnce, true)]
+    [InlineData("done-later", Ending.HandedOver, false)]
+    [InlineData("end-without-done", Ending.OfflineAtFallback, false)]
+    [InlineData("done-then-fault", Ending.HandedOver, false)]
+    public async Task A_hand_over_returning_a_task_is_watched_to_its_end(string behaviour, Ending ending, bool failureLogged)
+    {
+        await using var server = await Serving(ServerMode.Answer);
+        using var stage = new LoginStage(server, HotGame.TakesAnswerAsTask);
+        stage.SetHotStatic("Behaviour", behaviour);
+
+        stage.Begin();
+        stage.AwaitIo(() => stage.HotStatic<int>("Calls") == 1, behaviour + ": the hand-over");
+        stage.RunUntilContinued(FallbackSeconds + 1);
+
+        Assert.True(stage.Continued, behaviour + ": the boot never went on: " + string.Join(" | ", stage.Host.Log.Messages));
+        double after = stage.ContinuedAfter!.Value;
+        if (ending == Ending.OfflineAtFallback)
+        {
+            Assert.InRange(after, FallbackSeconds - 1e-9, FallbackSeconds + HeadlessHost.DefaultFrameSeconds);
+            Assert.Contains("[Shell] InitAccessDataWhenLaunch ended without calling back; going on without the login answer", stage.Host.Log.Messages);
+        }
+        else
+        {
+            Assert.True(after < 0.1, $"{behaviour}: went on after {after} s");
+        }
+        Assert.Equal(failureLogged, stage.Host.Log.Entries.Any(e => e.Level == LogLevel.Error
+            && e.Message.StartsWith("[Shell] InitAccessDataWhenLaunch failed; going on without the login answer", StringComparison.Ordinal)));
+        stage.Host.Advance(FallbackSeconds + 1);
+        Assert.Equal(Online, stage.Events);
+    }
+
     [Fact]
     public async Task A_hot_game_that_calls_back_late_continues_the_boot_then_and_only_once()
     {

@@ -31,6 +31,9 @@ public sealed class LoginStage : IDisposable
             case HotGame.TakesAnswer:
                 Domain = HotLoad.Prepared(Host, _content, HotImages.LoginEntrance).ILEnv;
                 break;
+            case HotGame.TakesAnswerAsTask:
+                Domain = HotLoad.Prepared(Host, _content, HotImages.LoginTaskEntrance).ILEnv;
+                break;
             case HotGame.WithoutHandOver:
                 Domain = HotLoad.Prepared(Host, _content, HotImages.EntranceWithoutLogin).ILEnv;
                 break;
@@ -48,6 +51,7 @@ public sealed class LoginStage : IDisposable
     public enum HotGame
     {
         TakesAnswer,
+        TakesAnswerAsTask,
         WithoutHandOver,
         Tampered,
     }

@@ -138,11 +138,35 @@ public class ServerMangerTests
         },
         {
             "200 not JSON", ServerAnswer.With(200, "OK", "<html>busy</html>"), -1,
-            [new(LogLevel.Log, "[Shell] response success !!! url : {url},<html>busy</html>"), new(LogLevel.Error, "System.Text.Json.JsonException", Prefix: true)], false, null
+            [new(LogLevel.Log, "[Shell] response success !!! url : {url},<html>busy</html>"), new(LogLevel.Error, "[Shell] the answer of {url} cannot be read: '<' is an invalid start of a value.", Prefix: true)], false, null
         },
         {
             "200 empty", ServerAnswer.With(200, "OK", ""), -1,
-            [new(LogLevel.Log, "[Shell] response success !!! url : {url},"), new(LogLevel.Error, "System.Text.Json.JsonException", Prefix: true)], false, null
+            [new(LogLevel.Log, "[Shell] response success !!! url : {url},"), new(LogLevel.Error, "[Shell] the answer of {url} cannot be read: ", Prefix: true)], false, null
+        },
+        {
+            "200 with a member of the wrong type", ServerAnswer.With(200, "OK", "{\"data\":{\"msg\":123}}"), -1,
+            [new(LogLevel.Log, "[Shell] response success !!! url : {url},{\"data\":{\"msg\":123}}"), new(LogLevel.Error, "[Shell] the answer of {url} cannot be read: The JSON value could not be converted to System.String. Path: $.data.msg", Prefix: true)], false, null
+        },
+        {
+            "200 with data a string", ServerAnswer.With(200, "OK", "{\"data\":\"welcome\"}"), -1,
+            [new(LogLevel.Log, "[Shell] response success !!! url : {url},{\"data\":\"welcome\"}"), new(LogLevel.Error, "[Shell] the answer of {url} cannot be read: The JSON value could not be converted to Tavrino.AccessDataWhenRuntimeResponse. Path: $.data", Prefix: true)], false, null
+        },
+        {
+            "200 with garbage after the envelope", ServerAnswer.With(200, "OK", "{\"data\":null} x"), -1,
+            [new(LogLevel.Log, "[Shell] response success !!! url : {url},{\"data\":null} x"), new(LogLevel.Error, "[Shell] the answer of {url} cannot be read: ", Prefix: true)], false, null
+        },
+        {
+            "302", ServerAnswer.With(302, "Found", "moved"), -1,
+            [new(LogLevel.Error, "[Shell] errorCode: 302 Request fail url : {url} Response :moved"), new(LogLevel.Error, "[Shell] request failed: HTTP 302 Found: redirects are not followed")], false, null
+        },
+        {
+            "304", ServerAnswer.With(304, "Not Modified", ""), -1,
+            [new(LogLevel.Error, "[Shell] errorCode: 304 Request fail url : {url} Response :"), new(LogLevel.Error, "[Shell] request failed: HTTP 304 Not Modified: redirects are not followed")], false, null
+        },
+        {
+            "204", ServerAnswer.With(204, "No Content", ""), -1,
+            [new(LogLevel.Error, "[Shell] errorCode: 204 Request fail url : {url} Response :"), new(LogLevel.Error, "[Shell] request failed: HTTP 204 No Content: the answer has no body")], false, null
         },
         {
             "201", ServerAnswer.With(201, "Created", "{\"data\":{\"msg\":\"made\"}}"), -1,
@@ -209,6 +233,30 @@ public class ServerMangerTests
         Assert.Equal(called, outcome.OnMainThread);
         Assert.Equal(msg, outcome.Data?.msg);
         AssertNoSecretLogged(host, received);
+    }
+
+    /// <summary>Login answers whose members are of the wrong type: one line naming the member, and no callback, so the login goes offline as with no answer.</summary>
+    [Theory]
+    [InlineData("{\"data\":{\"new_user\":1e400}}", "$.data.new_user")]
+    [InlineData("{\"data\":{\"new_user\":\"1\"}}", "$.data.new_user")]
+    [InlineData("{\"data\":{\"new_user\":1,\"player_id\":123}}", "$.data.player_id")]
+    [InlineData("{\"data\":\"p1\"}", "$.data")]
+    public void A_login_answer_of_the_wrong_types_is_one_line_with_the_member_path_and_no_callback(string body, string path)
+    {
+        using var server = new LoopbackServer(ServerAnswer.With(200, "OK", body));
+        using var content = ServerContent(server.BaseUrl);
+        using var host = new HeadlessHost(contentPath: content.Path);
+        bool called = false;
+
+        ServerManger.Instance.SendMsg<AccessDataWhenLaunchResponse>(AccessDataChecker.LoginApi, Content, _ => called = true);
+        Assert.True(host.StepUntil(() => host.Log.Of(LogLevel.Error).Any(), TimeSpan.FromSeconds(10)), "no line: " + string.Join(" | ", host.Log.Messages));
+        host.StepFrames(5);
+
+        string error = Assert.Single(host.Log.Of(LogLevel.Error));
+        Assert.StartsWith($"[Shell] the answer of {server.BaseUrl}/prod{AccessDataChecker.LoginApi} cannot be read: ", error);
+        Assert.Contains("Path: " + path + " ", error);
+        Assert.DoesNotContain("\n", error);
+        Assert.False(called);
     }
 
     [Fact]

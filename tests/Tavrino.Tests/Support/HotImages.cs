@@ -11,6 +11,9 @@ internal static class HotImages
     /// <summary>A login hand-over that behaves as its static "Behaviour" says.</summary>
     public static byte[] LoginEntrance => HotCompiler.FromFiles("HotLoginEntrance", "Login/Fixtures/LoginEntrance.cs");
 
+    /// <summary>A login hand-over that returns a task and ends as its static "Behaviour" says.</summary>
+    public static byte[] LoginTaskEntrance => HotCompiler.FromFiles("HotLoginTaskEntrance", "Login/Fixtures/LoginTaskEntrance.cs");
+
     /// <summary>An entrance without the login hand-over.</summary>
     public static byte[] EntranceWithoutLogin => HotCompiler.FromSource("HotEntranceWithoutLogin", "namespace Hotfix.Tavrino; public static class LogicEntrance { public static void Init() { } }");
 

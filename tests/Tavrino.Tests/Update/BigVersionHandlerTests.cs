@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Engine.Tests;
 
 namespace Tavrino.Tests;
 
@@ -56,6 +57,23 @@ public class BigVersionHandlerTests
             Assert.EndsWith($" url = {stage.ContentAddress}/Release/remote_version.txt", error);
             Assert.False(stage.DialogShown);
         }
+    }
+
+    /// <summary>A version file answered with a redirect or without a body is no version file: the line gives the status.</summary>
+    [Theory]
+    [InlineData(301, "Moved Permanently", "1.0.9.0", "HTTP 301 Moved Permanently: redirects are not followed")]
+    [InlineData(302, "Found", "", "HTTP 302 Found: redirects are not followed")]
+    [InlineData(204, "No Content", "", "HTTP 204 No Content: the answer has no body")]
+    public void A_version_file_answered_with_a_redirect_or_no_body_ends_as_an_error_giving_the_status(int status, string reason, string body, string why)
+    {
+        using var stage = new UpdateStage(answerAll: ServerAnswer.With(status, reason, body));
+
+        var work = BigVersionHandler.Instance.DoWork(stage.Provider);
+        stage.Complete(work);
+
+        Assert.Equal(ECompareBigVersionResult.EAppearError, work.Result);
+        Assert.Equal([$"Get remote file {why} url = {stage.ContentAddress}/Release/remote_version.txt"], stage.Log.Of(LogLevel.Error));
+        Assert.False(stage.DialogShown);
     }
 
     [Fact]

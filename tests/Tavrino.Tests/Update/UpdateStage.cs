@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using DevServer;
 using Platform.Engine;
+using Platform.Engine.Tests;
 using Vexil.Tests;
 using Tests.Shared;
 
@@ -16,16 +17,20 @@ internal sealed class UpdateStage : IDisposable
     private readonly ECDsa _key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
     private readonly List<RecordingSink.Received> _events = [];
     private readonly RefusingPort? _refusing;
+    private readonly LoopbackServer? _answering;
 
     /// <param name="localVersion">The built-in version text; null ships none.</param>
-    /// <param name="serve">Whether a server answers; when not, the content address is a port where nothing listens.</param>
-    public UpdateStage(string? localVersion = "1.0.0.0", bool serve = true, string? dataPath = null)
+    /// <param name="serve">Whether the development server answers; when not, the content address is a port where nothing listens, unless <paramref name="answerAll"/> is given.</param>
+    /// <param name="answerAll">An answer every request gets from a plain loopback server, in place of the development server.</param>
+    public UpdateStage(string? localVersion = "1.0.0.0", bool serve = true, string? dataPath = null, ServerAnswer? answerAll = null)
     {
         Directory.CreateDirectory(Path.Combine(_folder, "remote", "Release"));
         Directory.CreateDirectory(RemoteContentPath);
+        serve &= answerAll is null;
         Server = serve ? GameServer.StartAsync("0123456789abcdef0123456789abcdef", content: new ContentSource(Path.Combine(_folder, "remote"), _key, TimeSpan.Zero)).GetAwaiter().GetResult() : null;
-        _refusing = serve ? null : new RefusingPort();
-        ContentAddress = Server?.ContentAddress ?? _refusing!.BaseUrl;
+        _answering = answerAll is null ? null : new LoopbackServer(answerAll);
+        _refusing = serve || _answering is not null ? null : new RefusingPort();
+        ContentAddress = Server?.ContentAddress ?? _answering?.BaseUrl ?? _refusing!.BaseUrl;
         DataPath = dataPath ?? Path.Combine(_folder, "data");
         Directory.CreateDirectory(DataPath);
         string publicKey = Convert.ToBase64String(_key.ExportSubjectPublicKeyInfo());
@@ -99,6 +104,7 @@ internal sealed class UpdateStage : IDisposable
         Loading.Dispose();
         Server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _refusing?.Dispose();
+        _answering?.Dispose();
         _key.Dispose();
         try
         {

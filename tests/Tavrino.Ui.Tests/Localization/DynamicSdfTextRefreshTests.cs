@@ -164,17 +164,28 @@ public class DynamicSdfTextRefreshTests
         Assert.Equal(("En coins: 2", "LocaleFont_En SDF"), (text.Content, text.Font!.Name));
     }
 
-    [Fact]
-    public void Text_set_at_once_that_does_not_fit_its_arguments_fails_its_awaitable_and_keeps_the_text()
+    /// <summary>A translation that is no format its arguments fit: shown as written, one warning per key and language, however often it is set.</summary>
+    [Theory]
+    [InlineData("Loading {0%")]
+    [InlineData("Coins: {")]
+    [InlineData("{5}")]
+    [InlineData("{0} and {1}")]
+    public void A_translation_that_is_not_a_valid_format_shows_unformatted_with_one_warning_naming_key_and_language(string translation)
     {
-        using var fixture = new LanguageFixture();
+        string table = "[{\"key\": \"Coins\", \"value\": " + System.Text.Json.JsonSerializer.Serialize(translation) + "}]";
+        using var fixture = new LanguageFixture(new Dictionary<string, string?> { ["En"] = table });
         fixture.LoadCurrent();
         var (dynamic, text) = Label("provider");
+
         fixture.Complete(dynamic.SetText("Coins", [1]));
+        var again = dynamic.SetText("Coins", [2]);
+        fixture.Complete(again);
 
-        var refresh = dynamic.SetText("Coins", []);
-
-        Assert.IsType<FormatException>(refresh.Exception?.InnerException);
-        Assert.Equal("En coins: 1", text.Content);
+        Assert.True(again.IsCompletedSuccessfully);
+        Assert.Equal(translation, text.Content);
+        var warning = Assert.Single(fixture.Log.Of(LogLevel.Warning));
+        Assert.Contains("Coins", warning);
+        Assert.Contains("EEnglish", warning);
+        Assert.Empty(fixture.Log.Of(LogLevel.Error));
     }
 }

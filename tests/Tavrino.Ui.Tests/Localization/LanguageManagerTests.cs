@@ -125,22 +125,46 @@ public class LanguageManagerTests
         Assert.False(LanguageFixture.Manager.HasTable(ELanguageType.EEnglish));
     }
 
-    [Fact]
-    public void Loading_all_tables_logs_a_missing_one_by_its_code_and_its_failure_and_files_the_other_thirteen()
+    /// <summary>A table of one language that cannot be used: one error line naming its address and language, without a stack trace; the other thirteen are filed.</summary>
+    public static TheoryData<string, byte[]?> UnusableTables => new()
     {
-        using var fixture = new LanguageFixture(new Dictionary<string, string?> { ["Fr"] = null });
+        { "missing", null },
+        { "not JSON", "{ not json"u8.ToArray() },
+        { "wrong shape", """{"key": "A", "value": "x"}"""u8.ToArray() },
+        { "not UTF-8", [.. "[{\"key\": \"Greeting\", \"value\": \""u8, 0xC3, 0x28, .. "\"}]"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableTables))]
+    public void Loading_all_tables_logs_an_unusable_one_in_one_line_naming_it_and_files_the_other_thirteen(string name, byte[]? table)
+    {
+        var raw = table is null ? null : new Dictionary<string, byte[]> { ["Fr"] = table };
+        using var fixture = new LanguageFixture(new Dictionary<string, string?> { ["Fr"] = null }, rawTables: raw);
         fixture.Log.Clear();
 
         fixture.LoadAll();
 
         var manager = LanguageFixture.Manager;
+        // A missing asset has the asset system's line too, which names it as well.
         var errors = fixture.Log.Of(LogLevel.Error).ToList();
-        int code = errors.IndexOf("Fr");
-        Assert.True(code >= 0, string.Join("\n", errors));
-        Assert.Equal("text table Language/Text/Fr could not be loaded", errors[code + 1]);
-        Assert.Equal(13, manager.Languages.Count(manager.HasTable));
+        Assert.All(errors, error => Assert.Contains("Language/Text/Fr", error));
+        Assert.All(errors, error => Assert.DoesNotContain("\n", error));
+        Assert.Single(errors, error => error.Contains("EFrench", StringComparison.Ordinal));
+        Assert.InRange(errors.Count, 1, 2);
+        Assert.True(13 == manager.Languages.Count(manager.HasTable), name);
         Assert.False(manager.HasTable(ELanguageType.EFrench));
-        Assert.False(manager.IsInit);
+    }
+
+    [Fact]
+    public void A_table_saved_with_a_byte_order_mark_reads_as_without_it()
+    {
+        byte[] table = [0xEF, 0xBB, 0xBF, .. """[{"key": "Greeting", "value": "Hallo"}]"""u8];
+        using var fixture = new LanguageFixture(system: SystemLanguage.German, rawTables: new Dictionary<string, byte[]> { ["De"] = table });
+
+        fixture.LoadCurrent();
+
+        Assert.True(LanguageFixture.Manager.IsInit);
+        Assert.Equal("Hallo", LanguageFixture.Manager.GetText("Greeting"));
     }
 
     [Fact]

@@ -61,6 +61,29 @@ public class LocalizedComponentTests
         Assert.Equal("Hello in Jp", text.Content);
     }
 
+    [Fact]
+    public void Texts_switched_to_a_language_before_its_table_is_in_keep_their_text_and_follow_when_it_arrives()
+    {
+        using var fixture = new LanguageFixture();
+        fixture.LoadCurrent();
+        var greeting = StaticTextOf("sdf", "Greeting");
+        var (obj, coins) = Inactive<Text>("Coins");
+        obj.SetActive(true);
+        LocalizationDynamicText.Get(obj).SetText("Coins", [3]);
+        fixture.StepUntil(() => greeting.Content == "Hello in En");
+        fixture.Log.Clear();
+
+        LanguageFixture.Manager.CurLanguageType = ELanguageType.EGerman;
+        fixture.Host.StepFrames(5);
+        var before = (greeting.Content, coins.Content);
+        fixture.LoadAll();
+        fixture.StepUntil(() => greeting.Content == "Hello in De");
+
+        Assert.Equal(("Hello in En", "En coins: 3"), before);
+        Assert.Equal("De coins: 3", coins.Content);
+        Assert.Empty(fixture.Log.Of(LogLevel.Warning));
+    }
+
     [Theory]
     [MemberData(nameof(StaticTextKinds))]
     public void A_static_text_shows_the_error_form_of_a_missing_key(string kind)
@@ -146,7 +169,7 @@ public class LocalizedComponentTests
     }
 
     [Fact]
-    public void A_dynamic_text_fills_its_placeholder_and_keeps_its_text_when_the_arguments_do_not_fit()
+    public void A_dynamic_text_fills_its_placeholder_and_shows_the_translation_unformatted_when_the_arguments_do_not_fit()
     {
         using var fixture = new LanguageFixture();
         fixture.LoadCurrent();
@@ -159,14 +182,16 @@ public class LocalizedComponentTests
         fixture.Log.Clear();
         dynamic.SetText("Coins", []);
         string afterEmpty = text.Content;
-        var formatErrors = fixture.Log.Of(LogLevel.Error).ToList();
+        dynamic.SetText("Coins", []);
+        var formatWarnings = fixture.Log.Of(LogLevel.Warning).ToList();
         dynamic.SetText("Greeting", null);
         string withoutArguments = text.Content;
         dynamic.SetText("Nowhere", [1]);
 
         Assert.Equal("En coins: 42", filled);
-        Assert.Equal("En coins: 42", afterEmpty);
-        Assert.Single(formatErrors);
+        Assert.Equal("En coins: {0}", afterEmpty);
+        Assert.Contains("key Coins in language EEnglish", Assert.Single(formatWarnings));
+        Assert.Empty(fixture.Log.Of(LogLevel.Error));
         Assert.Equal("Hello in En", withoutArguments);
         Assert.Equal("[ERROR]Nowhere", text.Content);
     }

@@ -90,7 +90,8 @@ public class AdapterTests
 
         adapter.SetDatas(Texts(2));
 
-        var unbound = f.Content.GetChild(5).SceneObject.GetComponent<IrregularTableViewCell>()!;
+        // Two items leave the pool's last cell unbound.
+        var unbound = f.Content.GetChild(f.Content.ChildCount - 1).SceneObject.GetComponent<IrregularTableViewCell>()!;
         Assert.Null(cells.GetUIItem(unbound));
         Assert.NotNull(cells.GetUIItem(f.Table.GetShowCell(1)!));
     }

@@ -43,6 +43,55 @@ public class IrregularTableViewTests
         Assert.Equal(1_000_000, f.Table.DataCount);
     }
 
+    /// <summary>How tall a 540-wide canvas is in a window 1 px wide and 16384 px high: the canvas scales by the width.</summary>
+    private const float NarrowWindowViewHeight = 540f * 16384f;
+
+    [Theory]
+    [InlineData(TableFixture.ViewHeight, 3, 4)]
+    [InlineData(NarrowWindowViewHeight, 30, 31)]
+    [InlineData(NarrowWindowViewHeight, 0, 1)]
+    public void The_pool_never_holds_more_than_one_cell_past_the_items(float viewHeight, int items, int poolSize)
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Fixed150);
+        ((RectTransform)f.Table.Transform).SizeDelta = new Vector2(600, viewHeight);
+
+        f.Table.Load(items);
+
+        Assert.Equal(poolSize, f.Content.ChildCount);
+        Assert.Equal(Enumerable.Range(0, items), f.ShownIndices);
+    }
+
+    [Theory]
+    [InlineData("a longer list is loaded", 100)]
+    [InlineData("the viewport grows to the narrow window's height", 30)]
+    public void A_pool_kept_small_by_its_items_grows_when_more_are_needed(string change, int items)
+    {
+        using var host = new HeadlessHost();
+        var f = new TableFixture(host, heights: Fixed150);
+        var rect = (RectTransform)f.Table.Transform;
+        bool longer = change == "a longer list is loaded";
+        if (longer)
+        {
+            rect.SizeDelta = new Vector2(600, NarrowWindowViewHeight);
+        }
+        f.Table.Load(longer ? 3 : items);
+
+        if (longer)
+        {
+            f.Table.Load(items, reLoad: false, resetWrap: false);
+        }
+        else
+        {
+            rect.SizeDelta = new Vector2(600, NarrowWindowViewHeight);
+            LayoutRebuilder.MarkLayoutForRebuild(rect);
+            host.Step();
+        }
+
+        Assert.Equal(items + 1, f.Content.ChildCount);
+        Assert.Equal(Enumerable.Range(0, items), f.ShownIndices);
+    }
+
     [Fact]
     public void Fewer_items_than_cells_show_exactly_those_and_scrolling_never_recycles()
     {

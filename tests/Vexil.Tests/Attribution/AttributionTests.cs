@@ -150,4 +150,20 @@ public class AttributionTests
         Assert.Contains("Store page: market://details?id=com.example.tavrino", sdk.Host.Log.Messages);
         Assert.False(sdk.Services.StorePage.OpensBrowser);
     }
+
+    [Fact]
+    public void Both_forms_of_the_advertising_id_answer_hand_the_id_alone_to_the_requester()
+    {
+        using var sdk = new BootedSdk(bootstrap: false);
+        var heard = new List<string>();
+        var fetcher = new Vexil.Utils.AdvertisingIdFetcher();
+        fetcher.DoRequestAdvertisingId(id => { lock (heard) { heard.Add(id); } });
+        // The plug-in's own answer arrives on its thread; the test's answers come before or after it.
+        Assert.True(sdk.Host.StepUntil(() => { lock (heard) { return heard.Count == 1; } }));
+
+        fetcher.OnAdvertisingIdReceived("id-short");
+        fetcher.OnAdvertisingIdReceived("id-full", false, "limited ad tracking");
+
+        Assert.Equal(["id-short", "id-full"], heard[1..]);
+    }
 }

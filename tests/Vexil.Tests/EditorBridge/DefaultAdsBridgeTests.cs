@@ -24,7 +24,7 @@ public class DefaultAdsBridgeTests
     [InlineData(BridgeAdType.AppOpen, "AppOpen:Load:o1 AppOpen:Ready:o1")]
     [InlineData(BridgeAdType.Native, "Native:Ready:n1")]
     [InlineData(BridgeAdType.RewardedInterstitial, "RewardedInterstitial:Load:ri1 RewardedInterstitial:Ready:ri1")]
-    public void A_load_answers_at_once_with_the_units_placement(BridgeAdType adType, string messages)
+    public void A_load_answers_at_once_with_the_units_placement_and_id_and_leaves_the_loading_list(BridgeAdType adType, string messages)
     {
         var (stage, bridge, heard) = Stage();
         using var _ = stage;
@@ -33,7 +33,9 @@ public class DefaultAdsBridgeTests
         stage.Host.Step();
 
         Assert.Equal(messages, Describe(heard.Messages));
-        Assert.All(heard.Messages, m => Assert.Equal(("", "", 0.0, 0, ""), (m.chanceName, m.network, m.revenue, m.errorCode, m.adId)));
+        // The ad units of these tables have their placement as their id.
+        Assert.All(heard.Messages, m => Assert.Equal(("", "", 0.0, 0, m.placement), (m.chanceName, m.network, m.revenue, m.errorCode, m.adId)));
+        Assert.Empty(bridge._loadingAdItems);
     }
 
     [Theory]

@@ -219,6 +219,25 @@ public class RevenueAccountingTests
     }
 
     [Fact]
+    public void A_new_days_first_impression_writes_its_day_sum_once_and_clears_only_the_TopN_flags_that_are_set()
+    {
+        using var stage = new LogManagerStage();
+        foreach (var (remoteKey, _) in new[] { "50", "40", "30", "20", "10" }.Select(n => ($"Vexil_Top{n}Percent", n)))
+        {
+            stage.Utils.Remote[remoteKey] = () => Task.FromResult("1000");
+        }
+        VexilLogUtil.setInt("AdLTV_OneDay_Top10Percent", 1);
+
+        stage.Send(Interstitial, RevenuePaid, 0.004);
+
+        Assert.Equal(0.004f, VexilLogUtil.ADOneDayTotalRevenue);
+        Assert.Equal(0, VexilLogUtil.getInt("AdLTV_OneDay_Top10Percent"));
+        // Never set, so never written: a flag that reads as 0 already costs no write to clear.
+        Assert.DoesNotContain(TopN[..4], Preferences.HasKey);
+        Assert.DoesNotContain(stage.Keys(), k => TopN.Contains(k));
+    }
+
+    [Fact]
     public void TopN_thresholds_compare_the_day_sum_read_after_the_waits_and_each_goes_out_once_with_several_continuations_pending()
     {
         using var stage = new LogManagerStage();

@@ -161,7 +161,8 @@ public class ShowResultTests
         stage.Host.Step();
 
         Assert.NotNull(show);
-        Assert.Equal("Load Ready WillShow Opened Shown PlayEnded Rewarded Closed", string.Join(" ", heard.States));
+        // The loaded unit left the loading list at its Ready, so the Closed loads it again.
+        Assert.Equal("Load Ready WillShow Opened Shown PlayEnded Rewarded Closed Load Ready", string.Join(" ", heard.States));
         Assert.True(stage.Host.RunUntil(show, maxFrames: 3));
         Assert.Equal(BridgeAdState.Rewarded, show.Result);
         stage.Host.Step();

@@ -74,5 +74,34 @@ public sealed class MaxBannerTests : IDisposable
         Assert.Equal(("", 0.0005), (click.chanceName, click.revenue));
     }
 
+    [Fact]
+    public void A_banner_that_never_fills_is_asked_again_ever_later_and_a_fill_ends_the_back_off()
+    {
+        _max.Max.Script.Units["b1"].FillRate = 0;
+        _max.Bridge.LoadAd("banner", BridgeAdType.Banner);
+        Run(130);
+
+        // Requests at 0, 2, 6, 14, 30, 62 and 122 s (each failure half a second after its request).
+        int requests = _max.Heard.Messages.Count(m => m is { adType: BridgeAdType.Banner, adState: BridgeAdState.Load });
+        Assert.InRange(requests, 6, 8);
+        Assert.Equal(VexilSdk.Settings.ADRetryMaxInternal, AdsBaseBridge.RetryDelayOf(BridgeAdType.Banner));
+
+        _max.Max.Script.Units["b1"].FillRate = 1;
+        Run(61);
+        Assert.Contains(_max.Heard.Messages, m => m is { adType: BridgeAdType.Banner, adState: BridgeAdState.Ready, adId: "b1" });
+        Assert.Null(AdsBaseBridge.RetryDelayOf(BridgeAdType.Banner));
+
+        // Frames of 0.1 s, the network answering in wall-clock time beside them.
+        void Run(double seconds)
+        {
+            for (int frame = 0; frame < seconds * 10; frame++)
+            {
+                _max.Clock.Advance(TimeSpan.FromSeconds(0.1));
+                _max.Controls.WaitUntilIdle();
+                _max.Host.Step(0.1);
+            }
+        }
+    }
+
     public void Dispose() => _max.Dispose();
 }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using Platform.Engine;
+using Platform.Engine.Tests;
 using Tests.Shared;
 
 namespace Vexil.Tests;
@@ -259,6 +260,76 @@ public class LocalRevenueTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("""{"RvEcpm":{"max_ecpm":1e39}}""")]
+    [InlineData("""{"RvEcpm":{"max_ecpm":"20"}}""")]
+    public void An_unparsable_file_is_kept_as_data_json_bad_before_the_next_save_replaces_it(string content)
+    {
+        using var host = new HeadlessHost();
+        Directory.CreateDirectory(LocalRevenue.FilePath);
+        File.WriteAllText(LocalRevenue.FileName, content);
+
+        var revenue = LocalRevenue.Instance;
+        revenue.RvEcpm.max_ecpm = 3;
+        revenue.SaveLocalRevenue();
+        Flush(revenue);
+
+        Assert.Equal(content, File.ReadAllText(LocalRevenue.FileName + ".bad"));
+        Assert.Equal("3 0 0 0", Describe(Fresh().RvEcpm));
+        Assert.Single(host.Log.Of(LogLevel.Warning), line => line.Contains("is kept as data.json.bad", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_reads_as_without_one()
+    {
+        using var host = new HeadlessHost();
+        Directory.CreateDirectory(LocalRevenue.FilePath);
+        File.WriteAllText(LocalRevenue.FileName, RvOnly, new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        Assert.Equal("20 4 0.3 30", Describe(LocalRevenue.Instance.RvEcpm));
+        Assert.Empty(host.Log.Of(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(SpecialFiles.Pipe, "not a regular file")]
+    [InlineData(SpecialFiles.LinkToZero, "a link")]
+    [InlineData(SpecialFiles.TooLarge, "larger than 1048576 bytes")]
+    public void Only_a_regular_file_within_its_cap_is_read_and_anything_else_is_one_line_and_kept_aside(string kind, string why)
+    {
+        using var host = new HeadlessHost();
+        SpecialFiles.Put(kind, LocalRevenue.FileName, LocalRevenue.MaxFileBytes);
+
+        var revenue = LocalRevenue.Instance;
+        revenue.RvEcpm.max_ecpm = 3;
+        revenue.SaveLocalRevenue();
+        Flush(revenue);
+
+        var error = Assert.Single(host.Log.Of(LogLevel.Error));
+        Assert.Contains(LocalRevenue.FileName, error);
+        Assert.Contains(why, error);
+        Assert.True(Path.Exists(LocalRevenue.FileName + ".bad") || new FileInfo(LocalRevenue.FileName + ".bad").LinkTarget is not null, "what stood there is kept aside");
+        Assert.Equal("3 0 0 0", Describe(Fresh().RvEcpm));
+    }
+
+    [Fact]
+    public void A_link_at_the_temporary_name_is_removed_and_never_written_through()
+    {
+        using var host = new HeadlessHost();
+        var revenue = LocalRevenue.Instance;
+        string outside = Path.Combine(Application.PersistentDataPath, "outside.txt");
+        File.WriteAllText(outside, "keep me");
+        File.CreateSymbolicLink(LocalRevenue.FileName + RevenueFileWriter.TemporarySuffix, outside);
+
+        revenue.RvEcpm.max_ecpm = 3;
+        revenue.SaveLocalRevenue();
+        Flush(revenue);
+
+        Assert.Equal("keep me", File.ReadAllText(outside));
+        Assert.Equal("3 0 0 0", Describe(Fresh().RvEcpm));
+        Assert.Null(new FileInfo(LocalRevenue.FileName).LinkTarget);
     }
 
     /// <summary>What the next run would load from the current data folder: a new instance, made as the first read of <see cref="LocalRevenue.Instance"/> makes it.</summary>

@@ -72,6 +72,26 @@ public class FirebaseSinkTests
     }
 
     [Fact]
+    public void Ready_sinks_take_every_event_of_a_frame_however_many()
+    {
+        using var sdk = new BootedSdk();
+        sdk.EndCheck();
+        Assert.True(sdk.Host.StepUntil(() => sdk.Bridge.IsEventInitialized && sdk.Bridge.IsFirebaseInitialized));
+        const int Burst = HeldEvents.Limit + 500;
+
+        for (int i = 0; i < Burst; i++)
+        {
+            VexilSdk.LogEvent("burst", new Dictionary<string, object?> { ["i"] = i }, IsSendThinking: true);
+        }
+        sdk.Host.StepFrames(2);
+
+        Assert.Equal(
+            (Burst, Burst, Burst),
+            (sdk.Thinking.Count(e => e.Name == "burst"), sdk.AppsFlyer.Count(e => e.Name == "burst"), sdk.Firebase.Count(e => e.Name == "burst")));
+        Assert.DoesNotContain(sdk.Host.Log.Messages, m => m.Contains("drop", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Events_held_at_quit_are_sent_in_order()
     {
         using var sdk = new BootedSdk();

@@ -17,6 +17,9 @@ public sealed class ScriptedAdsBridge : AdsBaseBridge
     /// <summary>When set, every load primitive throws it, as a broken adapter would.</summary>
     public Exception? LoadThrows { get; set; }
 
+    /// <summary>When set, every show primitive throws it after recording the call.</summary>
+    public Exception? ShowThrows { get; set; }
+
     public List<string> Calls { get; } = new();
 
     public int LoadAllAdsCalls { get; private set; }
@@ -67,6 +70,10 @@ public sealed class ScriptedAdsBridge : AdsBaseBridge
     private void Show(string name, BridgeAdType adType, string placement)
     {
         Calls.Add($"{name}({placement})");
+        if (ShowThrows is not null)
+        {
+            throw ShowThrows;
+        }
         foreach (var state in ShowAnswers.GetValueOrDefault(adType, []))
         {
             Send(adType, state, placement);

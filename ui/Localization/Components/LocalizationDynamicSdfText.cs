@@ -137,14 +137,7 @@ public sealed class LocalizationDynamicSdfText : LocalizationDynamicBase
         }
         // Begun all the same, so that an older refresh still loading stops instead of overwriting this text.
         _loading = null;
-        try
-        {
-            ShowText(_text);
-        }
-        catch (FormatException ex)
-        {
-            return Task.FromException(ex);
-        }
+        ShowText(_text);
         return Task.CompletedTask;
     }
 
@@ -167,9 +160,9 @@ public sealed class LocalizationDynamicSdfText : LocalizationDynamicBase
 
     private void ShowText(SdfText text)
     {
-        if (!string.IsNullOrEmpty(_key))
+        if (!string.IsNullOrEmpty(_key) && LocalizedFormat.Apply(_key, _values) is { } content)
         {
-            text.Content = LocalizedFormat.Apply(_key, _values);
+            text.Content = content;
         }
     }
 

@@ -44,18 +44,14 @@ public sealed class LocalizationDynamicText : LocalizationDynamicBase
 
     private void FreshText()
     {
-        try
+        if (!EngineObject.Exists(_text))
         {
-            string content = LocalizedFormat.Apply(_key, _values);
-            if (!EngineObject.Exists(_text))
-            {
-                throw new InvalidOperationException($"{SceneObject.Name} has no text to show {_key} on");
-            }
-            _text.Content = content;
+            EngineLog.LogError($"{SceneObject.Name} has no text to show {_key} on");
+            return;
         }
-        catch (Exception ex)
+        if (LocalizedFormat.Apply(_key, _values) is { } content)
         {
-            EngineLog.LogError(ex.Message);
+            _text.Content = content;
         }
     }
 }

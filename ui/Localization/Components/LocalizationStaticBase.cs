@@ -16,14 +16,22 @@ public abstract class LocalizationStaticBase : LocalizationBase
     protected override void OnDisable() => LanguageManager.Instance.OnLocalLanguageChange -= LocalizationUpdate;
 
     /// <summary>The current language's text of <see cref="LocalizationBase.ContentKey"/>, or its error form, once the language's table is in.</summary>
-    /// <remarks>Until then it waits a frame at a time; a table that never loads leaves the text as authored.</remarks>
-    protected async Task<string> GetLocalizationContent()
+    /// <remarks>
+    /// Until the first table is in it waits a frame at a time; a table that never loads leaves the text as authored.
+    /// Null when the language switched to has no table yet: the text keeps what it shows, and refreshes when the table arrives.
+    /// </remarks>
+    protected async Task<string?> GetLocalizationContent()
     {
-        if (!LanguageManager.Instance.IsInit)
+        var manager = LanguageManager.Instance;
+        if (!manager.IsInit)
         {
             await Wait.Until(LanguageReady);
         }
-        string text = LanguageManager.Instance.GetText(ContentKey);
+        if (!manager.HasTable(manager.CurLanguageType))
+        {
+            return null;
+        }
+        string text = manager.GetText(ContentKey);
         return text.Length == 0 ? ErrorForm(ContentKey) : text;
     }
 }

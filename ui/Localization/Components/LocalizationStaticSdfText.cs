@@ -37,8 +37,8 @@ public sealed class LocalizationStaticSdfText : LocalizationStaticBase
         {
             return;
         }
-        string content = await GetLocalizationContent();
-        if (EngineObject.Exists(_text) && _refreshes.IsLatest(refresh))
+        string? content = await GetLocalizationContent();
+        if (content is not null && EngineObject.Exists(_text) && _refreshes.IsLatest(refresh))
         {
             _text.Content = content;
         }

@@ -14,9 +14,9 @@ public sealed class LocalizationStaticText : LocalizationStaticBase
 
     private async Task Refresh()
     {
-        string content = await GetLocalizationContent();
+        string? content = await GetLocalizationContent();
         // The object may have gone while the table was loading.
-        if (EngineObject.Exists(_text))
+        if (content is not null && EngineObject.Exists(_text))
         {
             _text.Content = content;
         }

@@ -6,14 +6,18 @@ namespace Platform.Engine;
 /// <summary>A remote catalogue whose signature verified, with its entries that passed the checks.</summary>
 internal sealed class RemoteCatalog
 {
-    private RemoteCatalog(byte[] digest, IReadOnlyDictionary<string, RemoteItem> items)
+    private RemoteCatalog(byte[] digest, long sequence, IReadOnlyDictionary<string, RemoteItem> items)
     {
         Digest = digest;
+        Sequence = sequence;
         Items = items;
     }
 
     /// <summary>The SHA-256 of the catalogue's bytes, as the hash file states it.</summary>
     public byte[] Digest { get; }
+
+    /// <summary>The publication sequence its signed bytes carry: a later catalogue has a higher one.</summary>
+    public long Sequence { get; }
 
     public IReadOnlyDictionary<string, RemoteItem> Items { get; }
 
@@ -64,8 +68,19 @@ internal sealed class RemoteCatalog
                 EngineLog.LogError($"remote catalogue: entry {entry.Address} refused: the address is listed twice");
             }
         }
+        // Every download's size is a sum of these, so one that cannot be summed cannot be downloaded.
+        long total = 0;
+        foreach (var item in items.Values)
+        {
+            if (item.Size > long.MaxValue - total)
+            {
+                refusal = "its sizes add up past the largest size a download can have";
+                return null;
+            }
+            total += item.Size;
+        }
         refusal = string.Empty;
-        return new RemoteCatalog(SHA256.HashData(catalogue), items);
+        return new RemoteCatalog(SHA256.HashData(catalogue), document?.Sequence ?? 0, items);
     }
 
     /// <summary>Why the entry cannot be used, or null with the address its file is fetched from.</summary>

@@ -80,6 +80,17 @@ internal sealed class RemoteContent
             EngineLog.LogError($"remote catalogue refused: {refusal}; the catalogue in force stays");
             return (false, false);
         }
+        if (_inForce is { } current && verified.Sequence <= current.Sequence)
+        {
+            // Signed once is signed for good, so only the sequence tells an old catalogue served again from a new one.
+            if (verified.Sequence < current.Sequence)
+            {
+                EngineLog.LogError($"remote catalogue refused: its sequence {verified.Sequence} is lower than {current.Sequence} of the catalogue in force, which stays");
+                return (false, false);
+            }
+            EngineLog.Log($"remote catalogue: its sequence {verified.Sequence} is that of the catalogue in force, so it is the same content; the catalogue in force stays");
+            return (true, true);
+        }
         try
         {
             await Task.Run(() => Store(catalogue!, signatureText)).ConfigureAwait(false);
@@ -123,7 +134,8 @@ internal sealed class RemoteContent
         try
         {
             Directory.CreateDirectory(_cacheFolder);
-            await using (var file = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None, 16 * 1024, useAsync: true))
+            // Created new: a link left at the name is removed, never written through into another folder.
+            await using (var file = DataFiles.CreateNew(part, useAsync: true))
             using (var digest = new DigestStream(file, progress))
             {
                 result = await _http.DownloadAsync(item.Url.AbsoluteUri, digest, item.Size, _options.TimeoutSeconds).ConfigureAwait(false);
@@ -230,7 +242,38 @@ internal sealed class RemoteContent
             return false;
         }
         _inForce = verified;
+        DiscardAltered(verified);
         return true;
+    }
+
+    /// <summary>Removes each cached file of the catalogue whose bytes no longer match the digest that names it, so that the next download fetches it again.</summary>
+    /// <remarks>A file of the right size counts as cached while the run lasts; this is where a same-size change made between runs is found.</remarks>
+    private void DiscardAltered(RemoteCatalog catalogue)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var item in catalogue.Items.Values)
+        {
+            if (!seen.Add(item.CacheName) || !IsCached(item))
+            {
+                continue;
+            }
+            bool matches;
+            try
+            {
+                using var file = File.OpenRead(CachePath(item));
+                matches = SHA256.HashData(file).AsSpan().SequenceEqual(item.Sha256);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.LogError($"content cache: {item.CacheName} cannot be read: {ex.Message}; it is fetched again");
+                matches = false;
+            }
+            if (!matches)
+            {
+                EngineLog.LogWarning($"content cache: {item.CacheName} does not match its digest; it is fetched again");
+                Discard(item);
+            }
+        }
     }
 
     private void Store(byte[] catalogue, string signature)
@@ -238,7 +281,7 @@ internal sealed class RemoteContent
         Directory.CreateDirectory(_cacheFolder);
         string path = Path.Combine(_cacheFolder, StoredCatalogName);
         string temporary = path + PartExtension;
-        using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var file = DataFiles.CreateNew(temporary))
         {
             file.Write(Encoding.ASCII.GetBytes(signature + "\n"));
             file.Write(catalogue);

@@ -9,6 +9,9 @@ namespace Platform.Engine.UI;
 public sealed class LayoutQueue
 {
     private readonly List<RectTransform> _roots = new();
+    // Which roots are marked already: a list's search would make a frame that builds thousands of cells, each
+    // marking itself, quadratic.
+    private readonly HashSet<RectTransform> _marked = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>How many layout roots wait for the next rebuild.</summary>
     public int Pending => _roots.Count;
@@ -21,7 +24,7 @@ public sealed class LayoutQueue
         {
             root = parent;
         }
-        if (!_roots.Contains(root))
+        if (_marked.Add(root))
         {
             _roots.Add(root);
         }
@@ -39,6 +42,7 @@ public sealed class LayoutQueue
             }
         }
         _roots.Clear();
+        _marked.Clear();
     }
 
     private static bool HasController(RectTransform rect)

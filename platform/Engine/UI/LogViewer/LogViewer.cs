@@ -13,7 +13,8 @@ namespace Platform.Engine.UI;
 /// </remarks>
 public sealed class LogViewer : ScriptComponent, IScrollHandler
 {
-    public const int DefaultFontSize = 20;
+    /// <summary>The lines' size in reference units: a window of 360x640 halves them, and they still draw at 12 px.</summary>
+    public const int DefaultFontSize = 24;
 
     /// <summary>Lines scrolled by one notch of the wheel.</summary>
     public const int LinesPerNotch = 3;

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 
-namespace App.Tests.Running;
+namespace Tests.Shared;
 
 /// <summary>An X server of the test's own, so that no window of a test running beside it takes the focus from the shell's.</summary>
 /// <remarks>A shell whose window never had the focus gives no focus loss when it closes, and so sends no come-back notification.</remarks>
-internal sealed class PrivateDisplay : IDisposable
+public sealed class PrivateDisplay : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(1);
 
