@@ -163,6 +163,16 @@ public abstract class TextGraphic : Graphic, ILayoutElement
             _advances = new float[_content.Length];
         }
         Array.Clear(_advances, 0, _content.Length);
+        if (_content.Length == 0)
+        {
+            return;
+        }
+        if (_font is null || !UsesFallbacks)
+        {
+            MetricsAt(0).Shape(_content, 0, _content.Length, _fontSize, _shaped);
+            AddAdvances();
+            return;
+        }
         // A run ends where the font that draws a cluster changes; a mark stays in the run of the character it sits on.
         int runStart = 0;
         IFontMetrics? runMetrics = null;
@@ -177,6 +187,11 @@ public abstract class TextGraphic : Graphic, ILayoutElement
             }
         }
         runMetrics?.Shape(_content, runStart, _content.Length - runStart, _fontSize, _shaped);
+        AddAdvances();
+    }
+
+    private void AddAdvances()
+    {
         foreach (var glyph in _shaped)
         {
             _advances[glyph.Cluster] += glyph.Advance;
