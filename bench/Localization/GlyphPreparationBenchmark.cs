@@ -8,7 +8,7 @@ namespace Bench.Localization;
 /// Rendering the distance fields of 3,000 Chinese characters with the workers, beside one thread. The goal: the
 /// workers' wall time at most a quarter of one thread's.
 /// </summary>
-/// <remarks>Each iteration starts from a fresh face (its printable ASCII rendered in the setup), so every character is new.</remarks>
+/// <remarks>Each iteration starts from a fresh face (only its space and "?" rendered in the setup), so every character is new.</remarks>
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 1, iterationCount: 5)]
 [MinColumn]
 public class GlyphPreparationBenchmark

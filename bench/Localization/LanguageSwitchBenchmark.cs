@@ -11,7 +11,7 @@ namespace Bench.Localization;
 /// <summary>
 /// A language switch with localized texts on screen, half static SDF texts and half dynamic SDF texts with one argument,
 /// over the shipped tables and fonts: from setting the language until every text shows it, alternating English and
-/// Japanese. The goals: 200 texts cost at most 11 times what 20 cost, no font, face or material is made after the
+/// Japanese, each text shaped and meshed as the frame that draws it would. The goals: 200 texts cost at most 11 times what 20 cost, no font, face or material is made after the
 /// first switch to each language, under 2 KB per text, and a steady frame afterwards allocates nothing.
 /// </summary>
 /// <remarks>The loads of a refresh finish on worker threads, so a switch is timed in real time across the frames it takes.</remarks>
@@ -79,6 +79,11 @@ public class LanguageSwitchBenchmark
         while (!AllShow(fontName, expected))
         {
             _host.Step();
+        }
+        // Shown means drawn: each text shaped, broken into lines and meshed again, as the renderer asks in the frame.
+        foreach (var text in _texts)
+        {
+            text.GetMesh();
         }
     }
 

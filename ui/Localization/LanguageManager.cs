@@ -1,3 +1,4 @@
+using System.Globalization;
 using Platform.Engine;
 using Qel.Res;
 using Qel.Singleton;
@@ -91,6 +92,28 @@ public sealed class LanguageManager : Singleton<LanguageManager>
         InitConfig();
         InitLocalLanguage();
     }
+
+    /// <summary>The culture the current language formats numbers and dates in.</summary>
+    public CultureInfo Culture => CultureOf(_curLocalLanguage);
+
+    /// <summary>The culture a language formats numbers and dates in: German "1.234.567", French with narrow no-break spaces; English for a number that is not one of the fourteen.</summary>
+    public static CultureInfo CultureOf(ELanguageType language) => CultureInfo.GetCultureInfo(language switch
+    {
+        ELanguageType.EChineseSimplified => "zh-CN",
+        ELanguageType.EChineseTraditional => "zh-TW",
+        ELanguageType.EGerman => "de-DE",
+        ELanguageType.ESpanish => "es-ES",
+        ELanguageType.EFrench => "fr-FR",
+        ELanguageType.EIndonesian => "id-ID",
+        ELanguageType.EItalian => "it-IT",
+        ELanguageType.EJapanese => "ja-JP",
+        ELanguageType.EKorean => "ko-KR",
+        ELanguageType.EPortuguese => "pt-BR",
+        ELanguageType.ERussian => "ru-RU",
+        ELanguageType.EThailand => "th-TH",
+        ELanguageType.ETurkish => "tr-TR",
+        _ => "en-US",
+    });
 
     /// <summary>The language's code in asset addresses ("Jp"), or null for a number that is not one of the fourteen.</summary>
     public string? GetLanguageIdentify(ELanguageType language) => _languageFlagDic.GetValueOrDefault(language);

@@ -10,7 +10,8 @@ namespace Shell;
 /// <summary>Every kind of localized component on one screen, and a button per language, named in that language and drawn in its font, to switch live.</summary>
 /// <remarks>
 /// From the top: a static plain text, a static SDF text with the "Outline" material, a dynamic SDF text with the "Gold"
-/// preset, a dynamic text whose coin count changes twice a second, and a sprite whose size differs per language. The
+/// preset, a static SDF text with the "Shadow" material, a dynamic SDF text with the "Glow" preset, a dynamic text
+/// whose coin count changes twice a second, and a sprite whose size differs per language. The
 /// choice is stored as the game's own menu would store it. When asked, the demo switches once to a language as soon as it shows.
 /// </remarks>
 internal sealed class LanguageDemo : ScriptComponent
@@ -18,11 +19,12 @@ internal sealed class LanguageDemo : ScriptComponent
     /// <summary>Where a localized row's top lies, in canvas units from the column's top.</summary>
     public static float RowTop(int row) => Margin + row * (RowHeight + RowGap);
 
-    /// <summary>The names of the five localized rows, from the top.</summary>
+    /// <summary>The names of the seven localized rows, from the top.</summary>
     /// <summary>Starts the line logged once every text row shows the language switched to, followed by its code.</summary>
     public const string RowsSwitchedLinePrefix = "Language demo: every row shows ";
 
-    public static readonly IReadOnlyList<string> RowNames = ["Static Text", "Static SDF Outline", "Dynamic SDF Preset", "Dynamic Counter", "Static Sprite"];
+    public static readonly IReadOnlyList<string> RowNames =
+        ["Static Text", "Static SDF Outline", "Dynamic SDF Preset", "Static SDF Shadow", "Dynamic SDF Glow", "Dynamic Counter", "Static Sprite"];
 
     public const string ButtonPrefix = "Language ";
 
@@ -82,22 +84,12 @@ internal sealed class LanguageDemo : ScriptComponent
             obj.AddComponent<LocalizationStaticText>().ContentKey = "Demo_Welcome";
             return text;
         });
-        var outline = Row(screen, RowNames[1], ref y, obj =>
-        {
-            var text = SdfText(obj, 44);
-            var localized = obj.AddComponent<LocalizationStaticSdfText>();
-            localized.ContentKey = "Demo_DailyReward";
-            localized.MaterialName = "Outline";
-            return text;
-        });
-        var preset = Row(screen, RowNames[2], ref y, obj =>
-        {
-            var text = SdfText(obj, 40);
-            obj.AddComponent<SdfMatProvider>();
-            return text;
-        });
-        var counter = Row(screen, RowNames[3], ref y, obj => PlainText(obj, plainFont, 32));
-        var sprite = RectTransform.New(RowNames[4], screen);
+        var outline = Row(screen, RowNames[1], ref y, obj => StaticSdfText(obj, 44, "Demo_DailyReward", "Outline"));
+        var preset = Row(screen, RowNames[2], ref y, obj => PresetSdfText(obj, 40));
+        var shadow = Row(screen, RowNames[3], ref y, obj => StaticSdfText(obj, 40, "Demo_Welcome", "Shadow"));
+        var glow = Row(screen, RowNames[4], ref y, obj => PresetSdfText(obj, 40));
+        var counter = Row(screen, RowNames[5], ref y, obj => PlainText(obj, plainFont, 32));
+        var sprite = RectTransform.New(RowNames[6], screen);
         sprite.SceneObject.SetActive(false);
         Place(sprite, Margin, y, 160f, 90f);
         y += RowHeight + 40f;
@@ -105,12 +97,13 @@ internal sealed class LanguageDemo : ScriptComponent
         var buttons = BuildButtons(screen, y, await LanguageFonts());
 
         // Awoken only now that the objects are complete, as authored objects would be.
-        foreach (var row in new[] { plain, outline, preset, counter })
+        foreach (var row in new[] { plain, outline, preset, shadow, glow, counter })
         {
             row.SetActive(true);
         }
         BuildSprite(sprite.SceneObject);
         await LocalizationDynamicSdfText.Get(preset).SetTextAndPreset("Gold", "Demo_LevelUnlocked", null);
+        await LocalizationDynamicSdfText.Get(glow).SetTextAndPreset("Glow", "Demo_DailyReward", null);
         _counter = LocalizationDynamicText.Get(counter);
         _counter.SetText("Demo_Coins", [_coins]);
         _nextCount = GameTime.Time + CountSeconds;
@@ -119,7 +112,7 @@ internal sealed class LanguageDemo : ScriptComponent
         if (SwitchTo is { } code)
         {
             var language = CodeTable.First(row => row.Code == code).Language;
-            var texts = new[] { plain, outline, preset, counter }.Select(row => row.GetComponent<TextGraphic>()!).ToArray();
+            var texts = new[] { plain, outline, preset, shadow, glow, counter }.Select(row => row.GetComponent<TextGraphic>()!).ToArray();
             string[] before = [.. texts.Select(text => text.Content)];
             bool changes = manager.CurLanguageType != language;
             manager.CurLanguageType = language;
@@ -211,6 +204,24 @@ internal sealed class LanguageDemo : ScriptComponent
     {
         var text = obj.AddComponent<SdfText>();
         text.FontSize = size;
+        return text;
+    }
+
+    /// <summary>An SDF text showing the key in the named material of each language's font.</summary>
+    private static SdfText StaticSdfText(SceneObject obj, int size, string key, string material)
+    {
+        var text = SdfText(obj, size);
+        var localized = obj.AddComponent<LocalizationStaticSdfText>();
+        localized.ContentKey = key;
+        localized.MaterialName = material;
+        return text;
+    }
+
+    /// <summary>An SDF text whose key and preset the demo sets once the rows are awake.</summary>
+    private static SdfText PresetSdfText(SceneObject obj, int size)
+    {
+        var text = SdfText(obj, size);
+        obj.AddComponent<SdfMatProvider>();
         return text;
     }
 

@@ -145,19 +145,22 @@ internal sealed class PreviewDemo : ScriptComponent
         return text;
     }
 
-    /// <summary>The phrase repeated, character by character, for as long as it fits round the text's whole circle, so that the ring closes.</summary>
+    /// <summary>The phrase's words, each with the separator after it, repeated for as long as they fit round the text's whole circle, so that the ring closes on a separator.</summary>
     private static string FillCircle(CurvedText ring, string phrase)
     {
+        const string Separator = " \u00B7 ";
+        var words = phrase.Split(Separator, StringSplitOptions.RemoveEmptyEntries);
         float circumference = 2f * MathF.PI * ring.radius * ring.scaleFactor;
         var content = new System.Text.StringBuilder();
         for (int i = 0; ; i++)
         {
-            ring.Content = content.ToString() + phrase[i % phrase.Length];
+            string fitted = content.ToString();
+            ring.Content = fitted + words[i % words.Length] + Separator;
             if (ring.PreferredWidth > circumference)
             {
-                return content.ToString();
+                return fitted;
             }
-            content.Append(phrase[i % phrase.Length]);
+            content.Append(words[i % words.Length]).Append(Separator);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Platform.Engine;
 using Platform.Engine.UI;
 
@@ -7,7 +6,9 @@ namespace Platform.Desktop;
 /// <summary>The catalogue's "font" kind: a TrueType file loaded as a <see cref="Font"/> that measures with the file's own glyphs.</summary>
 /// <remarks>
 /// Each address gets a font of its own name, but every address whose file has the same bytes shares one
-/// <see cref="TrueTypeFace"/>, so a font file's glyphs are rendered, packed and uploaded once.
+/// <see cref="TrueTypeFace"/>, so a font file's glyphs are rendered, packed and uploaded once. The catalogue has
+/// checked the bytes against their digest off the main thread already, so they are matched by comparing them with
+/// the files of the same length, not by hashing them again here.
 /// </remarks>
 public static class FontAssetKind
 {
@@ -17,14 +18,14 @@ public static class FontAssetKind
     public static void Register(AssetKindRegistry kinds)
     {
         // Loaders run on the main thread only, so the faces need no lock.
-        var faces = new Dictionary<string, TrueTypeFace>(StringComparer.Ordinal);
+        var faces = new List<TrueTypeFace>();
         kinds.Register(Name, (name, bytes) =>
         {
-            var file = Convert.ToHexString(SHA256.HashData(bytes));
-            if (!faces.TryGetValue(file, out var face))
+            var face = faces.Find(f => f.HasFile(bytes));
+            if (face is null)
             {
                 face = new TrueTypeFace(bytes);
-                faces.Add(file, face);
+                faces.Add(face);
             }
             return new Font(name, face);
         });

@@ -12,9 +12,10 @@ namespace Platform.Desktop;
 /// The atlas keeps the distance in alpha: 0.5 on the outline, and raylib's field (padding 4, edge value 128, scale 64)
 /// reaches 2 pixels of the 32-pixel base size either side of it, so alpha runs from 0 to 1 over those 4 pixels. The
 /// materials' ranges map onto that reach: a dilation of 1 moves an edge out by the whole 2 pixels, an outline width of
-/// 1 draws an outline 2 base pixels wide (1/16 of the font size), a softness of 1 blurs an edge over the whole reach,
-/// and an underlay offset of 1 moves the underlay by 2 base pixels. An edge is kept inside 84% of the reach, where the
-/// field still slopes. The uniforms are set only when the material changes.
+/// 1 draws an outline 2 base pixels wide (1/16 of the font size; the face's outline scale narrows it for Han faces),
+/// a softness of 1 blurs an edge over the whole reach, and an underlay offset of 1 moves the underlay by 2 base
+/// pixels. An edge is kept inside 84% of the reach, where the field still slopes. The uniforms are set only when the
+/// material or the outline scale changes.
 /// </remarks>
 internal sealed class SdfShader : IDisposable
 {
@@ -107,6 +108,7 @@ internal sealed class SdfShader : IDisposable
     private readonly int _underlayMode, _underlayColor, _underlayOffset, _underlayDilate, _underlaySoftness;
     private Material? _material;
     private int _materialVersion;
+    private float _outlineScale = 1f;
 
     /// <summary>Compiles the shader with raylib's default vertex shader; raylib logs and falls back to its default shader if it fails.</summary>
     public unsafe SdfShader()
@@ -133,10 +135,11 @@ internal sealed class SdfShader : IDisposable
     public void End() => Raylib.EndShaderMode();
 
     /// <summary>Sets the material's uniforms, unless they are the ones set last; null is the plain white face.</summary>
-    public void Use(Material? material)
+    /// <param name="outlineScale">What the outline's width is multiplied by for the face drawn: see <see cref="TrueTypeFace.OutlineScale"/>.</param>
+    public void Use(Material? material, float outlineScale)
     {
         material ??= Plain;
-        if (ReferenceEquals(material, _material) && material.Version == _materialVersion)
+        if (ReferenceEquals(material, _material) && material.Version == _materialVersion && outlineScale == _outlineScale)
         {
             return;
         }
@@ -144,12 +147,13 @@ internal sealed class SdfShader : IDisposable
         Rlgl.DrawRenderBatchActive();
         _material = material;
         _materialVersion = material.Version;
+        _outlineScale = outlineScale;
         var face = material.HasProperty(FaceColorId) ? material.GetColor(FaceColorId) : Color.White;
         SetColor(_faceColor, face);
         SetFloat(_faceDilate, material.GetFloat(FaceDilateId));
         SetFloat(_outlineOn, material.IsKeywordEnabled("OUTLINE_ON") ? 1f : 0f);
         SetColor(_outlineColor, material.GetColor(OutlineColorId));
-        SetFloat(_outlineWidth, material.GetFloat(OutlineWidthId));
+        SetFloat(_outlineWidth, material.GetFloat(OutlineWidthId) * outlineScale);
         SetFloat(_outlineSoftness, material.GetFloat(OutlineSoftnessId));
         float mode = material.IsKeywordEnabled("UNDERLAY_ON") ? 1f : material.IsKeywordEnabled("UNDERLAY_INNER") ? 2f : 0f;
         SetFloat(_underlayMode, mode);

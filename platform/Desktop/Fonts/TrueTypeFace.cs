@@ -1,19 +1,26 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using HarfBuzzSharp;
+using GlyphInfo = Raylib_cs.GlyphInfo;
 using Platform.Engine.UI;
 using Raylib_cs;
+using Buffer = HarfBuzzSharp.Buffer;
+using HbFont = HarfBuzzSharp.Font;
 
 namespace Platform.Desktop;
 
-/// <summary>A TrueType font file as raylib renders it: signed-distance-field glyph bitmaps at one base size, and the advances text layout measures with.</summary>
+/// <summary>A TrueType font file as HarfBuzz shapes it and raylib renders it: signed-distance-field glyph bitmaps at one base size, and the glyphs and places text layout measures with.</summary>
 /// <remarks>
-/// A character's glyph is rendered the first time it is measured. Text is always measured before it is drawn
-/// (the drawing breaks its lines with these metrics), so every character a text draws is already here and
-/// <see cref="SdfFontAtlas"/> only needs to repack what was rendered. Advances are raylib's own (whole pixels
-/// at the base size, scaled linearly with the font size), and a line is one font size tall: raylib scales a
-/// font so that its ascent-to-descent span is the font size. A character the font has no glyph for is drawn
-/// and measured as the fallback glyph "?"; a blank one (a space of another width) as the space. Main thread only,
-/// except the rasterising that <see cref="PrepareCharactersAsync(string)"/> hands to worker threads (pure CPU work on the
-/// file's bytes), whose glyphs join the face on the caller's thread.
+/// Text is shaped by the font's own substitution and positioning tables (HarfBuzz), so Thai tone marks stack over
+/// their vowels, marks sit on their bases and Latin pairs are kerned; advances and offsets are the font's own, scaled
+/// linearly with the font size, and a line is one font size tall: raylib scales a font so that its ascent-to-descent
+/// span is the font size, and the shaping takes the same scale. A glyph is rendered the first time it is measured or
+/// shaped: by its character through raylib, or, for a form shaping substitutes, by its number through Skia
+/// (<see cref="OutlineField"/>). Text is always measured before it is drawn, so every glyph a text draws is already
+/// here and <see cref="SdfFontAtlas"/> only needs to repack what was rendered. A character the font has no glyph for
+/// is drawn and measured as the glyph of "?"; a blank one (a space of another width) as the space. Main thread only,
+/// except the rasterising that <see cref="PrepareCharactersAsync(string)"/> hands to worker threads (pure CPU work on
+/// the file's bytes), whose glyphs join the face on the caller's thread.
 /// </remarks>
 public sealed class TrueTypeFace : IFontMetrics
 {
@@ -26,44 +33,80 @@ public sealed class TrueTypeFace : IFontMetrics
 
     private const char Space = ' ';
     private const char Fallback = '?';
-    private const int FirstPrintable = 32;
-    private const int PrintableCount = 95;
+    /// <summary>The share of an outline's width a Han face draws.</summary>
+    /// <remarks>
+    /// A dense ideograph (酬, 勵, 關, 鎖) packs its strokes so close that, at the base size, its counters are only a
+    /// pixel or two wide: an outline as wide as a Latin letter carries fills them. Half as wide, it rings each stroke
+    /// and leaves the counters open.
+    /// </remarks>
+    public const float HanOutlineScale = 0.5f;
 
-    private readonly byte[] _file;
+    /// <summary>HarfBuzz gives positions in 26.6 fixed point at the scale it is set to.</summary>
+    private const float FixedPoint = 64f;
+
     /// <summary>Below this many characters a batch is rasterised by one worker; a worker's start costs more than a few glyphs.</summary>
     private const int GlyphsPerWorker = 64;
 
-    private readonly Dictionary<char, int> _glyphOf = new();
+    private readonly byte[] _file;
+    private readonly HbFont _shaper;
+    private readonly Buffer _buffer = new();
+    private readonly float _emSize;
+    private readonly int _ascent;
+    private readonly Lazy<OutlineField> _outlines;
+    private readonly uint _spaceGlyph;
+    private readonly uint _fallbackGlyph;
+    private readonly Dictionary<char, uint> _glyphFor = new();
     private readonly HashSet<char> _standIns = new();
+    private readonly Dictionary<uint, int> _slotOf = new();
     private readonly List<FaceGlyph> _glyphs = new();
     private byte[] _bitmaps = new byte[64 * 1024];
     private int _bitmapLength;
 
-    /// <summary>Reads the font and renders its printable ASCII glyphs.</summary>
+    /// <summary>Reads the font and renders the two glyphs that stand in for missing characters, the space and "?"; every other glyph waits for its first use.</summary>
     /// <exception cref="InvalidDataException">The bytes are not a TrueType font, or it has no "?" to stand in for missing glyphs.</exception>
     public TrueTypeFace(byte[] file)
     {
         _file = file ?? throw new ArgumentNullException(nameof(file));
-        if (!HasTableDirectory(file))
+        if (!HasTableDirectory(file) || FindTable(file, "hhea") is not { Length: >= 8 } hhea || FindTable(file, "head") is not { Length: >= 20 } header)
         {
             throw new InvalidDataException("not a TrueType font: its table directory is missing or points outside the file");
         }
-        var printable = new int[PrintableCount];
-        for (int i = 0; i < printable.Length; i++)
+        // The scale raylib renders with: the ascent-to-descent span of the horizontal header is the base size.
+        int ascent = BinaryPrimitives.ReadInt16BigEndian(hhea[4..]);
+        int descent = BinaryPrimitives.ReadInt16BigEndian(hhea[6..]);
+        int unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(header[18..]);
+        if (ascent - descent <= 0 || unitsPerEm == 0)
         {
-            printable[i] = FirstPrintable + i;
+            throw new InvalidDataException("not a TrueType font: its line or em size is not positive");
         }
-        if (!Render(printable))
-        {
-            throw new InvalidDataException("not a TrueType font that raylib can read");
-        }
-        if (!_glyphOf.ContainsKey(Fallback))
+        _shaper = NewShaper(file);
+        float scale = (float)BaseSize / (ascent - descent);
+        _emSize = unitsPerEm * scale;
+        _ascent = (int)(ascent * scale);
+        // Positions in 26.6 pixels at the base size, on raylib's scale.
+        int fixedScale = (int)MathF.Round(_emSize * FixedPoint);
+        _shaper.SetScale(fixedScale, fixedScale);
+        _outlines = new Lazy<OutlineField>(() => new OutlineField(_file, _emSize, _ascent), LazyThreadSafetyMode.ExecutionAndPublication);
+        if (!_shaper.TryGetNominalGlyph(Fallback, out _fallbackGlyph) || _fallbackGlyph == 0)
         {
             throw new InvalidDataException("the font has no glyph for \"?\", which stands in for the characters it lacks");
         }
+        _shaper.TryGetNominalGlyph(Space, out _spaceGlyph);
+        OutlineScale = _shaper.TryGetNominalGlyph('\u4E00', out uint han) && han != 0 ? HanOutlineScale : 1f;
+        if (Rasterize([RequestFor(Space), RequestFor(Fallback)]) is not { } glyphs)
+        {
+            throw new InvalidDataException("not a TrueType font that raylib can read");
+        }
+        Merge(glyphs);
     }
 
-    /// <summary>How many distinct glyphs have been rendered; it grows as new characters are measured.</summary>
+    /// <summary>What an SDF material's outline width is multiplied by when it draws this face: 1, or <see cref="HanOutlineScale"/> for a face with Han characters.</summary>
+    public float OutlineScale { get; }
+
+    /// <summary>Whether the face was read from these very bytes.</summary>
+    internal bool HasFile(byte[] file) => file.Length == _file.Length && file.AsSpan().SequenceEqual(_file);
+
+    /// <summary>How many distinct glyphs have been rendered; it grows as new characters are measured and shaped.</summary>
     public int GlyphCount => _glyphs.Count;
 
     internal IReadOnlyList<FaceGlyph> Glyphs => _glyphs;
@@ -71,14 +114,19 @@ public sealed class TrueTypeFace : IFontMetrics
     /// <summary>Every glyph's bitmap, one byte per pixel (the distance field), at each glyph's <see cref="FaceGlyph.BitmapStart"/>.</summary>
     internal byte[] Bitmaps => _bitmaps;
 
-    public float GetAdvance(char character, float fontSize) => _glyphs[GlyphIndex(character)].Advance * fontSize / BaseSize;
+    public float GetAdvance(char character, float fontSize) => _glyphs[SlotOf(RequestFor(character))].Advance * fontSize / BaseSize;
 
     public float GetLineHeight(float fontSize) => fontSize;
 
-    /// <summary>Where the glyph's distance-field bitmap lies, scaled from the base size; the renderer maps the bitmap onto exactly this box.</summary>
-    public Rect GetGlyphBox(char character, float fontSize)
+    /// <summary>Where the character's distance-field bitmap lies, scaled from the base size; the renderer maps the bitmap onto exactly this box.</summary>
+    public Rect GetGlyphBox(char character, float fontSize) => BoxOf(SlotOf(RequestFor(character)), fontSize);
+
+    /// <summary>Where a shaped glyph's distance-field bitmap lies, as <see cref="GetGlyphBox(char, float)"/> gives a character's.</summary>
+    public Rect GetGlyphBox(uint glyph, float fontSize) => BoxOf(SlotOf(glyph), fontSize);
+
+    private Rect BoxOf(int slot, float fontSize)
     {
-        var glyph = _glyphs[GlyphIndex(character)];
+        var glyph = _glyphs[slot];
         float scale = fontSize / BaseSize;
         return new Rect(glyph.OffsetX * scale, glyph.OffsetY * scale, glyph.Width * scale, glyph.Height * scale);
     }
@@ -86,8 +134,40 @@ public sealed class TrueTypeFace : IFontMetrics
     /// <summary>Whether the file has the character's glyph, rather than drawing the space or "?" for it.</summary>
     public bool HasGlyph(char character)
     {
-        GlyphIndex(character);
+        GlyphFor(character);
         return !_standIns.Contains(character);
+    }
+
+    /// <summary>Shapes the run with the font's own tables; a character the font lacks takes its stand-in's glyph and advance.</summary>
+    public void Shape(string text, int start, int length, float fontSize, List<ShapedGlyph> glyphs)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (length <= 0)
+        {
+            return;
+        }
+        _buffer.ClearContents();
+        _buffer.AddUtf16(text, start, length);
+        _buffer.GuessSegmentProperties();
+        _shaper.Shape(_buffer);
+        var infos = _buffer.GetGlyphInfoSpan();
+        var places = _buffer.GetGlyphPositionSpan();
+        float scale = fontSize / BaseSize / FixedPoint;
+        for (int i = 0; i < infos.Length; i++)
+        {
+            int cluster = (int)infos[i].Cluster;
+            uint glyph = infos[i].Codepoint;
+            if (glyph == 0)
+            {
+                // The font lacks the character: its stand-in, placed as the character would be measured alone.
+                char missing = text[cluster];
+                glyphs.Add(new ShapedGlyph(cluster, GlyphFor(missing), GetAdvance(missing, fontSize), 0f, 0f));
+                continue;
+            }
+            SlotOf(new GlyphRequest(glyph, CharacterOf(glyph, text, cluster, start + length)));
+            var place = places[i];
+            glyphs.Add(new ShapedGlyph(cluster, glyph, place.XAdvance * scale, place.XOffset * scale, place.YOffset * scale));
+        }
     }
 
     /// <summary>Rasterises the characters the face has not rendered yet on worker threads; they join the face on the caller's thread when all are done.</summary>
@@ -98,27 +178,28 @@ public sealed class TrueTypeFace : IFontMetrics
     internal Task PrepareCharactersAsync(string characters, int maxWorkers)
     {
         ArgumentNullException.ThrowIfNull(characters);
-        var wanted = new List<int>();
-        var seen = new HashSet<char>();
+        var wanted = new List<GlyphRequest>();
+        var seen = new HashSet<uint>();
         foreach (char c in characters)
         {
-            if (!_glyphOf.ContainsKey(c) && seen.Add(c))
+            var request = RequestFor(c);
+            if (!_slotOf.ContainsKey(request.Glyph) && seen.Add(request.Glyph))
             {
-                wanted.Add(c);
+                wanted.Add(request);
             }
         }
         return wanted.Count == 0 ? Task.CompletedTask : PrepareAsync(wanted, maxWorkers);
     }
 
-    private async Task PrepareAsync(List<int> wanted, int maxWorkers)
+    private async Task PrepareAsync(List<GlyphRequest> wanted, int maxWorkers)
     {
         int workers = Math.Clamp(wanted.Count / GlyphsPerWorker, 1, Math.Max(1, maxWorkers));
         var batches = new Task<RasterGlyph[]?>[workers];
         int per = (wanted.Count + workers - 1) / workers;
         for (int w = 0; w < workers; w++)
         {
-            int[] batch = wanted.GetRange(w * per, Math.Min(per, wanted.Count - w * per)).ToArray();
-            batches[w] = Task.Run(() => Rasterize(_file, batch));
+            var batch = wanted.GetRange(w * per, Math.Min(per, wanted.Count - w * per)).ToArray();
+            batches[w] = Task.Run(() => Rasterize(batch));
         }
         var results = await Task.WhenAll(batches);
         foreach (var glyphs in results)
@@ -130,15 +211,62 @@ public sealed class TrueTypeFace : IFontMetrics
         }
     }
 
-    /// <summary>The index in <see cref="Glyphs"/> of the glyph that draws the character, rendering it on its first use.</summary>
-    internal int GlyphIndex(char character)
+    /// <summary>The glyph that draws the character: its own, or the space's or "?"'s standing in for it.</summary>
+    private uint GlyphFor(char character)
     {
-        if (!_glyphOf.TryGetValue(character, out int index))
+        if (!_glyphFor.TryGetValue(character, out uint glyph))
         {
-            Render([character]);
-            index = _glyphOf[character];
+            if (!_shaper.TryGetNominalGlyph(character, out glyph) || glyph == 0)
+            {
+                glyph = char.IsWhiteSpace(character) ? _spaceGlyph : _fallbackGlyph;
+                _standIns.Add(character);
+            }
+            _glyphFor.Add(character, glyph);
         }
-        return index;
+        return glyph;
+    }
+
+    /// <summary>The glyph that draws the character, with the character raylib renders it by: the stand-in's for one the font lacks.</summary>
+    private GlyphRequest RequestFor(char character)
+    {
+        uint glyph = GlyphFor(character);
+        return new GlyphRequest(glyph, !_standIns.Contains(character) ? character : char.IsWhiteSpace(character) ? Space : Fallback);
+    }
+
+    /// <summary>A character of the cluster whose own glyph this is, so raylib can render it; -1 for a form only shaping reaches.</summary>
+    private int CharacterOf(uint glyph, string text, int cluster, int end)
+    {
+        for (int i = cluster; i < end && i < cluster + 4; i++)
+        {
+            if (_shaper.TryGetNominalGlyph(text[i], out uint own) && own == glyph)
+            {
+                return text[i];
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>The index in <see cref="Glyphs"/> of a glyph shaping gave, rendering it on its first use.</summary>
+    internal int SlotOf(uint glyph) => SlotOf(new GlyphRequest(glyph, -1));
+
+    private int SlotOf(GlyphRequest request)
+    {
+        if (!_slotOf.TryGetValue(request.Glyph, out int slot))
+        {
+            Merge(Rasterize([request]) ?? [new RasterGlyph(request.Glyph, 0, 0, 0, 0, [])]);
+            slot = _slotOf[request.Glyph];
+        }
+        return slot;
+    }
+
+    private static HbFont NewShaper(byte[] file)
+    {
+        // The blob reads the managed bytes in place, which stay pinned as long as the shaper lives.
+        var pin = GCHandle.Alloc(file, GCHandleType.Pinned);
+        var blob = new Blob(pin.AddrOfPinnedObject(), file.Length, MemoryMode.ReadOnly, () => pin.Free());
+        using var face = new Face(blob, 0);
+        blob.Dispose();
+        return new HbFont(face);
     }
 
     /// <summary>Whether the file starts as a font does and every table it lists lies inside it.</summary>
@@ -174,22 +302,50 @@ public sealed class TrueTypeFace : IFontMetrics
         return true;
     }
 
-    /// <summary>Renders the code points' glyphs and maps each one; false when raylib could not read the font at all.</summary>
-    private bool Render(int[] codepoints)
+    /// <summary>The bytes of the named table of a file whose table directory has been checked; null when it has none.</summary>
+    private static byte[]? FindTable(ReadOnlySpan<byte> file, string tag)
     {
-        var glyphs = Rasterize(_file, codepoints);
-        if (glyphs is null)
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(file[4..]);
+        for (int i = 0; i < tables; i++)
         {
-            return false;
+            var record = file.Slice(12 + i * 16, 16);
+            if (record[0] == tag[0] && record[1] == tag[1] && record[2] == tag[2] && record[3] == tag[3])
+            {
+                int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+                int length = (int)BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+                return file.Slice(offset, length).ToArray();
+            }
         }
-        Merge(glyphs);
-        return true;
+        return null;
     }
 
-    /// <summary>Rasterises the code points' distance fields into managed copies; touches no window or GL state, so any thread may run it.</summary>
-    /// <returns>One glyph per code point, its bitmap null where the font lacks it; null when raylib could not read the font.</returns>
-    private static unsafe RasterGlyph[]? Rasterize(byte[] fontFile, int[] codepoints)
+    /// <summary>Rasterises the glyphs' distance fields into managed copies: those with a character through raylib, the others through Skia; touches no window or GL state, so any thread may run it.</summary>
+    /// <returns>One glyph per request; null when raylib could not read the font.</returns>
+    private RasterGlyph[]? Rasterize(GlyphRequest[] requests)
     {
+        var byCharacter = requests.Where(r => r.Codepoint >= 0).ToArray();
+        var glyphs = new List<RasterGlyph>(requests.Length);
+        if (byCharacter.Length > 0)
+        {
+            if (RasterizeCharacters(_file, byCharacter) is not { } rendered)
+            {
+                return null;
+            }
+            glyphs.AddRange(rendered);
+        }
+        foreach (var request in requests)
+        {
+            if (request.Codepoint < 0)
+            {
+                glyphs.Add(_outlines.Value.Render(request.Glyph));
+            }
+        }
+        return [.. glyphs];
+    }
+
+    private static unsafe RasterGlyph[]? RasterizeCharacters(byte[] fontFile, GlyphRequest[] requests)
+    {
+        var codepoints = requests.Select(r => r.Codepoint).ToArray();
         GlyphInfo* rendered;
         fixed (byte* file = fontFile)
         fixed (int* wanted = codepoints)
@@ -206,8 +362,10 @@ public sealed class TrueTypeFace : IFontMetrics
             for (int i = 0; i < codepoints.Length; i++)
             {
                 var image = rendered[i].Image;
-                byte[]? bitmap = image.Data is null ? null : new ReadOnlySpan<byte>(image.Data, image.Width * image.Height).ToArray();
-                glyphs[i] = new RasterGlyph((char)codepoints[i], rendered[i].AdvanceX, rendered[i].OffsetX, rendered[i].OffsetY, image.Width, image.Height, bitmap);
+                glyphs[i] = image.Data is null
+                    ? new RasterGlyph(requests[i].Glyph, 0, 0, 0, 0, [])
+                    : new RasterGlyph(requests[i].Glyph, rendered[i].OffsetX, rendered[i].OffsetY, image.Width, image.Height,
+                        new ReadOnlySpan<byte>(image.Data, image.Width * image.Height).ToArray());
             }
             return glyphs;
         }
@@ -217,40 +375,29 @@ public sealed class TrueTypeFace : IFontMetrics
         }
     }
 
-    /// <summary>Adds the glyphs the face lacks and maps each character; one already mapped (rendered meanwhile on first use) keeps its glyph.</summary>
+    /// <summary>Adds the glyphs the face lacks; one already there (rendered meanwhile on first use) keeps its place.</summary>
     private void Merge(RasterGlyph[] glyphs)
     {
-        // Missing characters are mapped last: the space and the fallback may come later in the same batch.
         foreach (var glyph in glyphs)
         {
-            if (glyph.Bitmap is not null && !_glyphOf.ContainsKey(glyph.Character))
+            if (!_slotOf.ContainsKey(glyph.Glyph))
             {
-                _glyphOf[glyph.Character] = Keep(glyph);
-            }
-        }
-        foreach (var glyph in glyphs)
-        {
-            char character = glyph.Character;
-            if (glyph.Bitmap is null && !_glyphOf.ContainsKey(character)
-                && _glyphOf.TryGetValue(char.IsWhiteSpace(character) ? Space : Fallback, out int standIn))
-            {
-                _glyphOf[character] = standIn;
-                _standIns.Add(character);
+                _slotOf[glyph.Glyph] = Keep(glyph);
             }
         }
     }
 
     private int Keep(RasterGlyph glyph)
     {
-        var bitmap = glyph.Bitmap!;
-        if (_bitmapLength + bitmap.Length > _bitmaps.Length)
+        int length = glyph.Bitmap.Length;
+        if (_bitmapLength + length > _bitmaps.Length)
         {
-            Array.Resize(ref _bitmaps, Math.Max(_bitmaps.Length * 2, _bitmapLength + bitmap.Length));
+            Array.Resize(ref _bitmaps, Math.Max(_bitmaps.Length * 2, _bitmapLength + length));
         }
-        bitmap.CopyTo(_bitmaps.AsSpan(_bitmapLength));
-        _glyphs.Add(new FaceGlyph(glyph.Advance, glyph.OffsetX, glyph.OffsetY, glyph.Width, glyph.Height, _bitmapLength));
-        _bitmapLength += bitmap.Length;
+        glyph.Bitmap.CopyTo(_bitmaps.AsSpan(_bitmapLength));
+        float advance = _shaper.GetHorizontalGlyphAdvance(glyph.Glyph) / FixedPoint;
+        _glyphs.Add(new FaceGlyph(advance, glyph.OffsetX, glyph.OffsetY, glyph.Width, glyph.Height, _bitmapLength));
+        _bitmapLength += length;
         return _glyphs.Count - 1;
     }
-
 }

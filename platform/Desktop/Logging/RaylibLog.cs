@@ -33,12 +33,6 @@ internal static unsafe class RaylibLog
     }
 
     /// <summary>raylib's warnings that this layer answers itself, so that they would only alarm.</summary>
-    /// <remarks>
-    /// raylib warns when a distance-field glyph is taller than the size it was rendered at, as its own atlas packs
-    /// rows of that height; the faces' atlas packs rows as tall as their tallest glyph, so every glyph fits. An audio
-    /// device that does not open is the audio device's one warning that the game runs silent.
-    /// </remarks>
-    private static bool IsAnsweredHere(string text) =>
-        (text.StartsWith("FONT: Character [", StringComparison.Ordinal) && text.EndsWith("] size is bigger than expected font size", StringComparison.Ordinal))
-        || text.StartsWith("AUDIO: Failed to initialize", StringComparison.Ordinal);
+    /// <remarks>An audio device that does not open is the audio device's one warning that the game runs silent.</remarks>
+    private static bool IsAnsweredHere(string text) => text.StartsWith("AUDIO: Failed to initialize", StringComparison.Ordinal);
 }

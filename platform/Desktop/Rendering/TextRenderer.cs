@@ -8,9 +8,9 @@ namespace Platform.Desktop;
 /// <summary>Draws texts from their glyph meshes through their world matrices, so scaled, turned and bent texts come out as laid out.</summary>
 /// <remarks>
 /// A text whose font is a TrueType face is drawn from the distance-field atlases through the SDF shader: an SDF
-/// text with its material's face, outline and underlay, a plain text with a white face, each character of it
-/// from the font or fallback that has it. Glyph boxes are the bitmaps' own, so each glyph's atlas place maps onto
-/// its quad whole. A glyph of no face (no font, or metrics of no file) is drawn with raylib's built-in font at its
+/// text with its material's face, outline and underlay, a plain text with a white face, each glyph of it from the
+/// font or fallback that draws its cluster, by the glyph its shaping gave. Glyph boxes are the bitmaps' own, so each
+/// glyph's atlas place maps onto its quad whole. A glyph of no face (no font, or metrics of no file) is drawn with raylib's built-in font at its
 /// place inside the cell its metrics give. Glyphs outside the visible area are skipped. Nothing here allocates
 /// once every face's atlas is built and every text's mesh is.
 /// </remarks>
@@ -32,7 +32,7 @@ internal sealed class TextRenderer : IDisposable
         {
             return;
         }
-        if (text.Font?.Metrics is not TrueTypeFace)
+        if (text.Font?.Metrics is not TrueTypeFace face)
         {
             DrawGlyphs(text, mesh, visible, color);
             return;
@@ -41,7 +41,7 @@ internal sealed class TextRenderer : IDisposable
         _shader.Begin();
         try
         {
-            _shader.Use((text as SdfText)?.FontMaterial);
+            _shader.Use((text as SdfText)?.FontMaterial, face.OutlineScale);
             DrawGlyphs(text, mesh, visible, color);
         }
         finally
@@ -73,7 +73,7 @@ internal sealed class TextRenderer : IDisposable
                     lastFace = face;
                     lastAtlas = AtlasOf(face);
                 }
-                DrawQuad(lastAtlas!.Texture, lastAtlas.PlaceOf(face.GlyphIndex(character)), corners, new Rect(0f, 0f, 1f, 1f), color);
+                DrawQuad(lastAtlas!.Texture, lastAtlas.PlaceOf(face.SlotOf(mesh[i].Glyph)), corners, new Rect(0f, 0f, 1f, 1f), color);
                 continue;
             }
             DrawBuiltIn(text, character, corners, color);

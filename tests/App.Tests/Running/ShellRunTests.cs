@@ -334,7 +334,7 @@ public class ShellRunTests
         }
     }
 
-    /// <summary>The screen boxes of every occurrence of the character, placed as the text renderer places glyphs: by advances along each line from the rectangle's top-left.</summary>
+    /// <summary>The screen boxes of every occurrence of the character, placed as the text renderer places glyphs: by the shaped glyphs' advances along each line from the rectangle's top-left.</summary>
     private static List<Rect> GlyphBoxes(Text text, char wanted, float scale)
     {
         var boxes = new List<Rect>();
@@ -345,12 +345,12 @@ public class ShellRunTests
         {
             float x = origin.X;
             float top = origin.Y + i * text.LineHeight * scale;
-            for (int k = lines[i].Start; k < lines[i].Start + lines[i].Length; k++)
+            foreach (var glyph in text.ShapedGlyphs.Where(g => g.Cluster >= lines[i].Start && g.Cluster < lines[i].Start + lines[i].Length))
             {
-                float advance = text.Metrics.GetAdvance(text.Content[k], text.FontSize) * scale;
-                if (text.Content[k] == wanted)
+                float advance = glyph.Advance * scale;
+                if (text.Content[glyph.Cluster] == wanted)
                 {
-                    boxes.Add(new Rect(x, top, advance, text.LineHeight * scale));
+                    boxes.Add(new Rect(x + glyph.OffsetX * scale, top, advance, text.LineHeight * scale));
                 }
                 x += advance;
             }

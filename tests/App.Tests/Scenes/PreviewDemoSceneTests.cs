@@ -65,6 +65,10 @@ public sealed class PreviewDemoSceneTests : IDisposable
         float circumference = 2f * MathF.PI * ring.radius * ring.scaleFactor;
 
         Assert.InRange(ring.PreferredWidth, circumference * 0.9f, circumference);
+        // Whole words: the ring closes on its separator, and the first word follows it.
+        Assert.StartsWith("spin \u00B7 ", ring.Content);
+        Assert.EndsWith(" \u00B7 ", ring.Content);
+        Assert.DoesNotContain("switchspin", ring.Content);
         Assert.Equal(MathF.PI * _demo.Banner!.radius * _demo.Banner.scaleFactor, _demo.Banner.RectTransform.Size.X, 0.01f);
     }
 

@@ -25,18 +25,23 @@ public class TrueTypeFaceTests
     public void A_character_is_rendered_once_the_first_time_it_is_measured()
     {
         var face = NewFace();
+        // A new face holds only the space and "?", which stand in for what the font lacks.
+        int standIns = face.GlyphCount;
+        face.GetAdvance('a', 24);
         int printable = face.GlyphCount;
 
         face.GetAdvance('é', 24);
         face.GetAdvance('é', 48);
         face.GetAdvance('a', 24);
 
+        Assert.Equal(2, standIns);
         Assert.Equal(printable + 1, face.GlyphCount);
     }
 
     [Theory]
     [InlineData('中', '?')]
-    [InlineData('\u00A0', ' ')]
+    // The font has a glyph of its own for the no-break space, so a blank it lacks stands for the case: the ideographic space.
+    [InlineData('\u3000', ' ')]
     [InlineData('\t', ' ')]
     public void A_character_without_a_glyph_stands_in_as_the_question_mark_or_a_blank_as_the_space(char missing, char standIn)
     {
@@ -45,6 +50,29 @@ public class TrueTypeFaceTests
 
         Assert.Equal(face.GetAdvance(standIn, 24), face.GetAdvance(missing, 24));
         Assert.Equal(printable, face.GlyphCount);
+    }
+
+    [Fact]
+    public void Shaping_kerns_a_latin_pair_and_raises_a_thai_tone_mark_over_its_vowel_in_a_form_of_its_own()
+    {
+        var latin = NewFace();
+        var thai = new TrueTypeFace(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "NotoSansThai-Regular.ttf")));
+        var pair = new List<ShapedGlyph>();
+        var cluster = new List<ShapedGlyph>();
+
+        latin.Shape("AV", 0, 2, 32, pair);
+        thai.Shape("\u0E17\u0E35\u0E48", 0, 3, 32, cluster);
+
+        Assert.True(pair.Sum(g => g.Advance) < latin.GetAdvance('A', 32) + latin.GetAdvance('V', 32), "the pair is not kerned");
+        // One cluster: the consonant advances, the vowel and the tone mark sit on it.
+        Assert.Equal([0, 0, 0], cluster.Select(g => g.Cluster));
+        Assert.Equal([0f, 0f], cluster.Skip(1).Select(g => g.Advance));
+        var mark = cluster[2];
+        var ownMark = thai.GetGlyphBox('\u0E48', 32);
+        var raised = thai.GetGlyphBox(mark.Glyph, 32);
+        // Drawn by its glyph number (it has no character of its own), and higher than the mark alone, clear of the vowel.
+        Assert.True(raised.Width > 0f && raised.Height > 0f, "the substituted form draws nothing");
+        Assert.True(raised.Y - mark.OffsetY < ownMark.Y - 3f, $"the mark is not raised: {raised.Y - mark.OffsetY} against {ownMark.Y}");
     }
 
     [Theory]

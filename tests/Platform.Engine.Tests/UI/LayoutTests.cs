@@ -53,9 +53,10 @@ public class LayoutTests
 
     [Theory]
     // Thai at 10 units a character, 30 wide: a line never starts with a vowel or tone mark, which stays on its consonant.
-    // A break where the width runs out would start the second line with the mark U+0E34.
-    [InlineData("\u0E01\u0E32\u0E01\u0E34\u0E48", new[] { "\u0E01\u0E32\u0E01\u0E34\u0E48" })]
-    [InlineData("\u0E01\u0E32\u0E01\u0E34\u0E48\u0E02", new[] { "\u0E01\u0E32\u0E01\u0E34\u0E48", "\u0E02" })]
+    // A break where the width runs out would start the second line with the mark U+0E34; the dictionary finds the words
+    // "\u0E01\u0E32" and "\u0E01\u0E34\u0E48", and the lines break between them.
+    [InlineData("\u0E01\u0E32\u0E01\u0E34\u0E48", new[] { "\u0E01\u0E32", "\u0E01\u0E34\u0E48" })]
+    [InlineData("\u0E01\u0E32\u0E01\u0E34\u0E48\u0E02", new[] { "\u0E01\u0E32", "\u0E01\u0E34\u0E48", "\u0E02" })]
     [InlineData("\u0E01\u0E32 \u0E01\u0E34", new[] { "\u0E01\u0E32", "\u0E01\u0E34" })]
     public void A_line_never_breaks_before_a_non_spacing_mark(string content, string[] expected)
     {
@@ -64,6 +65,38 @@ public class LayoutTests
         TextLayout.BreakLines(content, FixedAdvanceFontMetrics.Instance, 20, 30, wrap: true, lines, out _);
 
         Assert.Equal(expected, lines.Select(l => content.Substring(l.Start, l.Length)));
+        Assert.All(lines, l => Assert.NotEqual(System.Globalization.UnicodeCategory.NonSpacingMark, char.GetUnicodeCategory(content[l.Start])));
+    }
+
+    [Theory]
+    // Every UTF-16 unit is 10 wide: the width in units is a tenth of the given width.
+    // Latin: after the last space, the space dropped; a word with no break inside breaks where the width runs out.
+    [InlineData("aaaa bbbb cccc", 100, new[] { "aaaa bbbb", "cccc" })]
+    [InlineData("abcdefghij", 30, new[] { "abc", "def", "ghi", "j" })]
+    [InlineData("go  on", 30, new[] { "go", "on" })]
+    // Chinese and Japanese break between ideographs, but closing punctuation never starts a line.
+    [InlineData("\u3042\u3044\u3046\u3048\u3002", 40, new[] { "\u3042\u3044\u3046", "\u3048\u3002" })]
+    [InlineData("\u4F60\u597D\u4E16\u754C\u300D\u4F60", 40, new[] { "\u4F60\u597D\u4E16", "\u754C\u300D\u4F60" })]
+    [InlineData("\u4F60\u597D\u4E16\u3001\u4E16", 30, new[] { "\u4F60\u597D", "\u4E16\u3001\u4E16" })]
+    [InlineData("\u4F60\u597D\uFF08\u4E16\uFF09\u4F60", 40, new[] { "\u4F60\u597D", "\uFF08\u4E16\uFF09\u4F60" })]
+    // Thai between words only: "daily reward" and "new level unlocked" broke inside a word, before a following vowel.
+    [InlineData("\u0E23\u0E32\u0E07\u0E27\u0E31\u0E25\u0E1B\u0E23\u0E30\u0E08\u0E33\u0E27\u0E31\u0E19", 80,
+        new[] { "\u0E23\u0E32\u0E07\u0E27\u0E31\u0E25", "\u0E1B\u0E23\u0E30\u0E08\u0E33\u0E27\u0E31\u0E19" })]
+    [InlineData("\u0E1B\u0E25\u0E14\u0E25\u0E47\u0E2D\u0E01\u0E14\u0E48\u0E32\u0E19\u0E43\u0E2B\u0E21\u0E48\u0E41\u0E25\u0E49\u0E27", 120,
+        new[] { "\u0E1B\u0E25\u0E14\u0E25\u0E47\u0E2D\u0E01\u0E14\u0E48\u0E32\u0E19", "\u0E43\u0E2B\u0E21\u0E48\u0E41\u0E25\u0E49\u0E27" })]
+    // A surrogate pair and a letter with its combining mark stay whole, even where the width runs out inside them.
+    [InlineData("a\uD83D\uDE00b", 20, new[] { "a", "\uD83D\uDE00", "b" })]
+    [InlineData("x\uD83D\uDE00\uD83D\uDE00", 30, new[] { "x\uD83D\uDE00", "\uD83D\uDE00" })]
+    [InlineData("e\u0301e\u0301e\u0301", 30, new[] { "e\u0301", "e\u0301", "e\u0301" })]
+    [InlineData("ab\u0308c", 20, new[] { "a", "b\u0308", "c" })]
+    public void Lines_break_only_where_the_unicode_rules_allow(string content, float width, string[] expected)
+    {
+        var lines = new List<TextLine>();
+
+        TextLayout.BreakLines(content, FixedAdvanceFontMetrics.Instance, 20, width, wrap: true, lines, out _);
+
+        Assert.Equal(expected, lines.Select(l => content.Substring(l.Start, l.Length)));
+        Assert.All(lines, l => Assert.Equal(l.Length * 10f, l.Width));
     }
 
     [Fact]

@@ -111,6 +111,73 @@ public class MaterialTests
         Assert.Equal(new[] { 10f, 20f, 30f }, Enumerable.Range(0, 3).Select(i => sdf.GetMesh()[i * 6 + 2].Position.X));
     }
 
+    [Fact]
+    public void A_lead_face_draws_what_it_has_ahead_of_the_font_and_a_change_of_it_measures_shown_and_hidden_texts_again()
+    {
+        var latin = new Font("Latin", new GlyphSet("ab1", 10));
+        var han = new Font("Han", new GlyphSet("\u4E00", 20));
+        var japanese = new Font("Japanese", new GlyphSet("a1\u4E00", 30));
+        latin.Fallbacks = [han, japanese];
+        using var host = new HeadlessHost();
+        var shown = Ui.Rect("Shown").SceneObject.AddComponent<Text>();
+        var hidden = Ui.Rect("Hidden").SceneObject.AddComponent<Text>();
+        foreach (var text in new[] { shown, hidden })
+        {
+            text.Font = latin;
+            text.FontSize = 1;
+            text.Wrap = false;
+            text.Content = "a1\u4E00b";
+        }
+        float before = shown.PreferredWidth;
+        _ = hidden.PreferredWidth;
+        hidden.Enabled = false;
+
+        latin.Lead = japanese;
+        float shownAfter = shown.PreferredWidth;
+        hidden.Enabled = true;
+
+        Assert.Equal(10f + 10f + 20f + 10f, before);
+        // "b" is missing from the lead, so it still comes from the font itself.
+        Assert.Equal(new[] { "Japanese", "Japanese", "Japanese", "Latin" }, "a1\u4E00b".Select(c => latin.FontFor(c).Name));
+        Assert.Equal(30f + 30f + 30f + 10f, shownAfter);
+        Assert.Equal(shownAfter, hidden.PreferredWidth);
+        Assert.Equal(30f, shown.GetMesh()[2].Position.X - shown.GetMesh()[0].Position.X);
+    }
+
+    [Fact]
+    public void Deferred_fallbacks_are_loaded_once_at_the_first_character_none_has_and_then_measure_the_shown_texts_again()
+    {
+        var latin = new Font("Latin", new GlyphSet("ab", 10));
+        var han = new Font("Han", new GlyphSet("\u4E00", 20));
+        var loaded = new TaskCompletionSource<IReadOnlyList<Font>>();
+        int loads = 0;
+        latin.DeferFallbacks(() =>
+        {
+            loads++;
+            return loaded.Task;
+        });
+        using var host = new HeadlessHost();
+        var text = Ui.Rect("Text").SceneObject.AddComponent<Text>();
+        text.Font = latin;
+        text.FontSize = 1;
+        text.Wrap = false;
+        text.Content = "ab";
+        float latinOnly = text.PreferredWidth;
+        int loadsForLatin = loads;
+
+        text.Content = "a\u4E00";
+        float whileLoading = text.PreferredWidth;
+        latin.FontFor('\u4E01');
+        loaded.SetResult([han]);
+        host.Step();
+
+        Assert.Equal((20f, 0), (latinOnly, loadsForLatin));
+        // The Han character is the font's stand-in until the face is in, and the load is asked for once.
+        Assert.Equal((20f, 1), (whileLoading, loads));
+        Assert.Same(han, latin.FontFor('\u4E00'));
+        Assert.Equal(30f, text.PreferredWidth);
+    }
+
     private sealed class GlyphSet(string characters, float advance) : IFontMetrics
     {
         public float GetAdvance(char character, float fontSize) => HasGlyph(character) ? advance * fontSize : 10f * fontSize;

@@ -3,6 +3,7 @@ using System.Reflection;
 using Platform.Engine;
 using Platform.Engine.UI;
 using static Tavrino.LanguageManager;
+using static Tavrino.Ui.Tests.Localization.LanguageFixture;
 
 namespace Tavrino.Ui.Tests.Localization;
 
@@ -193,6 +194,35 @@ public class LocalizedComponentTests
         Assert.Empty(fixture.Log.Of(LogLevel.Error));
         Assert.Equal("Hello in En", withoutArguments);
         Assert.Equal("[ERROR]Nowhere", text.Content);
+    }
+
+    public static TheoryData<ELanguageType, string> Cultures => new()
+    {
+        { ELanguageType.EEnglish, "1,234,567 / 3.5" },
+        { ELanguageType.EGerman, "1.234.567 / 3,5" },
+        { ELanguageType.EFrench, "1\u202F234\u202F567 / 3,5" },
+        { ELanguageType.ERussian, "1\u00A0234\u00A0567 / 3,5" },
+        { ELanguageType.ETurkish, "1.234.567 / 3,5" },
+        { ELanguageType.EJapanese, "1,234,567 / 3.5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cultures))]
+    public void A_dynamic_text_formats_its_numbers_in_the_current_languages_culture_and_again_after_a_switch(ELanguageType language, string expected)
+    {
+        var score = """[{"key": "Score", "value": "{0:N0} / {1}"}]""";
+        using var fixture = new LanguageFixture(Codes.ToDictionary(code => code, string? (_) => score));
+        fixture.LoadAll();
+        var (obj, text) = Inactive<Text>();
+        obj.SetActive(true);
+        var dynamic = LocalizationDynamicText.Get(obj);
+        dynamic.SetText("Score", [1234567, 3.5]);
+        string english = text.Content;
+
+        Manager.CurLanguageType = language;
+
+        Assert.Equal("1,234,567 / 3.5", english);
+        Assert.Equal(expected, text.Content);
     }
 
     [Fact]

@@ -1,11 +1,9 @@
-using System.Globalization;
-
 namespace Tavrino;
 
 /// <summary>What a dynamic text shows for a key and its arguments.</summary>
 internal static class LocalizedFormat
 {
-    /// <summary>The key's text with the arguments in its placeholders, or the error form when the key has no text; null while the current language's table is not in, so the text keeps what it shows until it is.</summary>
+    /// <summary>The key's text with the arguments in its placeholders, numbers and dates in the current language's culture, or the error form when the key has no text; null while the current language's table is not in, so the text keeps what it shows until it is.</summary>
     /// <remarks>A translation that is not a format its arguments fit is shown as it is, with one warning per key and language.</remarks>
     public static string? Apply(string? key, object?[]? values)
     {
@@ -21,7 +19,7 @@ internal static class LocalizedFormat
         }
         try
         {
-            return string.Format(CultureInfo.InvariantCulture, format, values ?? []);
+            return string.Format(manager.Culture, format, values ?? []);
         }
         catch (FormatException ex)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Platform.Engine.UI;
@@ -12,6 +13,9 @@ public abstract class TextGraphic : Graphic, ILayoutElement
 {
     private readonly List<TextVertex> _mesh = new();
     private readonly List<TextLine> _meshLines = new();
+    private readonly List<ShapedGlyph> _shaped = new();
+    private float[] _advances = [];
+    private bool _shapeDirty = true;
     private bool _meshDirty = true;
     private Vector2 _meshSize;
     private Vector2 _meshPivot;
@@ -23,6 +27,8 @@ public abstract class TextGraphic : Graphic, ILayoutElement
     private float _measuredWidth = float.NaN;
     private float _measuredHeight;
     private float _unwrappedWidth = float.NaN;
+    private bool _shown;
+    private int _facesVersion;
 
     public string Content
     {
@@ -46,6 +52,12 @@ public abstract class TextGraphic : Graphic, ILayoutElement
         {
             var previous = _font;
             _font = value;
+            if (_shown)
+            {
+                previous?.RemoveShown(this);
+                value?.AddShown(this);
+            }
+            _facesVersion = value?.FacesVersion ?? 0;
             OnFontChanged(previous);
             Invalidate();
         }
@@ -92,7 +104,7 @@ public abstract class TextGraphic : Graphic, ILayoutElement
         {
             if (float.IsNaN(_unwrappedWidth))
             {
-                TextLayout.BreakLines(_content, Metrics, _fontSize, float.PositiveInfinity, false, null, out _unwrappedWidth);
+                TextLayout.BreakLines(_content, Advances, float.PositiveInfinity, false, null, out _unwrappedWidth);
             }
             return _unwrappedWidth;
         }
@@ -106,7 +118,7 @@ public abstract class TextGraphic : Graphic, ILayoutElement
             float width = RectTransform.Size.X;
             if (width != _measuredWidth)
             {
-                int lines = TextLayout.BreakLines(_content, Metrics, _fontSize, width, _wrap, null, out _);
+                int lines = TextLayout.BreakLines(_content, Advances, width, _wrap, null, out _);
                 _measuredHeight = lines * LineHeight;
                 _measuredWidth = width;
             }
@@ -116,7 +128,78 @@ public abstract class TextGraphic : Graphic, ILayoutElement
 
     /// <summary>Fills the lines as they wrap at the rectangle's current width.</summary>
     public int GetLines(List<TextLine> lines) =>
-        TextLayout.BreakLines(_content, Metrics, _fontSize, RectTransform.Size.X, _wrap, lines, out _);
+        TextLayout.BreakLines(_content, Advances, RectTransform.Size.X, _wrap, lines, out _);
+
+    /// <summary>The content's glyphs as its fonts shape it, each run of one font and one script by that font's own rules, in drawing order.</summary>
+    public IReadOnlyList<ShapedGlyph> ShapedGlyphs
+    {
+        get
+        {
+            Shape();
+            return _shaped;
+        }
+    }
+
+    /// <summary>How far each character of the content moves the pen once shaped: a cluster's glyphs on its first character.</summary>
+    private ReadOnlySpan<float> Advances
+    {
+        get
+        {
+            Shape();
+            return _advances.AsSpan(0, _content.Length);
+        }
+    }
+
+    private void Shape()
+    {
+        if (!_shapeDirty)
+        {
+            return;
+        }
+        _shapeDirty = false;
+        _shaped.Clear();
+        if (_advances.Length < _content.Length)
+        {
+            _advances = new float[_content.Length];
+        }
+        Array.Clear(_advances, 0, _content.Length);
+        if (_content.Length == 0)
+        {
+            return;
+        }
+        if (_font is null || !UsesFallbacks)
+        {
+            MetricsAt(0).Shape(_content, 0, _content.Length, _fontSize, _shaped);
+            AddAdvances();
+            return;
+        }
+        // A run ends where the font that draws a cluster changes; a mark stays in the run of the character it sits on.
+        int runStart = 0;
+        IFontMetrics? runMetrics = null;
+        for (int i = 0; i < _content.Length; i += StringInfo.GetNextTextElementLength(_content, i))
+        {
+            var metrics = MetricsAt(i);
+            if (!ReferenceEquals(metrics, runMetrics))
+            {
+                runMetrics?.Shape(_content, runStart, i - runStart, _fontSize, _shaped);
+                runStart = i;
+                runMetrics = metrics;
+            }
+        }
+        runMetrics?.Shape(_content, runStart, _content.Length - runStart, _fontSize, _shaped);
+        AddAdvances();
+    }
+
+    private void AddAdvances()
+    {
+        foreach (var glyph in _shaped)
+        {
+            _advances[glyph.Cluster] += glyph.Advance;
+        }
+    }
+
+    /// <summary>The metrics of the font that draws the character at the index of the content.</summary>
+    private IFontMetrics MetricsAt(int index) => _font is null ? FixedAdvanceFontMetrics.Instance : FontFor(_content[index])!.Metrics;
 
     /// <summary>How many times the glyph mesh has been built; it changes exactly when the mesh does.</summary>
     public int MeshVersion { get; private set; }
@@ -139,7 +222,7 @@ public abstract class TextGraphic : Graphic, ILayoutElement
         return _mesh;
     }
 
-    /// <summary>Fills the plain mesh: each line placed by the alignment, each character's glyph box from the metrics that draw it, spaces left out.</summary>
+    /// <summary>Fills the plain mesh: each line placed by the alignment, each shaped glyph's box from the font that draws it, moved by its offset, spaces left out.</summary>
     protected virtual void PopulateMesh(List<TextVertex> vertices)
     {
         _meshLines.Clear();
@@ -148,26 +231,35 @@ public abstract class TextGraphic : Graphic, ILayoutElement
             return;
         }
         var area = RectTransform.Rect;
-        var metrics = Metrics;
+        var glyphs = ShapedGlyphs;
         float fontSize = _fontSize;
         float lineHeight = LineHeight;
         int row = (int)_alignment / 3;
         int column = (int)_alignment % 3;
         float blockTop = (area.Height - lineHeight * _meshLines.Count) * row / 2f;
+        int next = 0;
         for (int i = 0; i < _meshLines.Count; i++)
         {
             var line = _meshLines[i];
             float top = area.YMax - blockTop - i * lineHeight;
             float pen = area.XMin + (area.Width - line.Width) * column / 2f;
-            for (int k = line.Start; k < line.Start + line.Length; k++)
+            // Glyphs run in the order of their clusters; those between lines (a line feed, a space dropped at a break) draw nothing.
+            while (next < glyphs.Count && glyphs[next].Cluster < line.Start)
             {
-                char character = _content[k];
-                var box = character == ' ' ? default : metrics.GetGlyphBox(character, fontSize);
+                next++;
+            }
+            for (; next < glyphs.Count && glyphs[next].Cluster < line.Start + line.Length; next++)
+            {
+                var glyph = glyphs[next];
+                char character = _content[glyph.Cluster];
+                var box = character == ' ' ? default : MetricsAt(glyph.Cluster).GetGlyphBox(glyph.Glyph, fontSize);
                 if (box.Width > 0f && box.Height > 0f)
                 {
-                    AddQuad(vertices, character, pen + box.X, top - box.Y - box.Height, pen + box.XMax, top - box.Y);
+                    float x = pen + glyph.OffsetX;
+                    float y = top + glyph.OffsetY;
+                    AddQuad(vertices, character, glyph.Glyph, x + box.X, y - box.Y - box.Height, x + box.XMax, y - box.Y);
                 }
-                pen += metrics.GetAdvance(character, fontSize);
+                pen += glyph.Advance;
             }
         }
     }
@@ -175,15 +267,15 @@ public abstract class TextGraphic : Graphic, ILayoutElement
     /// <summary>Whether the mesh built last still holds for what a derived text adds to it; false builds it again at the next ask.</summary>
     protected virtual bool IsMeshCurrent() => true;
 
-    private static void AddQuad(List<TextVertex> vertices, char character, float left, float bottom, float right, float top)
+    private static void AddQuad(List<TextVertex> vertices, char character, uint glyph, float left, float bottom, float right, float top)
     {
-        var bottomLeft = new TextVertex(new Vector2(left, bottom), character, GlyphCorner.BottomLeft);
-        var topRight = new TextVertex(new Vector2(right, top), character, GlyphCorner.TopRight);
+        var bottomLeft = new TextVertex(new Vector2(left, bottom), character, GlyphCorner.BottomLeft, glyph);
+        var topRight = new TextVertex(new Vector2(right, top), character, GlyphCorner.TopRight, glyph);
         vertices.Add(bottomLeft);
-        vertices.Add(new TextVertex(new Vector2(left, top), character, GlyphCorner.TopLeft));
+        vertices.Add(new TextVertex(new Vector2(left, top), character, GlyphCorner.TopLeft, glyph));
         vertices.Add(topRight);
         vertices.Add(topRight);
-        vertices.Add(new TextVertex(new Vector2(right, bottom), character, GlyphCorner.BottomRight));
+        vertices.Add(new TextVertex(new Vector2(right, bottom), character, GlyphCorner.BottomRight, glyph));
         vertices.Add(bottomLeft);
     }
 
@@ -198,13 +290,35 @@ public abstract class TextGraphic : Graphic, ILayoutElement
     protected override void OnEnable()
     {
         base.OnEnable();
+        // A text switched off while its font's faces changed measures again; one switched on hears the next change.
+        _shown = UsesFallbacks;
+        if (_shown && _font is not null)
+        {
+            _font.AddShown(this);
+            if (_font.FacesVersion != _facesVersion)
+            {
+                OnFacesChanged();
+            }
+        }
         LayoutRebuilder.MarkLayoutForRebuild(Transform);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
+        if (_shown)
+        {
+            _shown = false;
+            _font?.RemoveShown(this);
+        }
         LayoutRebuilder.MarkLayoutForRebuild(Transform);
+    }
+
+    /// <summary>The font's faces changed (a language leads with another face): measured and drawn again.</summary>
+    internal void OnFacesChanged()
+    {
+        _facesVersion = _font?.FacesVersion ?? 0;
+        Invalidate();
     }
 
     private protected virtual void OnFontChanged(Font? previous)
@@ -213,6 +327,7 @@ public abstract class TextGraphic : Graphic, ILayoutElement
 
     private void Invalidate()
     {
+        _shapeDirty = true;
         _meshDirty = true;
         _measuredWidth = float.NaN;
         _unwrappedWidth = float.NaN;
