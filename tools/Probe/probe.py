@@ -13,7 +13,8 @@ is gone.
     python3 tools/Probe/probe.py --only notif    # the cases whose name contains "notif"
     python3 tools/Probe/probe.py --kills 0       # no kill test
 
-Needs a built app (`dotnet build app`) and a display (it starts one of its own with xvfb-run when none is set).
+Needs a built app (`dotnet build app`) and a display (it starts one of its own with xvfb-run when none is set); the
+full-disk cases mount a small tmpfs and so need root.
 """
 import argparse, base64, concurrent.futures, http.server, json, os, random, re, shutil, signal, sqlite3
 import subprocess, sys, tempfile, threading, time
@@ -118,7 +119,20 @@ def run_case(case, app, primed, server, work):
     folder = tempfile.mkdtemp(prefix="case-", dir=work)
     data, outside, content_app = os.path.join(folder, "data"), os.path.join(folder, "outside"), app
     os.makedirs(outside)
-    shutil.copytree(primed, data, symlinks=True)
+    if "free_kb" in case:
+        # A disk that fills up: a small file system holding the primed folder and no more than this much room.
+        used = sum(os.path.getsize(os.path.join(d, f)) for d, _, fs in os.walk(primed) for f in fs) // 1024
+        os.makedirs(data)
+        subprocess.run(["mount", "-t", "tmpfs", "-o", f"size={used + 64 + case['free_kb']}k", "tmpfs", data], check=True)
+        shutil.copytree(primed, data, symlinks=True, dirs_exist_ok=True)
+        while True:  # fill what is left down to the room the case asks for
+            free = os.statvfs(data).f_bavail * os.statvfs(data).f_frsize // 1024
+            if free <= case["free_kb"]:
+                break
+            with open(os.path.join(data, f"filler{free}"), "wb") as filler:
+                filler.write(b"\0" * min(free - case["free_kb"], 1024) * 1024)
+    else:
+        shutil.copytree(primed, data, symlinks=True)
     for relative, what in case.get("data", {}).items():
         place(data, outside, relative, {**what, "from": primed})
     if case.get("content"):
@@ -164,6 +178,8 @@ def run_case(case, app, primed, server, work):
             faults.append(("unnamed", "no warning or error line with " + " + ".join(repr(w) for w in words)))
     if stack_trace(lines):
         faults.append(("unnamed", "a stack trace is printed"))
+    if "free_kb" in case:
+        subprocess.run(["umount", "-l", data], check=False)
     return {"name": name, "took": round(took, 1), "faults": faults, "stderr": lines[-12:]}
 
 
