@@ -220,7 +220,8 @@ def kill_test(app, work, count):
         for folder, _, files in os.walk(data):
             for file in files:
                 path = os.path.join(folder, file)
-                if file.endswith(".json"):
+                # The SDK makes its revenue file empty at the first run and reads an empty one as no records yet.
+                if file.endswith(".json") and not (file == "data.json" and os.path.getsize(path) == 0):
                     try:
                         json.load(open(path, encoding="utf-8"))
                     except (ValueError, UnicodeDecodeError) as e:
