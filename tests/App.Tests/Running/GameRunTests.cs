@@ -81,7 +81,7 @@ public class GameRunTests
         var (_, log, frame) = BootInWindow(server.BaseAddress);
 
         Assert.Contains("[Shell] Game Start !!!", log);
-        Assert.Single(server.Received);
+        Assert.True(server.Received.Count == 1, $"{server.Received.Count} logins reached the server; the shell wrote: {log}");
         // Down the cards' left part, clear of the wrapped text's right end: one open card, then locked ones.
         int x = Width / 5;
         var open = RunsDown(frame, x, OpenCard).Where(r => r.Height > 20).ToList();

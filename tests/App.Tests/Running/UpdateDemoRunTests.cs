@@ -35,8 +35,9 @@ public class UpdateDemoRunTests
                 ["--scene", AppScenes.UpdateDemo, "--content-url", server.ContentAddress, "--window", $"{Width}x{Height}",
                 .. ShellProcess.UntilLog(UpdateDemo.FinishedLine), "--screenshot", screenshot, "--data-dir", data.FullName]);
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
-            Assert.Contains("remote version -> 1.0.1.0   local version -> 1.0.0.0", standardError);
-            Assert.Contains(UpdateDemo.CheckedLinePrefix + "EUpdate", standardError);
+            // Whole in the message: a check that ran past its time-out shows as "answered EAppearError" and a late line.
+            Assert.True(standardError.Contains("remote version -> 1.0.1.0   local version -> 1.0.0.0", StringComparison.Ordinal), "no version compared: " + standardError);
+            Assert.True(standardError.Contains(UpdateDemo.CheckedLinePrefix + "EUpdate", StringComparison.Ordinal), "the check did not answer EUpdate: " + standardError);
             Assert.Contains("[Shell] need download total bytes size : 306", standardError);
             int finished = standardError.IndexOf(UpdateDemo.FinishedLine, StringComparison.Ordinal);
             Assert.True(finished >= 0 && finished < standardError.IndexOf("Saved the frame", StringComparison.Ordinal), "the frame was saved before the bar completed: " + standardError);

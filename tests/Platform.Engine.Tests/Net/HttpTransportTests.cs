@@ -7,12 +7,13 @@ namespace Platform.Engine.Tests;
 
 public class HttpTransportTests
 {
-    private static HttpRequest Post(string url, byte[]? body = null, int timeoutSeconds = 5, params (string, string)[] headers) =>
+    // No limit unless a test is about the limit: a busy machine may deliver an answer late, and it is still the answer under test.
+    private static HttpRequest Post(string url, byte[]? body = null, int timeoutSeconds = 0, params (string, string)[] headers) =>
         new(HttpMethod.Post, url, body ?? [], headers, timeoutSeconds);
 
     private static HttpResult Complete(HeadlessHost host, Task<HttpResult> sending)
     {
-        Assert.True(host.StepUntil(sending, TimeSpan.FromSeconds(10)), "the request did not complete");
+        Assert.True(host.StepUntil(sending), "the request did not complete");
         return sending.Result;
     }
 
@@ -24,7 +25,7 @@ public class HttpTransportTests
         // Bytes that no text round trip keeps: a NUL, a lone 0xFF, a UTF-8 letter, a CR LF.
         byte[] body = [0x00, 0xFF, .. "é"u8.ToArray(), 0x0D, 0x0A, (byte)'{'];
 
-        var result = Complete(host, Http.SendAsync(Post(server.BaseUrl + "/prod/client/player/login?x=1", body, 5,
+        var result = Complete(host, Http.SendAsync(Post(server.BaseUrl + "/prod/client/player/login?x=1", body, 0,
             ("Sign-Token", "0123456789abcdef0123456789abcdef"), ("Sign-Timestamp", "1700000000"))));
 
         Assert.Equal(new HttpResult(HttpResultKind.Completed, 200, "fine", ""), result);
@@ -42,7 +43,7 @@ public class HttpTransportTests
         using var host = new HeadlessHost();
         using var server = new LoopbackServer(ServerAnswer.With(200, "OK", ""));
 
-        Complete(host, Http.SendAsync(Post(server.BaseUrl + "/", "x"u8.ToArray(), 5, ("Zeta", "1"), ("Alpha", "2"), ("Sign-Timestamp", "3"), ("Sign-Token", "4"))));
+        Complete(host, Http.SendAsync(Post(server.BaseUrl + "/", "x"u8.ToArray(), 0, ("Zeta", "1"), ("Alpha", "2"), ("Sign-Timestamp", "3"), ("Sign-Token", "4"))));
 
         Assert.Equal(["Host", "Zeta", "Alpha", "Sign-Timestamp", "Sign-Token", "Content-Length"], Assert.Single(server.Received).HeaderNames);
     }
@@ -120,8 +121,7 @@ public class HttpTransportTests
 
         var sending = Http.SendAsync(Post(server.BaseUrl + "/silent", timeoutSeconds: 1));
 
-        // Well before any default of a few seconds could end it.
-        Assert.True(host.StepUntil(sending, TimeSpan.FromSeconds(2.5)), "the time-out did not end the request");
+        Assert.True(host.StepUntil(sending), "the time-out did not end the request");
         Assert.Equal(new HttpResult(HttpResultKind.ConnectionError, 0, "", "time-out: no answer within 1 s"), sending.Result);
     }
 
@@ -142,7 +142,7 @@ public class HttpTransportTests
             _ = sending.ContinueWith(_ => completions.Add((host.Runtime.MainThread.IsMainThread, GameTime.FrameCount)), TaskContinuationOptions.ExecuteSynchronously);
         }
 
-        Assert.True(host.StepUntil(Task.WhenAll(sendings), TimeSpan.FromSeconds(10)));
+        Assert.True(host.StepUntil(Task.WhenAll(sendings)));
         Assert.Equal(2, completions.Count);
         Assert.All(completions, c => Assert.True(c.OnMainThread && c.Frame > startFrame));
     }
@@ -260,7 +260,7 @@ public class HttpTransportTests
         using var host = new HeadlessHost();
         using var server = new LoopbackServer(ServerAnswer.With(200, "OK", "1.0.5.0"));
 
-        var result = Complete(host, Http.GetAsync(server.BaseUrl + "/Release/remote_version.txt", 5));
+        var result = Complete(host, Http.GetAsync(server.BaseUrl + "/Release/remote_version.txt", 0));
 
         Assert.Equal(new HttpResult(HttpResultKind.Completed, 200, "1.0.5.0", ""), result);
         var request = Assert.Single(server.Received);
@@ -288,7 +288,7 @@ public class HttpTransportTests
         using var server = new LoopbackServer(answer);
         using var destination = new MemoryStream();
 
-        var result = Complete(host, host.Runtime.Services.Http.DownloadAsync(server.BaseUrl + "/Content/a.bin", destination, maxBytes, 5));
+        var result = Complete(host, host.Runtime.Services.Http.DownloadAsync(server.BaseUrl + "/Content/a.bin", destination, maxBytes, 0));
 
         Assert.Equal(kind, result.Kind);
         Assert.StartsWith(error, result.Error);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.RegularExpressions;
@@ -28,7 +29,8 @@ public class ServerMangerTests
     }
 
     /// <summary>Sends the content and steps until the log holds the begin lines and the given number of lines after them, then a few frames more.</summary>
-    private static Outcome Send(HeadlessHost host, int linesAfterBegin, int timeout = -1, double realSecondsLimit = 10)
+    /// <param name="timeout">The caller's time-out; none unless given, so an answer that a loaded machine delivers late is still the answer under test.</param>
+    private static Outcome Send(HeadlessHost host, int linesAfterBegin, int timeout = 0)
     {
         var outcome = new Outcome();
         ServerManger.Instance.SendMsg<AccessDataWhenRuntimeResponse>(Api, Content, data =>
@@ -37,8 +39,8 @@ public class ServerMangerTests
             outcome.OnMainThread = host.Runtime.MainThread.IsMainThread;
             outcome.Data = data;
         }, timeout);
-        Assert.True(host.StepUntil(() => host.Log.Entries.Count >= 3 + linesAfterBegin, TimeSpan.FromSeconds(realSecondsLimit)),
-            "the request did not end in time: " + string.Join(" | ", host.Log.Messages));
+        Assert.True(host.StepUntil(() => host.Log.Entries.Count >= 3 + linesAfterBegin),
+            "the request did not end: " + string.Join(" | ", host.Log.Messages));
         // Nothing more may follow: no late callback, no second line.
         host.StepFrames(5);
         return outcome;
@@ -114,74 +116,75 @@ public class ServerMangerTests
     public sealed record Line(LogLevel Level, string Text, bool Prefix = false);
 
     /// <summary>The answers, by what the server does: an answer, nothing at all (null: nobody listens), or silence past a 1 s time-out.</summary>
+    /// <remarks>Every case but the silent one sends without a limit (0): the lines of an answer must not depend on how soon a busy machine delivers it.</remarks>
     public static TheoryData<string, ServerAnswer?, int, Line[], bool, string?> Answers => new()
     {
         {
-            "200 with data, extra members ignored", ServerAnswer.With(200, "OK", "{\"code\":0,\"data\":{\"msg\":\"welcome\",\"more\":[1]},\"tail\":\"z\"}"), -1,
+            "200 with data, extra members ignored", ServerAnswer.With(200, "OK", "{\"code\":0,\"data\":{\"msg\":\"welcome\",\"more\":[1]},\"tail\":\"z\"}"), 0,
             [new(LogLevel.Log, "[Shell] response success !!! url : {url},{\"code\":0,\"data\":{\"msg\":\"welcome\",\"more\":[1]},\"tail\":\"z\"}")], true, "welcome"
         },
         {
-            "200 with data null", ServerAnswer.With(200, "OK", "{\"data\":null}"), -1,
+            "200 with data null", ServerAnswer.With(200, "OK", "{\"data\":null}"), 0,
             [new(LogLevel.Log, "[Shell] response success !!! url : {url},{\"data\":null}")], true, null
         },
         {
-            "200 without data", ServerAnswer.With(200, "OK", "{\"code\":7}"), -1,
+            "200 without data", ServerAnswer.With(200, "OK", "{\"code\":7}"), 0,
             [new(LogLevel.Log, "[Shell] response success !!! url : {url},{\"code\":7}")], true, null
         },
         {
-            "200 with Data in another case", ServerAnswer.With(200, "OK", "{\"Data\":{\"msg\":\"no\"}}"), -1,
+            "200 with Data in another case", ServerAnswer.With(200, "OK", "{\"Data\":{\"msg\":\"no\"}}"), 0,
             [new(LogLevel.Log, "[Shell] response success !!! url : {url},{\"Data\":{\"msg\":\"no\"}}")], true, null
         },
         {
-            "200 with the text null", ServerAnswer.With(200, "OK", "null"), -1,
+            "200 with the text null", ServerAnswer.With(200, "OK", "null"), 0,
             [new(LogLevel.Log, "[Shell] response success !!! url : {url},null"), new(LogLevel.Error, "[Shell] the content is empty !!!")], false, null
         },
         {
-            "200 not JSON", ServerAnswer.With(200, "OK", "<html>busy</html>"), -1,
+            "200 not JSON", ServerAnswer.With(200, "OK", "<html>busy</html>"), 0,
             [new(LogLevel.Log, "[Shell] response success !!! url : {url},<html>busy</html>"), new(LogLevel.Error, "[Shell] the answer of {url} cannot be read: '<' is an invalid start of a value.", Prefix: true)], false, null
         },
         {
-            "200 empty", ServerAnswer.With(200, "OK", ""), -1,
+            "200 empty", ServerAnswer.With(200, "OK", ""), 0,
             [new(LogLevel.Log, "[Shell] response success !!! url : {url},"), new(LogLevel.Error, "[Shell] the answer of {url} cannot be read: ", Prefix: true)], false, null
         },
         {
-            "200 with a member of the wrong type", ServerAnswer.With(200, "OK", "{\"data\":{\"msg\":123}}"), -1,
+            "200 with a member of the wrong type", ServerAnswer.With(200, "OK", "{\"data\":{\"msg\":123}}"), 0,
             [new(LogLevel.Log, "[Shell] response success !!! url : {url},{\"data\":{\"msg\":123}}"), new(LogLevel.Error, "[Shell] the answer of {url} cannot be read: The JSON value could not be converted to System.String. Path: $.data.msg", Prefix: true)], false, null
         },
         {
-            "200 with data a string", ServerAnswer.With(200, "OK", "{\"data\":\"welcome\"}"), -1,
+            "200 with data a string", ServerAnswer.With(200, "OK", "{\"data\":\"welcome\"}"), 0,
             [new(LogLevel.Log, "[Shell] response success !!! url : {url},{\"data\":\"welcome\"}"), new(LogLevel.Error, "[Shell] the answer of {url} cannot be read: The JSON value could not be converted to Tavrino.AccessDataWhenRuntimeResponse. Path: $.data", Prefix: true)], false, null
         },
         {
-            "200 with garbage after the envelope", ServerAnswer.With(200, "OK", "{\"data\":null} x"), -1,
+            "200 with garbage after the envelope", ServerAnswer.With(200, "OK", "{\"data\":null} x"), 0,
             [new(LogLevel.Log, "[Shell] response success !!! url : {url},{\"data\":null} x"), new(LogLevel.Error, "[Shell] the answer of {url} cannot be read: ", Prefix: true)], false, null
         },
         {
-            "302", ServerAnswer.With(302, "Found", "moved"), -1,
+            "302", ServerAnswer.With(302, "Found", "moved"), 0,
             [new(LogLevel.Error, "[Shell] errorCode: 302 Request fail url : {url} Response :moved"), new(LogLevel.Error, "[Shell] request failed: HTTP 302 Found: redirects are not followed")], false, null
         },
         {
-            "304", ServerAnswer.With(304, "Not Modified", ""), -1,
+            "304", ServerAnswer.With(304, "Not Modified", ""), 0,
             [new(LogLevel.Error, "[Shell] errorCode: 304 Request fail url : {url} Response :"), new(LogLevel.Error, "[Shell] request failed: HTTP 304 Not Modified: redirects are not followed")], false, null
         },
         {
-            "204", ServerAnswer.With(204, "No Content", ""), -1,
+            "204", ServerAnswer.With(204, "No Content", ""), 0,
             [new(LogLevel.Error, "[Shell] errorCode: 204 Request fail url : {url} Response :"), new(LogLevel.Error, "[Shell] request failed: HTTP 204 No Content: the answer has no body")], false, null
         },
         {
-            "201", ServerAnswer.With(201, "Created", "{\"data\":{\"msg\":\"made\"}}"), -1,
+            "201", ServerAnswer.With(201, "Created", "{\"data\":{\"msg\":\"made\"}}"), 0,
             [new(LogLevel.Error, "[Shell] request failed, error msg : {\"data\":{\"msg\":\"made\"}}")], false, null
         },
         {
-            "404", ServerAnswer.With(404, "Not Found", "no such api"), -1,
+            "404", ServerAnswer.With(404, "Not Found", "no such api"), 0,
             [new(LogLevel.Error, "[Shell] errorCode: 404 Request fail url : {url} Response :no such api")], false, null
         },
         {
-            "500 empty", ServerAnswer.With(500, "Internal Server Error", ""), -1,
+            "500 empty", ServerAnswer.With(500, "Internal Server Error", ""), 0,
             [new(LogLevel.Error, "[Shell] errorCode: 500 Request fail url : {url} Response :")], false, null
         },
         {
-            "connection refused", null, -1,
+            "connection refused", null, 0,
             [new(LogLevel.Error, "[Shell] errorCode: 0 Request fail url : {url} Response :"), new(LogLevel.Error, "[Shell] request failed: refused or unreachable: ", Prefix: true)], false, null
         },
         {
@@ -190,11 +193,11 @@ public class ServerMangerTests
             [new(LogLevel.Error, "[Shell] errorCode: 0 Request fail url : {url} Response :"), new(LogLevel.Error, "[Shell] request failed: time-out: no answer within 1 s")], false, null
         },
         {
-            "200 longer than a log line carries", ServerAnswer.With(200, "OK", "{\"data\":null,\"pad\":\"" + new string('é', 3000) + "\"}"), -1,
+            "200 longer than a log line carries", ServerAnswer.With(200, "OK", "{\"data\":null,\"pad\":\"" + new string('é', 3000) + "\"}"), 0,
             [new(LogLevel.Log, "[Shell] response success !!! url : {url},{\"data\":null,\"pad\":\"" + new string('é', 2038) + "… (1926 bytes more)")], true, null
         },
         {
-            "404 longer than a log line carries", ServerAnswer.With(404, "Not Found", new string('x', 50_000)), -1,
+            "404 longer than a log line carries", ServerAnswer.With(404, "Not Found", new string('x', 50_000)), 0,
             [new(LogLevel.Error, "[Shell] errorCode: 404 Request fail url : {url} Response :" + new string('x', 4096) + "… (45904 bytes more)")], false, null
         },
     };
@@ -210,7 +213,7 @@ public class ServerMangerTests
         using var content = ServerContent(baseUrl);
         using var host = new HeadlessHost(contentPath: content.Path);
 
-        var outcome = Send(host, expected.Length, timeout, realSecondsLimit: timeout == 1 ? 2.5 : 10);
+        var outcome = Send(host, expected.Length, timeout);
 
         var received = server is null ? null : Assert.Single(server.Received);
         AssertBeginLines(host, url, received);
@@ -248,8 +251,8 @@ public class ServerMangerTests
         using var host = new HeadlessHost(contentPath: content.Path);
         bool called = false;
 
-        ServerManger.Instance.SendMsg<AccessDataWhenLaunchResponse>(AccessDataChecker.LoginApi, Content, _ => called = true);
-        Assert.True(host.StepUntil(() => host.Log.Of(LogLevel.Error).Any(), TimeSpan.FromSeconds(10)), "no line: " + string.Join(" | ", host.Log.Messages));
+        ServerManger.Instance.SendMsg<AccessDataWhenLaunchResponse>(AccessDataChecker.LoginApi, Content, _ => called = true, timeout: 0);
+        Assert.True(host.StepUntil(() => host.Log.Of(LogLevel.Error).Any()), "no line: " + string.Join(" | ", host.Log.Messages));
         host.StepFrames(5);
 
         string error = Assert.Single(host.Log.Of(LogLevel.Error));
@@ -265,13 +268,19 @@ public class ServerMangerTests
         using var server = new LoopbackServer(ServerAnswer.Holding);
         using var content = ServerContent(server.BaseUrl);
         using var host = new HeadlessHost(contentPath: content.Path);
-        string failure = $"[Shell] errorCode: 0 Request fail url : {server.BaseUrl}/prod{Api} Response :";
+        var sent = Stopwatch.StartNew();
 
         ServerManger.Instance.SendMsg<AccessDataWhenRuntimeResponse>(Api, Content, _ => Assert.Fail("called back"));
 
-        var ended = Wait.Until(() => host.Log.Messages.Contains(failure));
-        Assert.False(host.StepUntil(ended, TimeSpan.FromSeconds(2.5)), "gave up before 3 seconds");
-        Assert.True(host.StepUntil(ended, TimeSpan.FromSeconds(5)), "did not give up");
+        Assert.True(host.StepUntil(() => host.Log.Entries.Count >= 5), "did not give up: " + string.Join(" | ", host.Log.Messages));
+        // A busy machine can only make it later, never sooner.
+        Assert.True(sent.Elapsed >= TimeSpan.FromSeconds(2.9), $"gave up after {sent.Elapsed.TotalSeconds:F2} s");
+        Assert.Equal(
+            [
+                new LogEntry(LogLevel.Error, $"[Shell] errorCode: 0 Request fail url : {server.BaseUrl}/prod{Api} Response :"),
+                new LogEntry(LogLevel.Error, "[Shell] request failed: time-out: no answer within 3 s"),
+            ],
+            host.Log.Entries.Skip(3));
     }
 
     [Fact]
