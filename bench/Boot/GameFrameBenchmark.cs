@@ -35,10 +35,16 @@ public class GameFrameBenchmark
         _host.Advance(10.0);
     }
 
+    private static readonly int FramesPerMinute = (int)Math.Round(60 / HeadlessHost.DefaultFrameSeconds);
+
     private bool _portrait;
 
     [Benchmark(Baseline = true)]
     public void RunFrame() => _host.Step();
+
+    /// <summary>A whole minute of frames at rest, at the host's frame time, so the SDK's minute of play falls in each: what the minute allocates, on every thread.</summary>
+    [Benchmark]
+    public void MinuteOfFrames() => _host.StepFrames(FramesPerMinute);
 
     /// <summary>The window swaps between 1000x700 and 720x1280, and the frame lays the game's screen out at the new size.</summary>
     [Benchmark]

@@ -5,7 +5,8 @@ namespace Vexil;
 /// Plain rules over what they are handed. The once-flags, the counters and the install-age questions stay
 /// with the SDK host, which asks them where it always did, hands the answers in and sends the events.
 /// </remarks>
-internal sealed class ValueMilestones(VexilAdRemoteConfig config)
+// A value, not an object: every minute of play asks four of them.
+internal readonly struct ValueMilestones(VexilAdRemoteConfig config)
 {
     public const int TierCount = 3;
 

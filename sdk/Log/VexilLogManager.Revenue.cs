@@ -265,5 +265,5 @@ public sealed partial class VexilLogManager
         return new RevenueThresholds(settings.TroasRevenue, settings.RevenueFactor, AdUnitTables.ValidRemoteConfig());
     }
 
-    private static string Minutes(int minutes) => minutes.ToString(CultureInfo.InvariantCulture) + "m";
+    private static string Minutes(int minutes) => string.Create(CultureInfo.InvariantCulture, $"{minutes}m");
 }

@@ -17,6 +17,9 @@ public static class VexilLogUtil
     public const int PreHourSeconds = 3600;
     public const int PreMinuteSeconds = 60;
 
+    private const string Event1FinishKeyBase = "ExtraLogVexilEvent1Finish_";
+    private static readonly string[] Event1TierKeys = ["ExtraLogVexilEvent1Finish_0", "ExtraLogVexilEvent1Finish_1", "ExtraLogVexilEvent1Finish_2"];
+
     /// <summary>Minutes counted while the install is in its first day; this run only.</summary>
     public static int gamePlayMinutes
     {
@@ -138,10 +141,10 @@ public static class VexilLogUtil
         set => Preferences.SetInt("ExtraLogVexilEvent1Finish", value);
     }
 
-    public static int GetVexilEvent1FinishIndex(int i) => Preferences.GetInt(IndexKey("ExtraLogVexilEvent1Finish_", i));
+    public static int GetVexilEvent1FinishIndex(int i) => Preferences.GetInt(Event1TierKey(i));
 
     /// <summary>Sets the once-flag of the tier.</summary>
-    public static void SetVexilEvent1FinishIndex(int i) => Preferences.SetInt(IndexKey("ExtraLogVexilEvent1Finish_", i), 1);
+    public static void SetVexilEvent1FinishIndex(int i) => Preferences.SetInt(Event1TierKey(i), 1);
 
     public static int VexilEvent2Finish
     {
@@ -173,4 +176,7 @@ public static class VexilLogUtil
     public static void setInt(string key, int value) => Preferences.SetInt(key, value);
 
     private static string IndexKey(string baseKey, int i) => baseKey + i.ToString(CultureInfo.InvariantCulture);
+
+    // Every minute of play asks each tier's flag, so the tiers' keys are made once, not at every ask.
+    private static string Event1TierKey(int i) => (uint)i < (uint)Event1TierKeys.Length ? Event1TierKeys[i] : IndexKey(Event1FinishKeyBase, i);
 }

@@ -13,7 +13,7 @@ public abstract partial class AdsBaseBridge
 
     /// <summary>True when the bridge is initialised and at least one unit of the format is loaded; the placement is not compared.</summary>
     // Games ask this every frame to enable their buttons, so it stops at the first loaded unit and builds no list.
-    public bool IsAdsReady(string placement, BridgeAdType adType) => IsInitialized && LoadedItems(adType).Any();
+    public bool IsAdsReady(string placement, BridgeAdType adType) => IsInitialized && FirstLoaded(adType) is not null;
 
     /// <summary>Requests the format's next unit: the waterfall's, or with <paramref name="loadHighOffer"/> a dearer one than the unit loaded; the placement is not used.</summary>
     /// <remarks>A unit already loading is never requested again.</remarks>
@@ -81,10 +81,33 @@ public abstract partial class AdsBaseBridge
     }
 
     /// <summary>The units of the format whose adapter says they are ready, in table order.</summary>
-    internal List<VexilAdItem> GetLoadedAdItem(BridgeAdType adType) => LoadedItems(adType).ToList();
+    internal List<VexilAdItem> GetLoadedAdItem(BridgeAdType adType)
+    {
+        var loaded = new List<VexilAdItem>();
+        foreach (var item in UnitTable(adType).Values)
+        {
+            if (IsLoaded(adType, item))
+            {
+                loaded.Add(item);
+            }
+        }
+        return loaded;
+    }
 
-    private IEnumerable<VexilAdItem> LoadedItems(BridgeAdType adType) =>
-        UnitTable(adType).Values.Where(item => item.adType == adType && IsReady(adType, item.placement ?? string.Empty));
+    // Asked every few frames by whatever shows an ad button, so it walks the table without a query or a closure.
+    private VexilAdItem? FirstLoaded(BridgeAdType adType)
+    {
+        foreach (var item in UnitTable(adType).Values)
+        {
+            if (IsLoaded(adType, item))
+            {
+                return item;
+            }
+        }
+        return null;
+    }
+
+    private bool IsLoaded(BridgeAdType adType, VexilAdItem item) => item.adType == adType && IsReady(adType, item.placement ?? string.Empty);
 
     /// <summary>The waterfall of the format, dearest first: the floor ladder over the device's eCPM history when the ranked mode applies, else the whole table in its order.</summary>
     internal List<VexilAdItem> GetCandidateList(BridgeAdType adType) => CandidatesOf(adType).Build();
@@ -142,9 +165,9 @@ public abstract partial class AdsBaseBridge
     internal static VexilAdItem? GetAdItem(string placement)
     {
         var settings = VexilSdk.Settings;
-        return Find(settings.InterAdsIdHash) ?? Find(settings.RvAdsIdHash) ?? Find(settings.OtherAdsIdHash);
+        return Find(settings.InterUnits) ?? Find(settings.RvUnits) ?? Find(settings.OtherUnits);
 
-        VexilAdItem? Find(IReadOnlyDictionary<string, VexilAdItem> table)
+        VexilAdItem? Find(OrderedDictionary<string, VexilAdItem> table)
         {
             foreach (var item in table.Values)
             {
@@ -164,8 +187,6 @@ public abstract partial class AdsBaseBridge
     /// <remarks>The chance name is written into the table's own record, where it stays until the unit's next show.</remarks>
     internal VexilAdItem? _ShowAd(BridgeAdType adType, string chanceName) =>
         FirstLoaded(adType) is { } item ? ShowItem(item, chanceName) : null;
-
-    private VexilAdItem? FirstLoaded(BridgeAdType adType) => LoadedItems(adType).FirstOrDefault();
 
     private VexilAdItem ShowItem(VexilAdItem item, string chanceName)
     {

@@ -72,11 +72,11 @@ public abstract partial class AdsBaseBridge : IAdsBridge
 
     // Per-format wiring. A rewarded interstitial is never asked whether it is ready, so it never counts as loaded.
 
-    private static IReadOnlyDictionary<string, VexilAdItem> UnitTable(BridgeAdType adType) => adType switch
+    private static OrderedDictionary<string, VexilAdItem> UnitTable(BridgeAdType adType) => adType switch
     {
-        BridgeAdType.Interstitial => VexilSdk.Settings.InterAdsIdHash,
-        BridgeAdType.RewardedVideo => VexilSdk.Settings.RvAdsIdHash,
-        _ => VexilSdk.Settings.OtherAdsIdHash,
+        BridgeAdType.Interstitial => VexilSdk.Settings.InterUnits,
+        BridgeAdType.RewardedVideo => VexilSdk.Settings.RvUnits,
+        _ => VexilSdk.Settings.OtherUnits,
     };
 
     private int LoadingIndex(BridgeAdType adType) => adType switch

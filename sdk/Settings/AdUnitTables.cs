@@ -14,13 +14,13 @@ namespace Vexil;
 /// </remarks>
 internal static class AdUnitTables
 {
-    public static IReadOnlyDictionary<string, VexilAdItem> Interstitial(VexilSettings settings) =>
+    public static OrderedDictionary<string, VexilAdItem> Interstitial(VexilSettings settings) =>
         FullScreen(settings, BridgeAdType.Interstitial, c => c.id_config.inter.ids, c => c.test_inter_count, () => LocalRevenue.Instance.InterEcpm, t => t.inter);
 
-    public static IReadOnlyDictionary<string, VexilAdItem> RewardedVideo(VexilSettings settings) =>
+    public static OrderedDictionary<string, VexilAdItem> RewardedVideo(VexilSettings settings) =>
         FullScreen(settings, BridgeAdType.RewardedVideo, c => c.id_config.rv.ids, c => c.test_rv_count, () => LocalRevenue.Instance.RvEcpm, t => t.rv);
 
-    public static IReadOnlyDictionary<string, VexilAdItem> Other(VexilSettings settings)
+    public static OrderedDictionary<string, VexilAdItem> Other(VexilSettings settings)
     {
         var remote = ValidRemoteConfig();
         if (remote is null)
@@ -37,7 +37,7 @@ internal static class AdUnitTables
         return Ranked(BridgeAdType.AppOpen, remote.target_ad_config.app_open, withEcpm: false, table);
     }
 
-    public static IReadOnlyDictionary<string, VexilAdItem> Floor()
+    public static OrderedDictionary<string, VexilAdItem> Floor()
     {
         var remote = ValidRemoteConfig();
         if (remote is null || !remote.IsRankedMode)
@@ -49,7 +49,7 @@ internal static class AdUnitTables
     }
 
     // Interstitial and rewarded video differ only in which lists, counts and recorded loads they read.
-    private static IReadOnlyDictionary<string, VexilAdItem> FullScreen(
+    private static OrderedDictionary<string, VexilAdItem> FullScreen(
         VexilSettings settings,
         BridgeAdType adType,
         Func<VexilAdRemoteConfig, List<string?>> ids,

@@ -78,10 +78,10 @@ public sealed class VexilSettings : DataAsset
     private List<VexilAdItem?> _admobAdsConfig = new();
 #pragma warning restore IDE0052
 
-    private IReadOnlyDictionary<string, VexilAdItem>? _otherAdsIdHash;
-    private IReadOnlyDictionary<string, VexilAdItem>? _rvAdsIdHash;
-    private IReadOnlyDictionary<string, VexilAdItem>? _intAdsIdHash;
-    private IReadOnlyDictionary<string, VexilAdItem>? _floorAdsIdHash;
+    private OrderedDictionary<string, VexilAdItem>? _otherAdsIdHash;
+    private OrderedDictionary<string, VexilAdItem>? _rvAdsIdHash;
+    private OrderedDictionary<string, VexilAdItem>? _intAdsIdHash;
+    private OrderedDictionary<string, VexilAdItem>? _floorAdsIdHash;
 
     public string? AppFlyerKey => _appFlyerKey;
     public string? AppFlyerAppId => _appFlyerAppId;
@@ -110,13 +110,21 @@ public sealed class VexilSettings : DataAsset
     public IReadOnlyList<VexilAdItem?> GoogleAdsConfig => _googleAdsConfig ?? [];
 
     /// <summary>Interstitial units by ad unit id, in the order they were added.</summary>
-    public IReadOnlyDictionary<string, VexilAdItem> InterAdsIdHash => _intAdsIdHash ??= AdUnitTables.Interstitial(this);
+    public IReadOnlyDictionary<string, VexilAdItem> InterAdsIdHash => InterUnits;
 
     /// <summary>Rewarded-video units by ad unit id, in the order they were added.</summary>
-    public IReadOnlyDictionary<string, VexilAdItem> RvAdsIdHash => _rvAdsIdHash ??= AdUnitTables.RewardedVideo(this);
+    public IReadOnlyDictionary<string, VexilAdItem> RvAdsIdHash => RvUnits;
 
     /// <summary>Units of every other format (banner, then app-open in the remote modes) by ad unit id, in the order they were added.</summary>
-    public IReadOnlyDictionary<string, VexilAdItem> OtherAdsIdHash => _otherAdsIdHash ??= AdUnitTables.Other(this);
+    public IReadOnlyDictionary<string, VexilAdItem> OtherAdsIdHash => OtherUnits;
+
+    // The tables as they are made, for the SDK's own loops: the ads' readiness is asked every few frames, and a
+    // loop over the read-only view would put its enumerator on the heap each time.
+    internal OrderedDictionary<string, VexilAdItem> InterUnits => _intAdsIdHash ??= AdUnitTables.Interstitial(this);
+
+    internal OrderedDictionary<string, VexilAdItem> RvUnits => _rvAdsIdHash ??= AdUnitTables.RewardedVideo(this);
+
+    internal OrderedDictionary<string, VexilAdItem> OtherUnits => _otherAdsIdHash ??= AdUnitTables.Other(this);
 
     /// <summary>The floor units of the ranked mode, interstitial then rewarded video, highest eCPM first within each.</summary>
     public IReadOnlyDictionary<string, VexilAdItem> FloorAdsIdHash => _floorAdsIdHash ??= AdUnitTables.Floor();
