@@ -98,7 +98,17 @@ public sealed class GameServer : IAsyncDisposable
         string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.BaseAddress = address.TrimEnd('/') + BasePath;
         server.ContentAddress = address.TrimEnd('/');
+        await WarmUp(server.BaseAddress);
         return server;
+    }
+
+    // The first request a server answers pays for its pipeline's first use; a client with a short time-out (the
+    // shell's login waits 3 s) on a busy machine would give up on it. One answered request here takes that cost
+    // before anyone else asks; it is recorded nowhere, since it is not a login.
+    private static async Task WarmUp(string baseAddress)
+    {
+        using var client = new HttpClient();
+        using var answer = await client.PostAsync(baseAddress + "/warm-up", new ByteArrayContent([]));
     }
 
     private async Task Login(HttpContext context)
