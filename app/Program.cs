@@ -1,6 +1,8 @@
 using Platform.Desktop;
 using Platform.Engine;
 using Platform.Services;
+using Qel.Net;
+using Vexil;
 
 namespace Shell;
 
@@ -100,6 +102,9 @@ public static class Program
 
     private static int Run(ShellOptions options, string dataPath)
     {
+        // While the window opens: the first read of these records is otherwise tens of ms of the serialiser's
+        // first use on the main thread, before the loading screen shows (the server address, the SDK's start).
+        BuiltinResources.WarmUpRecords(typeof(ServerSetting), typeof(VexilSettings)).Forget();
         DesktopHost host;
         try
         {

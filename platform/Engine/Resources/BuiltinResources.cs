@@ -25,6 +25,20 @@ public sealed class BuiltinResources
         _folder = Path.Combine(contentPath, FolderName);
     }
 
+    /// <summary>Prepares the reading of these record types on a worker, so that the first load of each on the main thread does not pay for the serialiser's first use of the type.</summary>
+    /// <exception cref="ArgumentException">A type is not a concrete data asset with a parameterless constructor.</exception>
+    public static Task WarmUpRecords(params Type[] recordTypes)
+    {
+        foreach (var type in recordTypes)
+        {
+            if (!type.IsSubclassOf(typeof(DataAsset)) || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
+            {
+                throw new ArgumentException($"{type.FullName} is not a concrete data asset with a parameterless constructor", nameof(recordTypes));
+            }
+        }
+        return Task.Run(() => RecordFormat.WarmUp(recordTypes));
+    }
+
     /// <summary>The resource of that name, or null when there is none or it cannot be read.</summary>
     public EngineObject? Load(string path)
     {

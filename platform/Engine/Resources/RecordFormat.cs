@@ -45,6 +45,16 @@ internal static class RecordFormat
         }
     }
 
+    /// <summary>Reads and writes a new record of each type once, so that a later <see cref="Read"/> of the type finds its serialiser metadata and member accessors made.</summary>
+    /// <remarks>The options' caches are shared and thread-safe; the records made here are dropped.</remarks>
+    public static void WarmUp(IReadOnlyList<Type> recordTypes)
+    {
+        foreach (var type in recordTypes)
+        {
+            JsonSerializer.Deserialize(JsonSerializer.SerializeToUtf8Bytes(Activator.CreateInstance(type), type, Options), type, Options);
+        }
+    }
+
     private static Type? ResolveType(string fullName)
     {
         // A generic instantiation would name further types (and their assemblies) inside the name; records are never generic.

@@ -23,6 +23,28 @@ public class BuiltinResourcesTests
     }
 
     [Fact]
+    public async Task A_record_type_warmed_up_on_a_worker_still_loads_with_the_file_s_values()
+    {
+        await BuiltinResources.WarmUpRecords(typeof(TestSetting));
+        using var host = new HeadlessHost(contentPath: Content);
+
+        var setting = Resources.Load<TestSetting>("Setting/TestSetting")!;
+
+        Assert.Equal(("shipped", 1080, 1280), (setting.Label, setting.Width, setting.Height));
+        Assert.Equal(["a", "b"], setting.Tags);
+        Assert.Empty(host.Log.Entries);
+    }
+
+    [Theory]
+    [InlineData(typeof(string))]
+    [InlineData(typeof(DataAsset))]
+    public async Task Only_a_concrete_record_type_is_warmed_up(Type type)
+    {
+        var ex = await Assert.ThrowsAsync<ArgumentException>(() => BuiltinResources.WarmUpRecords(type));
+        Assert.Contains(type.FullName!, ex.Message);
+    }
+
+    [Fact]
     public void Every_load_hands_back_the_same_object()
     {
         using var host = new HeadlessHost(contentPath: Content);
