@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Platform.Engine.Tests;
 
 public class DataFilesTests
@@ -7,11 +5,11 @@ public class DataFilesTests
     public static TheoryData<string, string> Refused => new()
     {
         { "missing", "missing" },
-        { "folder", "folder" },
+        { UnreadableFiles.Folder, "folder" },
         { "link", "link" },
-        { "link-to-zero", "link" },
-        { "pipe", "not a regular file" },
-        { "too-large", "larger than 16 bytes" },
+        { UnreadableFiles.LinkToZero, "link" },
+        { UnreadableFiles.Pipe, "not a regular file" },
+        { UnreadableFiles.TooLarge, "larger than 16 bytes" },
     };
 
     [LinuxTheory]
@@ -20,13 +18,14 @@ public class DataFilesTests
     {
         using var folder = new TempFolder();
         string path = folder.Sub("file.json");
-        switch (kind)
+        if (kind == "link")
         {
-            case "folder": Directory.CreateDirectory(path); break;
-            case "link": File.WriteAllText(folder.Sub("elsewhere"), "{}"); File.CreateSymbolicLink(path, folder.Sub("elsewhere")); break;
-            case "link-to-zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
-            case "pipe": MakeFifo(path); break;
-            case "too-large": File.WriteAllText(path, new string('x', 17)); break;
+            File.WriteAllText(folder.Sub("elsewhere"), "{}");
+            File.CreateSymbolicLink(path, folder.Sub("elsewhere"));
+        }
+        else if (kind != "missing")
+        {
+            UnreadableFiles.Put(kind, path, cap: 16);
         }
 
         byte[]? read = DataFiles.ReadRegular(path, cap: 16, out string why);
@@ -115,12 +114,5 @@ public class DataFilesTests
         Assert.False(File.Exists(path));
         Assert.Equal("{ not json", File.ReadAllText(path + DataFiles.UnreadableSuffix));
         Assert.Contains(host.Log.Messages, l => l.Contains("could not be read and is kept as store.json.bad"));
-    }
-
-    private static void MakeFifo(string path)
-    {
-        using var mkfifo = Process.Start("mkfifo", path);
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
     }
 }

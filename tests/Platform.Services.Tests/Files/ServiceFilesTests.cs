@@ -79,15 +79,15 @@ public sealed class ServiceFilesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("remote-config.json", SpecialFiles.Pipe, "not a regular file")]
-    [InlineData("remote-config.json", SpecialFiles.LinkToZero, "a link")]
-    [InlineData("remote-config.json", SpecialFiles.TooLarge, "larger than 1048576 bytes")]
-    [InlineData("firebase.json", SpecialFiles.Pipe, "not a regular file")]
-    [InlineData("firebase.json", SpecialFiles.LinkToZero, "a link")]
-    [InlineData("firebase.json", SpecialFiles.Folder, "a folder")]
+    [InlineData("remote-config.json", UnreadableFiles.Pipe, "not a regular file")]
+    [InlineData("remote-config.json", UnreadableFiles.LinkToZero, "a link")]
+    [InlineData("remote-config.json", UnreadableFiles.TooLarge, "larger than 1048576 bytes")]
+    [InlineData("firebase.json", UnreadableFiles.Pipe, "not a regular file")]
+    [InlineData("firebase.json", UnreadableFiles.LinkToZero, "a link")]
+    [InlineData("firebase.json", UnreadableFiles.Folder, "a folder")]
     public void Only_a_regular_file_within_its_cap_is_read_and_anything_else_is_one_line(string name, string kind, string why)
     {
-        SpecialFiles.Put(kind, FilePath(name), ServiceFiles.MaxFileBytes);
+        UnreadableFiles.Put(kind, FilePath(name), ServiceFiles.MaxFileBytes);
         bool fetched = FetchAndActivate(null, out var host);
         using (host)
         {

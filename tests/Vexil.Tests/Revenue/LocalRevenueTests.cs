@@ -294,13 +294,13 @@ public class LocalRevenueTests
     }
 
     [Theory]
-    [InlineData(SpecialFiles.Pipe, "not a regular file")]
-    [InlineData(SpecialFiles.LinkToZero, "a link")]
-    [InlineData(SpecialFiles.TooLarge, "larger than 1048576 bytes")]
+    [InlineData(UnreadableFiles.Pipe, "not a regular file")]
+    [InlineData(UnreadableFiles.LinkToZero, "a link")]
+    [InlineData(UnreadableFiles.TooLarge, "larger than 1048576 bytes")]
     public void Only_a_regular_file_within_its_cap_is_read_and_anything_else_is_one_line_and_kept_aside(string kind, string why)
     {
         using var host = new HeadlessHost();
-        SpecialFiles.Put(kind, LocalRevenue.FileName, LocalRevenue.MaxFileBytes);
+        UnreadableFiles.Put(kind, LocalRevenue.FileName, LocalRevenue.MaxFileBytes);
 
         var revenue = LocalRevenue.Instance;
         revenue.RvEcpm.max_ecpm = 3;

@@ -2,8 +2,8 @@ using System.Diagnostics;
 
 namespace Platform.Engine.Tests;
 
-/// <summary>What can stand where the program expects one of its files: a named pipe, a link to a device that never ends, a folder, or a file past its cap.</summary>
-public static class SpecialFiles
+/// <summary>What the program must refuse to read where it expects one of its files: a named pipe, a link to a device that never ends, a folder, or a file past its cap.</summary>
+public static class UnreadableFiles
 {
     public const string Pipe = "pipe";
     public const string LinkToZero = "link-to-zero";
