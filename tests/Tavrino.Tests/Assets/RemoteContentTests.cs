@@ -225,7 +225,7 @@ public class RemoteContentTests
         string outside = Path.Combine(stage.DataPath, "..", "outside.txt");
         File.WriteAllText(outside, "keep me");
         Directory.CreateDirectory(stage.CachePath);
-        string temporary = which == "the download" ? RemoteStage.Digest(bytes) + ".part" : "catalog.remote.part";
+        string temporary = which == "the download" ? RemoteStage.Digest(bytes) + ".part" : "catalog.remote" + DataFiles.TemporarySuffix;
         File.CreateSymbolicLink(Path.Combine(stage.CachePath, temporary), outside);
 
         Assert.Equal((true, true, true), stage.Update());

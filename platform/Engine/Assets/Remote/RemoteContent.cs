@@ -279,15 +279,7 @@ internal sealed class RemoteContent
     private void Store(byte[] catalogue, string signature)
     {
         Directory.CreateDirectory(_cacheFolder);
-        string path = Path.Combine(_cacheFolder, StoredCatalogName);
-        string temporary = path + PartExtension;
-        using (var file = DataFiles.CreateNew(temporary))
-        {
-            file.Write(Encoding.ASCII.GetBytes(signature + "\n"));
-            file.Write(catalogue);
-            file.Flush(flushToDisk: true);
-        }
-        File.Move(temporary, path, overwrite: true);
+        DataFiles.Replace(Path.Combine(_cacheFolder, StoredCatalogName), [.. Encoding.ASCII.GetBytes(signature + "\n"), .. catalogue]);
     }
 
     private static void TryDelete(string path)
