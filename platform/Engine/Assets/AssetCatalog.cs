@@ -150,6 +150,17 @@ public sealed class AssetCatalog
         return null;
     }
 
+    /// <summary>The asset at the address when a load of it has completed and the asset is still alive; null otherwise, and nothing is loaded.</summary>
+    /// <remarks>For a caller that would show the asset in this very frame when it is in already, rather than a frame or more later.</remarks>
+    public T? Loaded<T>(string address) where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        lock (_shared)
+        {
+            return _shared.TryGetValue(address, out var load) && load.Load.IsCompleted && load.Asset is T { IsAlive: true } asset ? asset : null;
+        }
+    }
+
     /// <summary>The load of the address that is under way or done; a new one when there is none, or when the last failed or its asset was destroyed.</summary>
     private Task<Made> Shared(string address, CatalogItem item, AssetKind kind)
     {
