@@ -133,9 +133,12 @@ public sealed class AssetCatalog
         // Forced off the caller's thread even when the asset is loaded already, so that the hop back to
         // the main thread always goes through the frame loop and a load never completes inside the call.
         var (item, kind, failure) = await Task.Run(() => Resolve(address, typeof(T))).ConfigureAwait(ConfigureAwaitOptions.ForceYielding);
-        var made = failure is not null ? new Made(null, failure)
-            : await (kind!.Shared ? Shared(address, item!, kind) : Make(address, item!, kind)).ConfigureAwait(false);
+        var making = failure is not null ? Task.FromResult(new Made(null, failure))
+            : kind!.Shared ? Shared(address, item!, kind) : Make(address, item!, kind);
+        // On the main thread before the asset is awaited, so the load completes in the frame its asset is made in:
+        // a continuation left to a worker would come back to the main thread only at the next frame.
         await new MainThreadAwaitable(_mainThread);
+        var made = await making;
         if (made.Failure is null)
         {
             if (made.Asset is T wanted)
@@ -270,16 +273,17 @@ public sealed class AssetCatalog
     /// <summary>A load that the later loads of its address share while it runs and while its asset is alive.</summary>
     private sealed class SharedLoad
     {
-        public SharedLoad(Task<Made> make) => Load = Keep(make);
+        // Kept where the make completes, the main thread, so that those who wait on it go on in that frame too.
+        public SharedLoad(Task<Made> make) => Load = make.ContinueWith(Keep, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
         public Task<Made> Load { get; }
 
         /// <summary>The asset the load made, kept before the load completes; null while it runs and when it failed.</summary>
         public EngineObject? Asset { get; private set; }
 
-        private async Task<Made> Keep(Task<Made> make)
+        private Made Keep(Task<Made> make)
         {
-            var made = await make.ConfigureAwait(false);
+            var made = make.GetAwaiter().GetResult();
             Asset = made.Asset;
             return made;
         }
