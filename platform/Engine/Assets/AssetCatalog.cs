@@ -8,7 +8,7 @@ namespace Platform.Engine;
 /// An address is only looked up in the catalogue, never joined into a path, and the catalogue's
 /// own file entries are checked to stay inside the content folder when it is read (once, at the
 /// first load). Files are read and verified off the main thread, assets are made on it, and every
-/// load completes on the main thread in the frame loop; a failed load completes with null and one
+/// load completes on the main thread in the frame loop, in the frame its asset is made in; a failed load completes with null and one
 /// error line. What is loaded stays loaded: every kind but text is made once per address and handed
 /// out again, and loads of one address that are under way share one read. A text asset is read afresh
 /// each time, so that a caller gets the file as it is now.
