@@ -2,6 +2,8 @@ using Platform.Desktop;
 using Platform.Engine;
 using Platform.Services;
 using Qel.Net;
+using Qel.Setting;
+using Tavrino;
 using Vexil;
 
 namespace Shell;
@@ -103,8 +105,9 @@ public static class Program
     private static int Run(ShellOptions options, string dataPath)
     {
         // While the window opens: the first read of these records is otherwise tens of ms of the serialiser's
-        // first use on the main thread, before the loading screen shows (the server address, the SDK's start).
-        BuiltinResources.WarmUpRecords(typeof(ServerSetting), typeof(VexilSettings)).Forget();
+        // first use on the main thread, before the loading screen shows (the server address, the SDK's start,
+        // the loading screen's canvas, the boot's content check).
+        BuiltinResources.WarmUpRecords(typeof(ServerSetting), typeof(VexilSettings), typeof(ResolutionSetting), typeof(ContentSetting)).Forget();
         DesktopHost host;
         try
         {

@@ -51,8 +51,10 @@ internal static class LoadingScreenTemplate
     public static readonly Color Background = Color.FromRgb(0x1B2038);
     public static readonly Color Fill = Color.FromRgb(0xFFC847);
 
+    /// <summary>The labels' colour.</summary>
+    public static readonly Color Light = Color.FromRgb(0xF4F1E8);
+
     private static readonly Color Track = Color.FromRgb(0x343C60);
-    private static readonly Color Light = Color.FromRgb(0xF4F1E8);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
     private static readonly Color Panel = Color.FromRgb(0x2A3150);
     private static readonly Color UpdateColour = Color.FromRgb(0xF07B2A);

@@ -1,4 +1,7 @@
 using Platform.Engine;
+using Platform.Engine.UI;
+using Qel.Res;
+using Tavrino;
 
 namespace Shell;
 
@@ -43,10 +46,19 @@ internal static class AppScenes
         [PreviewDemo] = static options => new SceneObject("Preview Demo").AddComponent<PreviewDemo>().DemoSkin = options.DemoSkin,
     };
 
+    private static Task LoadLanguageFont() =>
+        AssetManager.Instance.LoadAsync<Font>(string.Format(LocalizationDynamicSdfText.FontAddress, LanguageManager.Instance.GetCurrentLanguageIdentify()));
+
     public static void RegisterAll(SceneRegistry scenes, ShellOptions options)
     {
         foreach (var (name, build) in Builders)
         {
+            if (name == LaunchScene.Name)
+            {
+                // The loading screen's labels draw in the language's own font from its first frame, never in a stand-in.
+                scenes.Register(name, _ => build(options), LoadLanguageFont);
+                continue;
+            }
             scenes.Register(name, _ => build(options));
         }
         // Reached only through the boot, never first: it needs the hot game the boot has loaded.

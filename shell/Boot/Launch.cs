@@ -36,6 +36,9 @@ public class Launch : ScriptComponent
     protected override void Awake()
     {
         GameTime.TargetFrameRate = FrameRateRule.For(Device.ProcessorCount, Device.SystemMemoryMB);
+        // Made here rather than when the boot starts, so the loading screen's first frame, drawn before any Start, shows "0%".
+        _loadingProgressProvider = new LoadingProgressProvider(UILoginLoading.Instance
+            ?? throw new InvalidOperationException("the loading screen is not in scene \"Launch\""));
         if (EngineObject.Exists(_reporter))
         {
             _reporter.SceneObject.SetActive(true);
@@ -46,8 +49,6 @@ public class Launch : ScriptComponent
 
     protected override void Start()
     {
-        _loadingProgressProvider = new LoadingProgressProvider(UILoginLoading.Instance
-            ?? throw new InvalidOperationException("the loading screen is not in scene \"Launch\""));
         OperateLoadingEvent(true);
         InitGame();
         _localLanguageThenTips = LocalLanguageThenTips();

@@ -39,6 +39,9 @@ public sealed class DesktopHost : IDisposable
             throw new InvalidOperationException(Display.MissingMessage);
         }
         RaylibLog.Attach();
+        // Opened while the window opens, which is a good part of the start-up: the first frames read preferences.
+        var services = new RuntimeServices(persistentDataPath, contentPath, identity);
+        services.OpenPreferencesAhead();
         // Without "always run" raylib blocks in the event poll while the window is minimised: no paused frames
         // would run, the pause would never reach the game, and the first frame after the restore would carry
         // the whole time away as game time.
@@ -46,6 +49,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(window.Width, window.Height, window.Title);
         if (!Raylib.IsWindowReady())
         {
+            services.Dispose();
             throw new InvalidOperationException("raylib could not open the window; its log lines above say why");
         }
         EngineLog.Log(StartupLines.WindowOpen);
@@ -55,11 +59,12 @@ public sealed class DesktopHost : IDisposable
         try
         {
             Renderer = new FrameRenderer();
-            Runtime = new EngineRuntime(new SystemClock(), new RuntimeServices(persistentDataPath, contentPath, identity)) { Renderer = Renderer };
+            Runtime = new EngineRuntime(new SystemClock(), services) { Renderer = Renderer };
         }
         catch
         {
             Renderer?.Dispose();
+            services.Dispose();
             Raylib.CloseWindow();
             throw;
         }

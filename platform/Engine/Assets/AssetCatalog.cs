@@ -8,7 +8,7 @@ namespace Platform.Engine;
 /// An address is only looked up in the catalogue, never joined into a path, and the catalogue's
 /// own file entries are checked to stay inside the content folder when it is read (once, at the
 /// first load). Files are read and verified off the main thread, assets are made on it, and every
-/// load completes on the main thread in the frame loop; a failed load completes with null and one
+/// load completes on the main thread in the frame loop, in the frame its asset is made in; a failed load completes with null and one
 /// error line. What is loaded stays loaded: every kind but text is made once per address and handed
 /// out again, and loads of one address that are under way share one read. A text asset is read afresh
 /// each time, so that a caller gets the file as it is now.
@@ -133,9 +133,12 @@ public sealed class AssetCatalog
         // Forced off the caller's thread even when the asset is loaded already, so that the hop back to
         // the main thread always goes through the frame loop and a load never completes inside the call.
         var (item, kind, failure) = await Task.Run(() => Resolve(address, typeof(T))).ConfigureAwait(ConfigureAwaitOptions.ForceYielding);
-        var made = failure is not null ? new Made(null, failure)
-            : await (kind!.Shared ? Shared(address, item!, kind) : Make(address, item!, kind)).ConfigureAwait(false);
+        var making = failure is not null ? Task.FromResult(new Made(null, failure))
+            : kind!.Shared ? Shared(address, item!, kind) : Make(address, item!, kind);
+        // On the main thread before the asset is awaited, so the load completes in the frame its asset is made in:
+        // a continuation left to a worker would come back to the main thread only at the next frame.
         await new MainThreadAwaitable(_mainThread);
+        var made = await making;
         if (made.Failure is null)
         {
             if (made.Asset is T wanted)
@@ -148,6 +151,17 @@ public sealed class AssetCatalog
         }
         EngineLog.LogError($"asset {address}: {made.Failure}");
         return null;
+    }
+
+    /// <summary>The asset at the address when a load of it has completed and the asset is still alive; null otherwise, and nothing is loaded.</summary>
+    /// <remarks>For a caller that would show the asset in this very frame when it is in already, rather than a frame or more later.</remarks>
+    public T? Loaded<T>(string address) where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        lock (_shared)
+        {
+            return _shared.TryGetValue(address, out var load) && load.Load.IsCompleted && load.Asset is T { IsAlive: true } asset ? asset : null;
+        }
     }
 
     /// <summary>The load of the address that is under way or done; a new one when there is none, or when the last failed or its asset was destroyed.</summary>
@@ -259,16 +273,17 @@ public sealed class AssetCatalog
     /// <summary>A load that the later loads of its address share while it runs and while its asset is alive.</summary>
     private sealed class SharedLoad
     {
-        public SharedLoad(Task<Made> make) => Load = Keep(make);
+        // Kept where the make completes, the main thread, so that those who wait on it go on in that frame too.
+        public SharedLoad(Task<Made> make) => Load = make.ContinueWith(Keep, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
         public Task<Made> Load { get; }
 
         /// <summary>The asset the load made, kept before the load completes; null while it runs and when it failed.</summary>
         public EngineObject? Asset { get; private set; }
 
-        private async Task<Made> Keep(Task<Made> make)
+        private Made Keep(Task<Made> make)
         {
-            var made = await make.ConfigureAwait(false);
+            var made = make.GetAwaiter().GetResult();
             Asset = made.Asset;
             return made;
         }

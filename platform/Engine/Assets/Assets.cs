@@ -8,6 +8,9 @@ public static class Assets
     /// <summary>Loads the asset at the address; completes on the main thread with the asset, or null (and one error line) when it cannot be had as a T.</summary>
     public static Task<T?> LoadAsync<T>(string address) where T : EngineObject => Catalog.LoadAsync<T>(address);
 
+    /// <summary>The asset at the address when it is loaded already and still alive; null otherwise, without loading it.</summary>
+    public static T? Loaded<T>(string address) where T : EngineObject => Catalog.Loaded<T>(address);
+
     /// <summary>Takes content from this remote endpoint too, from the next initialisation on.</summary>
     public static void UseRemote(RemoteContentOptions options) => Catalog.UseRemote(options);
 

@@ -54,6 +54,20 @@ public sealed class RuntimeServices : IDisposable
         }
     }
 
+    /// <summary>Opens the preference store on a worker, so that its first access, on the main thread, finds it open or waits only for the rest of the open.</summary>
+    /// <remarks>A store that cannot be opened now is logged, as any access logs it, and the next access tries again.</remarks>
+    public void OpenPreferencesAhead() => Task.Run(() =>
+    {
+        try
+        {
+            _ = Preferences;
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+        {
+            // Logged by the open, or the services ended first; an access that needs the store tries again.
+        }
+    });
+
     /// <summary>Hands the preferences written since the last commit to a worker, once per frame; nothing while the store is not open.</summary>
     internal void CommitPreferences() => Volatile.Read(ref _preferences)?.CommitPending();
 

@@ -7,6 +7,7 @@ public sealed class SceneRegistry
     public const string PersistentSceneName = "KeepAcrossScenes";
 
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<Task>> _loadsFirst = new(StringComparer.Ordinal);
     private readonly List<Scene> _loaded = new();
     private Scene? _building;
     private readonly List<Action> _beforeFirstLoad = new();
@@ -36,6 +37,20 @@ public sealed class SceneRegistry
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         _builders[name] = build ?? throw new ArgumentNullException(nameof(build));
+        _loadsFirst.Remove(name);
+    }
+
+    /// <summary>Registers a scene that is built only once what <paramref name="loadFirst"/> loads is in, so its first frame draws with it.</summary>
+    /// <remarks>
+    /// The load starts when the scene's load is asked, before the start-up hooks, so its files are read on workers
+    /// while they run; the build follows in the frame it completes in, not before the next frame. A load that fails
+    /// is logged and the scene is built all the same.
+    /// </remarks>
+    public void Register(string name, Action<Scene> build, Func<Task> loadFirst)
+    {
+        ArgumentNullException.ThrowIfNull(loadFirst);
+        Register(name, build);
+        _loadsFirst[name] = loadFirst;
     }
 
     /// <summary>Registers a start-up hook that runs once, at the first scene load, before that scene is built.</summary>
@@ -63,12 +78,17 @@ public sealed class SceneRegistry
         {
             throw new ArgumentException($"no scene is registered under the name \"{name}\"", nameof(name));
         }
+        var loadingFirst = _loadsFirst.TryGetValue(name, out var loadFirst) ? StartLoad(loadFirst) : null;
         if (!_firstLoadStarted)
         {
             _firstLoadStarted = true;
             RunHooks(_beforeFirstLoad);
         }
         await Wait.NextFrame();
+        if (loadingFirst is not null)
+        {
+            await loadingFirst;
+        }
         if (mode == LoadSceneMode.Single)
         {
             foreach (var scene in _loaded.ToArray())
@@ -160,6 +180,19 @@ public sealed class SceneRegistry
             yield return s;
         }
         yield return Persistent;
+    }
+
+    /// <summary>The scene's load, which completes whether it succeeds or not: a failure is logged and the scene is built without it.</summary>
+    private static async Task StartLoad(Func<Task> load)
+    {
+        try
+        {
+            await load();
+        }
+        catch (Exception ex)
+        {
+            EngineLog.LogException(ex);
+        }
     }
 
     // A failing hook must not keep the others, or the scene, from starting.

@@ -24,7 +24,9 @@ internal sealed class BootStage : IDisposable
     /// <param name="hotAssembly">The game the content ships: null for the built sample game, empty for none, else these bytes.</param>
     /// <param name="editContent">Changes made to a copy of the content, given its folder, before the boot; the built content as it is unless given.</param>
     /// <param name="contentUrl">The content endpoint given on the command line; none unless given.</param>
-    public BootStage(GameServer? server, string? debugFile = null, string? dataPath = null, byte[]? hotAssembly = null, Action<string>? editContent = null, string? contentUrl = null)
+    /// <param name="systemLanguage">The device's language; English unless given.</param>
+    public BootStage(GameServer? server, string? debugFile = null, string? dataPath = null, byte[]? hotAssembly = null, Action<string>? editContent = null, string? contentUrl = null,
+        SystemLanguage systemLanguage = SystemLanguage.English)
     {
         _ownsFolder = dataPath is null;
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("boot-").FullName;
@@ -42,6 +44,7 @@ internal sealed class BootStage : IDisposable
         {
             Host.Runtime.Services.Device.ScreenWidth = 720;
             Host.Runtime.Services.Device.ScreenHeight = 1280;
+            Host.Runtime.Services.Device.SystemLanguage = systemLanguage;
             FontAssetKind.Register(Host.Runtime.Services.Assets.Kinds);
             _refusing = server is null ? new RefusingPort() : null;
             string url = server?.BaseAddress ?? _refusing!.BaseUrl + "/prod";

@@ -38,8 +38,8 @@ public class LoadingDemoRunTests
 
             var image = PngImage.Read(screenshot);
             Assert.Equal((Width, Height), (image.Width, image.Height));
-            int background = Rgb(LoadingScreenTemplate.Background);
-            int fillColour = Rgb(LoadingScreenTemplate.Fill);
+            int background = LabelPixels.Rgb(LoadingScreenTemplate.Background);
+            int fillColour = LabelPixels.Rgb(LoadingScreenTemplate.Fill);
 
             // The bar: the run of fill colour along its middle row, from its left end.
             var barCentre = new System.Numerics.Vector2(Width * LoadingScreenTemplate.BarAnchor.X, Height * (1f - LoadingScreenTemplate.BarAnchor.Y));
@@ -65,19 +65,7 @@ public class LoadingDemoRunTests
         }
     }
 
-    private static int Rgb(Platform.Engine.UI.Color c) => ((int)MathF.Round(c.R * 255f) << 16) | ((int)MathF.Round(c.G * 255f) << 8) | (int)MathF.Round(c.B * 255f);
-
     /// <summary>The pixels of a rectangle, given by its centre and size, that are not the background.</summary>
-    private static int Inked(PngImage image, float centreX, float centreY, System.Numerics.Vector2 size, int background)
-    {
-        int count = 0;
-        for (int y = (int)(centreY - size.Y / 2f); y < (int)(centreY + size.Y / 2f); y++)
-        {
-            for (int x = (int)(centreX - size.X / 2f); x < (int)(centreX + size.X / 2f); x++)
-            {
-                count += PngImage.Near(image.ColourAt(x, y), background, 8) ? 0 : 1;
-            }
-        }
-        return count;
-    }
+    private static int Inked(PngImage image, float centreX, float centreY, System.Numerics.Vector2 size, int background) =>
+        LabelPixels.Count(image, centreX, centreY, size, background, text: null).Inked;
 }

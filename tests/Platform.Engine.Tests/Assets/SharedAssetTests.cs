@@ -26,6 +26,7 @@ public class SharedAssetTests
             Catalog.Kinds.Register("counted", (name, bytes) =>
             {
                 Made++;
+                MadeInFrame = GameTime.FrameCount;
                 return new TextAsset(name, bytes);
             });
         }
@@ -35,6 +36,8 @@ public class SharedAssetTests
         public AssetCatalog Catalog => Host.Runtime.Services.Assets;
 
         public int Made { get; private set; }
+
+        public int MadeInFrame { get; private set; }
 
         public void Write(string file, string text) => File.WriteAllText(_folder.Sub(file), text);
 
@@ -49,6 +52,24 @@ public class SharedAssetTests
             Host.Dispose();
             _folder.Dispose();
         }
+    }
+
+    [Fact]
+    public void A_load_completes_in_the_frame_its_asset_is_made_in_and_the_asset_is_had_at_once_from_then_on()
+    {
+        using var stage = new Stage(("Data/A", "a.bin", "counted", "alpha"));
+
+        var load = Assets.LoadAsync<TextAsset>("Data/A");
+        var beforeItIsMade = Assets.Loaded<TextAsset>("Data/A");
+        int completedIn = 0;
+        Assert.True(stage.Host.StepUntil(() => (completedIn = GameTime.FrameCount) > 0 && load.IsCompleted), "the load did not complete");
+
+        Assert.Null(beforeItIsMade);
+        Assert.Equal(stage.MadeInFrame, completedIn);
+        Assert.Same(load.Result, Assets.Loaded<TextAsset>("Data/A"));
+        Assert.Same(load.Result, stage.Complete(Assets.LoadAsync<TextAsset>("Data/A")));
+        Assert.Equal(1, stage.Made);
+        Assert.Null(Assets.Loaded<TextAsset>("Data/Unknown"));
     }
 
     [Fact]

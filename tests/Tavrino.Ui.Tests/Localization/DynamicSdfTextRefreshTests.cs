@@ -164,6 +164,23 @@ public class DynamicSdfTextRefreshTests
         Assert.Equal(("En coins: 2", "LocaleFont_En SDF"), (text.Content, text.Font!.Name));
     }
 
+    [Theory]
+    // the language whose font is loaded before the text is made
+    [InlineData(SystemLanguage.English, "En")]
+    [InlineData(SystemLanguage.Japanese, "Jp")]
+    public void A_text_whose_languages_font_is_in_already_shows_in_it_in_the_call_that_sets_it(SystemLanguage system, string code)
+    {
+        using var fixture = new LanguageFixture(system: system);
+        fixture.LoadCurrent();
+        fixture.Complete(Qel.Res.AssetManager.Instance.LoadAsync<Font>($"Language/{code}/LocaleFont_{code} SDF"));
+        var (dynamic, text) = Label("plain");
+
+        var set = dynamic.SetText("Coins", [3]);
+
+        Assert.True(set.IsCompletedSuccessfully);
+        Assert.Equal(($"{code} coins: 3", $"LocaleFont_{code} SDF"), (text.Content, text.Font?.Name));
+    }
+
     /// <summary>A translation that is no format its arguments fit: shown as written, one warning per key and language, however often it is set.</summary>
     [Theory]
     [InlineData("Loading {0%")]

@@ -5,7 +5,10 @@ using Qel.Res;
 namespace Tavrino;
 
 /// <summary>Gives an SDF text the current language's font, and its named material, or its provider's material for that font.</summary>
-/// <remarks>The loads are asked again on every refresh; the asset loader hands out the one font and material of each address.</remarks>
+/// <remarks>
+/// The loads are asked again on every refresh; the asset loader hands out the one font and material of each address.
+/// A font that is loaded already is taken at once, so a text set in a frame shows in its font in that frame.
+/// </remarks>
 internal static class SdfFontEffect
 {
     public const string FontAddress = LanguageGlyphs.FontAddress;
@@ -22,7 +25,8 @@ internal static class SdfFontEffect
     /// <exception cref="InvalidOperationException">A named material could not be loaded, or there was no font to make the provider's material from.</exception>
     public static async Task<bool> Apply(SdfText text, string code, SdfRefresh refreshes, int refresh, string? materialName, SdfMatProvider? provider, string? preset = null)
     {
-        var font = await AssetManager.Instance.LoadAsync<Font>(string.Format(FontAddress, code));
+        string fontAddress = string.Format(FontAddress, code);
+        var font = Assets.Loaded<Font>(fontAddress) ?? await AssetManager.Instance.LoadAsync<Font>(fontAddress);
         // A refresh overtaken by a later one (a second switch while this one loaded) must not put back the older language.
         if (!EngineObject.Exists(text) || !refreshes.IsLatest(refresh))
         {
@@ -62,7 +66,7 @@ internal static class SdfFontEffect
         }
         if (font is null)
         {
-            throw new InvalidOperationException($"font {string.Format(FontAddress, code)} could not be loaded, so there is no font material to make {text.SceneObject.Name}'s material from");
+            throw new InvalidOperationException($"font {fontAddress} could not be loaded, so there is no font material to make {text.SceneObject.Name}'s material from");
         }
         if (EngineObject.Exists(text))
         {
