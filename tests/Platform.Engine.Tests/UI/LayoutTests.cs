@@ -100,6 +100,44 @@ public class LayoutTests
     }
 
     [Fact]
+    public void Threads_laying_out_at_once_each_break_their_own_text()
+    {
+        // Latin at its spaces, Japanese between characters but never before "。", Thai between dictionary words.
+        string[] texts =
+        [
+            "aaaa bbbb cccc dddd eeee",
+            "\u3042\u3044\u3046\u3048\u3002\u3042\u3044\u3046\u3048\u3002",
+            "\u0E23\u0E32\u0E07\u0E27\u0E31\u0E25\u0E1B\u0E23\u0E30\u0E08\u0E33\u0E27\u0E31\u0E19",
+        ];
+        var expected = texts.Select(Break).ToArray();
+        using var start = new Barrier(texts.Length * 2);
+
+        var results = Enumerable.Range(0, texts.Length * 2).Select(n => Task.Factory.StartNew(() =>
+        {
+            start.SignalAndWait();
+            var seen = new List<string[]>();
+            for (int round = 0; round < 50; round++)
+            {
+                seen.Add(Break(texts[n % texts.Length]));
+            }
+            return seen;
+        }, TaskCreationOptions.LongRunning)).ToArray();
+        Task.WaitAll(results);
+
+        for (int n = 0; n < results.Length; n++)
+        {
+            Assert.All(results[n].Result, lines => Assert.Equal(expected[n % texts.Length], lines));
+        }
+
+        static string[] Break(string content)
+        {
+            var lines = new List<TextLine>();
+            TextLayout.BreakLines(content, FixedAdvanceFontMetrics.Instance, 20, 40, wrap: true, lines, out _);
+            return lines.Select(l => content.Substring(l.Start, l.Length)).ToArray();
+        }
+    }
+
+    [Fact]
     public void A_font_brings_its_own_metrics()
     {
         using var host = new HeadlessHost();

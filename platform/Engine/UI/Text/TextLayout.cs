@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Reflection;
 using ICU4N.Text;
 
 namespace Platform.Engine.UI;
@@ -7,6 +8,14 @@ namespace Platform.Engine.UI;
 /// <summary>Breaks text into lines; measuring and drawing both use it, so a text is drawn as it was measured.</summary>
 public static class TextLayout
 {
+    /// <summary>ICU's compiled line-breaking rules of the root locale, as its data assembly ships them.</summary>
+    private const string LineRulesResource = "data.brkitr.line.brk";
+
+    // Read straight from ICU's data, these are the rules BreakIterator.GetLineInstance finds for the invariant
+    // culture; that road goes through ICU's locale service, whose resource tables cost about 8 MB of allocations and
+    // 15 MB of resident memory that no layout uses. The prototype never walks a text; each thread walks a copy.
+    private static readonly Lazy<BreakIterator> s_lineRules = new(ReadLineRules);
+
     // A break iterator keeps the text it walks, so each thread that lays out text has its own.
     [ThreadStatic]
     private static BreakIterator? s_lineBreaks;
@@ -75,7 +84,7 @@ public static class TextLayout
             {
                 if (breaks is null)
                 {
-                    breaks = s_lineBreaks ??= BreakIterator.GetLineInstance(CultureInfo.InvariantCulture);
+                    breaks = s_lineBreaks ??= NewLineBreaks();
                     breaks.SetText(text);
                 }
                 // The last break opportunity up to this character; the spaces before it stay at the line's end, unseen.
@@ -104,6 +113,23 @@ public static class TextLayout
         }
         Emit(lines, lineStart, text.Length - lineStart, lineWidth, ref count, ref widest);
         return count;
+    }
+
+    private static BreakIterator NewLineBreaks()
+    {
+        var rules = s_lineRules.Value;
+        lock (rules)
+        {
+            return (BreakIterator)rules.Clone();
+        }
+    }
+
+    private static BreakIterator ReadLineRules()
+    {
+        var data = Assembly.Load(new AssemblyName("ICU4N.resources"));
+        using var rules = data.GetManifestResourceStream(LineRulesResource)
+            ?? throw new InvalidOperationException($"ICU's data assembly {data.FullName} has no {LineRulesResource}");
+        return RuleBasedBreakIterator.GetInstanceFromCompiledRules(rules);
     }
 
     private static float Width(ReadOnlySpan<float> advances, int start, int end)
