@@ -2,7 +2,15 @@ using Platform.Engine;
 
 namespace Platform.Services.Tests;
 
+/// <summary>The process keeps the last runtime's stand-ins for the next ask; a test of another runtime running meanwhile would take that over.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class LastStandInsCollection
+{
+    public const string Name = "Last stand-ins";
+}
+
 /// <summary>Every stand-in call asks for the current runtime's stand-ins: an ask allocates nothing, and a new runtime gets its own.</summary>
+[Collection(LastStandInsCollection.Name)]
 public class ServiceRuntimeTests
 {
     [Fact]
