@@ -46,9 +46,13 @@ public sealed class ServiceRuntime : IDisposable
             {
                 return last;
             }
-            return _last = runtime.Services.GetOrAddExtra(() => new ServiceRuntime(runtime));
+            return _last = Of(runtime);
         }
     }
+
+    // Apart from the getter because its lambda captures the runtime: the closure is then made only on a miss,
+    // not at every ask (a captured local's closure is made where the local comes into scope).
+    private static ServiceRuntime Of(EngineRuntime runtime) => runtime.Services.GetOrAddExtra(() => new ServiceRuntime(runtime));
 
     public EngineRuntime Runtime { get; }
 

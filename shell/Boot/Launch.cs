@@ -64,15 +64,16 @@ public class Launch : ScriptComponent
     {
         // The viewer's own start hides its object once more; showing it before then would be undone.
         yield return null;
+        // Read on a worker: the check polls for as long as the boot lives, through scene "Game" too.
+        var check = new DebugFileCheck();
         while (true)
         {
-            // Read on a worker: the check polls for as long as the boot lives, through scene "Game" too.
-            var check = Task.Run(DebugFile.CheckFile);
-            while (!check.IsCompleted)
+            check.Start();
+            while (!check.IsDone)
             {
                 yield return null;
             }
-            if (check.IsCompletedSuccessfully && check.GetAwaiter().GetResult() && DebugFile.Ins!.canShowConsole && EngineObject.Exists(_reporter))
+            if (check.Found && DebugFile.Ins!.canShowConsole && EngineObject.Exists(_reporter))
             {
                 _reporter.IsUpdating = true;
                 _reporter.Show();

@@ -16,12 +16,13 @@ namespace Platform.HotCode;
 /// </remarks>
 public sealed class HotDomain
 {
-    private const BindingFlags DeclaredMethods =
+    internal const BindingFlags DeclaredMethods =
         BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
 
     private readonly HotLoadContext _context;
     private readonly List<CrossBindingAdaptor> _adaptors = new();
     private ImmutableArray<Assembly> _assemblies = ImmutableArray<Assembly>.Empty;
+    private Task _compiled = Task.CompletedTask;
 
     public HotDomain()
     {
@@ -31,6 +32,9 @@ public sealed class HotDomain
 
     /// <summary>The hot assemblies, in load order.</summary>
     public IReadOnlyList<Assembly> Assemblies => _assemblies;
+
+    /// <summary>Completes when the methods of every assembly loaded so far have been compiled on a worker; calls made before then compile what they need themselves.</summary>
+    public Task Compiled => _compiled;
 
     /// <summary>The registered cross-binding adaptors, in registration order.</summary>
     public IReadOnlyList<CrossBindingAdaptor> CrossBindingAdaptors => _adaptors;
@@ -45,7 +49,10 @@ public sealed class HotDomain
     public BindingRegistry Bindings { get; } = new();
 
     /// <summary>Loads an assembly image; throws <see cref="HotAssemblyException"/>, leaving the domain as it was, when the bytes are not a loadable assembly or a reference does not resolve.</summary>
-    /// <remarks>References are resolved before the image is loaded, so that a missing one fails here and not at the first call that needs it.</remarks>
+    /// <remarks>
+    /// References are resolved before the image is loaded, so that a missing one fails here and not at the first call
+    /// that needs it. Its methods are then compiled on a worker (<see cref="Compiled"/>).
+    /// </remarks>
     public Assembly LoadAssembly(Stream image)
     {
         ArgumentNullException.ThrowIfNull(image);
@@ -79,6 +86,7 @@ public sealed class HotDomain
             throw new HotAssemblyException($"the image cannot be loaded: {ex.Message}", ex);
         }
         ImmutableInterlocked.Update(ref _assemblies, static (list, a) => list.Add(a), assembly);
+        _compiled = Task.WhenAll(_compiled, HotCodeWarmUp.Start(assembly));
         return assembly;
     }
 

@@ -1,0 +1,45 @@
+using System.Reflection;
+using System.Runtime;
+using HotCode.Testing;
+
+namespace Platform.HotCode.Tests.Domain;
+
+/// <summary>A loaded hot assembly is compiled on a worker: its first calls on the main thread compile nothing, and compiling runs none of its code.</summary>
+public class HotCodeWarmUpTests
+{
+    private const string Source = """
+        public static class Marks { public static bool InitialiserRan; }
+        public static class Game
+        {
+            static Game() { Marks.InitialiserRan = true; }
+            public static int Seven() => 7;
+        }
+        public sealed class Round
+        {
+            private int _left = 3;
+            public int Tick() { int spent = 0; while (_left > 0) { _left--; spent++; } return spent; }
+        }
+        """;
+
+    [Fact]
+    public void After_the_load_the_first_calls_of_hot_methods_compile_nothing_and_no_initialiser_has_run()
+    {
+        var domain = new HotDomain();
+        domain.LoadAssembly(new MemoryStream(HotCompiler.FromSource("HotWarm", Source)));
+        var seven = domain.FindType("Game")!.GetMethod("Seven")!.CreateDelegate<Func<int>>();
+        var round = Activator.CreateInstance(domain.FindType("Round")!)!;
+        var tick = round.GetType().GetMethod("Tick")!.CreateDelegate<Func<int>>(round);
+
+        Assert.True(domain.Compiled.Wait(TimeSpan.FromSeconds(60)), "the worker never finished compiling");
+        var initialiserRan = domain.FindType("Marks")!.GetField("InitialiserRan", BindingFlags.Public | BindingFlags.Static)!;
+        Assert.False((bool)initialiserRan.GetValue(null)!);
+
+        long compiledBefore = JitInfo.GetCompiledMethodCount(currentThread: true);
+        int results = seven() + tick();
+        long compiledByCalls = JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBefore;
+
+        Assert.Equal(10, results);
+        Assert.Equal(0, compiledByCalls);
+        Assert.True((bool)initialiserRan.GetValue(null)!);
+    }
+}
