@@ -22,11 +22,16 @@ public class MainThreadFileTests
         Script(boot, what =>
         {
             var before = calls.Now();
+            int collectionsBefore = GC.CollectionCount(0);
             boot.Host.Step();
+            int collections = GC.CollectionCount(0) - collectionsBefore;
             var after = calls.Now();
-            if (after != before)
+            // A collection the frame's allocation sets off runs on the main thread and reads the memory cgroup's
+            // usage, one read each; that read is the runtime's, not a file of ours.
+            long reads = after.Reads - before.Reads, writes = after.Writes - before.Writes;
+            if (reads > collections || writes > 0)
             {
-                touched.Add($"{what}: {after.Reads - before.Reads} reads, {after.Writes - before.Writes} writes");
+                touched.Add($"{what}: {reads} reads ({collections} collections), {writes} writes");
             }
         });
 
