@@ -126,7 +126,9 @@ public class WaitTests
         Assert.True(SpinWait.SpinUntil(() => host.Runtime.MainThread.PendingCount > 0 || flow.IsCompleted, TimeSpan.FromSeconds(30)), "the worker never posted");
         Assert.False(flow.IsCompleted);
         host.Step();
-        Assert.True(flow.IsCompletedSuccessfully);
+        // The step ran the continuation; the proxy Task.Run returned may still be hooking itself up on the worker,
+        // which only then sees the flow finished, so wait for it rather than read it at once.
+        Assert.True(flow.Wait(TimeSpan.FromSeconds(30)), "the flow never finished");
         Assert.NotEqual(mainThread, workerThread);
         Assert.Equal(mainThread, resumedOn);
     }
