@@ -14,7 +14,8 @@ internal static class DrawnFrame
     /// <summary>The colour the renderer clears the window to, as 0xRRGGBB.</summary>
     public const int Background = 0x1F2D5C;
 
-    /// <summary>Builds the UI on a fresh canvas, runs a first frame to start and lay it out, and returns the second frame drawn.</summary>
+    /// <summary>Builds the UI on a fresh canvas, runs a first frame to start and lay it out, and returns the next frame drawn once every text shows all its glyphs.</summary>
+    /// <remarks>A glyph new to its face is rendered by a worker and drawn from the frame after it has arrived.</remarks>
     /// <param name="inspect">Called once that frame is drawn, while the UI still stands, to compare it with what the frame shows.</param>
     public static PngImage Of(Action<RectTransform> build, Action? inspect = null) => Of(build, inspect, out _);
 
@@ -33,6 +34,7 @@ internal static class DrawnFrame
                 canvas.Add<Canvas>().ReferenceResolution = new Vector2(Size, Size);
                 build(canvas);
                 host.Runtime.RunFrame();
+                Assert.True(RunUntil(host, () => !AwaitsGlyphs(canvas)), "the glyphs of the texts never arrived");
                 var capture = host.Renderer.CaptureNextFrameAsync(path);
                 host.Runtime.RunFrame();
                 Assert.True(capture.IsCompletedSuccessfully, "the frame was not saved");
@@ -45,5 +47,37 @@ internal static class DrawnFrame
         {
             data.Delete(recursive: true);
         }
+    }
+
+    /// <summary>Runs frames until the condition holds, or 30 s pass on a machine too busy to render the glyphs; returns whether it held.</summary>
+    public static bool RunUntil(DesktopHost host, Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!condition())
+        {
+            if (DateTime.UtcNow >= deadline)
+            {
+                return false;
+            }
+            host.Runtime.RunFrame();
+        }
+        return true;
+    }
+
+    /// <summary>Whether a text under the transform was last drawn without glyphs that were still on their way.</summary>
+    public static bool AwaitsGlyphs(Transform transform)
+    {
+        if (transform.SceneObject.GetComponent<TextGraphic>() is { AwaitsGlyphs: true })
+        {
+            return true;
+        }
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            if (AwaitsGlyphs(transform.GetChild(i)))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }
