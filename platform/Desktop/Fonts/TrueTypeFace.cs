@@ -49,8 +49,8 @@ public sealed class TrueTypeFace : IFontMetrics
     /// <summary>HarfBuzz gives positions in 26.6 fixed point at the scale it is set to.</summary>
     private const float FixedPoint = 64f;
 
-    /// <summary>Below this many characters a batch is rasterised by one worker; a worker's start costs more than a few glyphs.</summary>
-    private const int GlyphsPerWorker = 64;
+    /// <summary>Below this many glyphs a hand-over goes to one worker; a worker's start costs more than a few glyphs, and a Han glyph takes about 0.7 ms, so a new paragraph's glyphs arrive within a frame or two.</summary>
+    private const int GlyphsPerWorker = 16;
 
     private readonly byte[] _file;
     private readonly TaskScheduler _workers;

@@ -24,28 +24,52 @@ internal static class DrawnFrame
 
     private static PngImage Of(Action<RectTransform> build, Action? inspect, out int graphicsDrawn)
     {
+        int drawn = 0;
+        var frame = With((host, canvas) =>
+        {
+            build(canvas);
+            host.Runtime.RunFrame();
+            Assert.True(RunUntil(host, () => !AwaitsGlyphs(canvas)), "the glyphs of the texts never arrived");
+            var next = Next(host);
+            drawn = host.Renderer.GraphicsDrawn;
+            inspect?.Invoke();
+            return next;
+        });
+        graphicsDrawn = drawn;
+        return frame;
+    }
+
+    /// <summary>Runs the test in a window on a fresh canvas, with a data folder of its own removed afterwards.</summary>
+    public static T With<T>(Func<DesktopHost, RectTransform, T> run)
+    {
         var data = Directory.CreateTempSubdirectory("desktop-frame-");
         try
         {
-            string path = Path.Combine(data.FullName, "frame.png");
-            using (var host = new DesktopHost(new WindowSettings(Size, Size), data.FullName, data.FullName, AppIdentity.Headless))
-            {
-                var canvas = RectTransform.New("Canvas", null);
-                canvas.Add<Canvas>().ReferenceResolution = new Vector2(Size, Size);
-                build(canvas);
-                host.Runtime.RunFrame();
-                Assert.True(RunUntil(host, () => !AwaitsGlyphs(canvas)), "the glyphs of the texts never arrived");
-                var capture = host.Renderer.CaptureNextFrameAsync(path);
-                host.Runtime.RunFrame();
-                Assert.True(capture.IsCompletedSuccessfully, "the frame was not saved");
-                graphicsDrawn = host.Renderer.GraphicsDrawn;
-                inspect?.Invoke();
-            }
-            return PngImage.Read(path);
+            using var host = new DesktopHost(new WindowSettings(Size, Size), data.FullName, data.FullName, AppIdentity.Headless);
+            var canvas = RectTransform.New("Canvas", null);
+            canvas.Add<Canvas>().ReferenceResolution = new Vector2(Size, Size);
+            return run(host, canvas);
         }
         finally
         {
             data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The next frame the host draws, as a picture.</summary>
+    public static PngImage Next(DesktopHost host)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"desktop-frame-{Guid.NewGuid():N}.png");
+        try
+        {
+            var capture = host.Renderer.CaptureNextFrameAsync(path);
+            host.Runtime.RunFrame();
+            Assert.True(capture.IsCompletedSuccessfully, "the frame was not saved");
+            return PngImage.Read(path);
+        }
+        finally
+        {
+            File.Delete(path);
         }
     }
 
