@@ -53,9 +53,14 @@ public class NewHanTextFrameBenchmark
         return _text.GetMesh().Count;
     }
 
+    /// <summary>Waits for the workers, so that no iteration's glyphs are rendered while the next one is measured.</summary>
     [IterationCleanup]
     public void RemoveText()
     {
+        if (!_host.StepUntil(() => _text.GetMesh().Count > 0 && !_text.AwaitsGlyphs))
+        {
+            throw new InvalidOperationException("the paragraph's glyphs never arrived");
+        }
         EngineObject.Destroy(_text.SceneObject);
         _host.Step();
     }
