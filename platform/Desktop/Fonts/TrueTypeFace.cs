@@ -226,7 +226,7 @@ public sealed class TrueTypeFace : IFontMetrics
     }
 
     /// <summary>Has the workers render the characters the face has not rendered yet; completes once all of them can join the face.</summary>
-    /// <remarks>Call it on the main thread; the glyphs join at the face's next use there, and the atlas takes them at its next draw, in one rebuild.</remarks>
+    /// <remarks>Call it on the main thread; the glyphs join at the face's next use there, and the atlas takes them in at its next draw.</remarks>
     public Task PrepareCharactersAsync(string characters) => PrepareCharactersAsync(characters, Environment.ProcessorCount);
 
     /// <param name="maxWorkers">How many worker threads may share the work.</param>
