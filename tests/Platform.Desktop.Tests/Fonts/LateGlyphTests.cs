@@ -36,6 +36,10 @@ public class LateGlyphTests
         Assert.NotEqual(Environment.CurrentManagedThreadId, workers.RanOn);
         Assert.Equal(12, text.GetMesh().Count);
         Assert.False(text.AwaitsGlyphs);
+        int built = text.MeshVersion;
+        host.StepFrames(3);
+        text.GetMesh();
+        Assert.Equal(built, text.MeshVersion);
     }
 
     [Fact]
