@@ -11,6 +11,9 @@ namespace Shell;
 /// </remarks>
 internal sealed class TimedExit
 {
+    /// <summary>How many frames the screenshot waits at most for the glyphs of texts just shown; they take one or two.</summary>
+    private const int FramesForGlyphs = 120;
+
     private TimedExit()
     {
     }
@@ -35,6 +38,11 @@ internal sealed class TimedExit
         int exitCode = await WaitForEnd(options);
         if (options.ScreenshotPath is { } screenshotPath)
         {
+            // What a person sees at that moment once it has settled: the glyphs of texts just shown arrive a frame or so later.
+            for (int i = 0; i < FramesForGlyphs && renderer.DrewTextAwaitingGlyphs; i++)
+            {
+                await Wait.NextFrame();
+            }
             try
             {
                 await renderer.CaptureNextFrameAsync(screenshotPath);

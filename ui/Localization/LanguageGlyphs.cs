@@ -4,11 +4,14 @@ using Qel.Res;
 
 namespace Tavrino;
 
-/// <summary>Has a language's SDF font render every character its table uses, in the background, so no frame stalls on a glyph.</summary>
-/// <remarks>Characters that arrive later (format arguments) are rendered on their first use.</remarks>
+/// <summary>Has a language's SDF font render every character its table uses, and the digits, in the background, so its texts show whole from their first frame.</summary>
+/// <remarks>Other characters that arrive later (format arguments) are rendered on their first use, and shown a frame or so after it.</remarks>
 internal sealed class LanguageGlyphs
 {
     public const string FontAddress = "Language/{0}/LocaleFont_{0} SDF";
+
+    /// <summary>What the numbers of format arguments are written with, such as the loading screen's percent.</summary>
+    private const string Digits = "0123456789";
 
     private readonly Dictionary<LanguageManager.ELanguageType, string> _characters = new();
 
@@ -25,10 +28,10 @@ internal sealed class LanguageGlyphs
         PrepareAsync(code, characters).Forget();
     }
 
-    /// <summary>Every distinct character of the table's texts, once each.</summary>
+    /// <summary>Every distinct character of the table's texts and the digits, once each.</summary>
     internal static string CharactersOf(Dictionary<string, string> table)
     {
-        var seen = new HashSet<char>();
+        var seen = new HashSet<char>(Digits);
         foreach (var text in table.Values)
         {
             foreach (char c in text)

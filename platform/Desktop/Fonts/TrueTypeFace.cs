@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using HarfBuzzSharp;
 using GlyphInfo = Raylib_cs.GlyphInfo;
+using Platform.Engine;
 using Platform.Engine.UI;
 using Raylib_cs;
 using Buffer = HarfBuzzSharp.Buffer;
@@ -14,13 +16,16 @@ namespace Platform.Desktop;
 /// Text is shaped by the font's own substitution and positioning tables (HarfBuzz), so Thai tone marks stack over
 /// their vowels, marks sit on their bases and Latin pairs are kerned; advances and offsets are the font's own, scaled
 /// linearly with the font size, and a line is one font size tall: raylib scales a font so that its ascent-to-descent
-/// span is the font size, and the shaping takes the same scale. A glyph is rendered the first time it is measured or
-/// shaped: by its character through raylib, or, for a form shaping substitutes, by its number through Skia
-/// (<see cref="OutlineField"/>). Text is always measured before it is drawn, so every glyph a text draws is already
-/// here and <see cref="SdfFontAtlas"/> only needs to repack what was rendered. A character the font has no glyph for
-/// is drawn and measured as the glyph of "?"; a blank one (a space of another width) as the space. Main thread only,
-/// except the rasterising that <see cref="PrepareCharactersAsync(string)"/> hands to worker threads (pure CPU work on
-/// the file's bytes), whose glyphs join the face on the caller's thread.
+/// span is the font size, and the shaping takes the same scale. Advances are the shaper's, so measuring needs no
+/// glyph image. A glyph's distance field is rendered on a worker thread the first time the glyph is shaped or its box
+/// asked for: by its character through raylib, or, for a form shaping substitutes, by its number through Skia
+/// (<see cref="OutlineField"/>). Until it has joined the face its box is empty and <see cref="IsRendering"/> says
+/// so, and a text leaves it out of its mesh; the text builds its mesh again once it has, a frame or so later, and
+/// <see cref="SdfFontAtlas"/> takes it in at its next draw. A character the font has no glyph for is drawn and
+/// measured as the glyph of "?"; a blank one (a space of another width) as the space. Main thread only, but for the
+/// rasterising the workers do (pure CPU work on the file's bytes): they hand the finished glyphs over through a
+/// queue, which every member that reads the glyph table empties first, on the main thread, so the table and the
+/// bitmaps are only ever touched there.
 /// </remarks>
 public sealed class TrueTypeFace : IFontMetrics
 {
@@ -44,10 +49,11 @@ public sealed class TrueTypeFace : IFontMetrics
     /// <summary>HarfBuzz gives positions in 26.6 fixed point at the scale it is set to.</summary>
     private const float FixedPoint = 64f;
 
-    /// <summary>Below this many characters a batch is rasterised by one worker; a worker's start costs more than a few glyphs.</summary>
-    private const int GlyphsPerWorker = 64;
+    /// <summary>Below this many glyphs a hand-over goes to one worker; a worker's start costs more than a few glyphs, and a Han glyph takes about 0.7 ms, so a new paragraph's glyphs arrive within a frame or two.</summary>
+    private const int GlyphsPerWorker = 16;
 
     private readonly byte[] _file;
+    private readonly TaskScheduler _workers;
     private readonly HbFont _shaper;
     private readonly Buffer _buffer = new();
     private readonly float _emSize;
@@ -59,13 +65,28 @@ public sealed class TrueTypeFace : IFontMetrics
     private readonly HashSet<char> _standIns = new();
     private readonly Dictionary<uint, int> _slotOf = new();
     private readonly List<FaceGlyph> _glyphs = new();
+    /// <summary>The glyphs handed to a worker that have not joined the face yet.</summary>
+    private readonly HashSet<uint> _onTheirWay = new();
+    /// <summary>The glyphs met since the last hand-over, handed over together.</summary>
+    private readonly List<GlyphRequest> _wanted = new();
+    /// <summary>The workers' batches not yet seen finished, so a preparation can wait for glyphs another batch brings.</summary>
+    private readonly List<Task> _batches = new();
+    /// <summary>What the workers have rendered, in the order they finished; only the main thread takes from it.</summary>
+    private readonly ConcurrentQueue<RasterGlyph[]> _arrived = new();
     private byte[] _bitmaps = new byte[64 * 1024];
     private int _bitmapLength;
 
     /// <summary>Reads the font and renders the two glyphs that stand in for missing characters, the space and "?"; every other glyph waits for its first use.</summary>
     /// <exception cref="InvalidDataException">The bytes are not a TrueType font, or it has no "?" to stand in for missing glyphs.</exception>
     public TrueTypeFace(byte[] file)
+        : this(file, TaskScheduler.Default)
     {
+    }
+
+    /// <param name="workers">Where the glyphs are rendered: the thread pool, or a test's own scheduler that holds them until it lets them run.</param>
+    internal TrueTypeFace(byte[] file, TaskScheduler workers)
+    {
+        _workers = workers;
         _file = file ?? throw new ArgumentNullException(nameof(file));
         if (!HasTableDirectory(file) || FindTable(file, "hhea") is not { Length: >= 8 } hhea || FindTable(file, "head") is not { Length: >= 20 } header)
         {
@@ -106,29 +127,57 @@ public sealed class TrueTypeFace : IFontMetrics
     /// <summary>Whether the face was read from these very bytes.</summary>
     internal bool HasFile(byte[] file) => file.Length == _file.Length && file.AsSpan().SequenceEqual(_file);
 
-    /// <summary>How many distinct glyphs have been rendered; it grows as new characters are measured and shaped.</summary>
-    public int GlyphCount => _glyphs.Count;
+    /// <summary>How many distinct glyphs have joined the face; it grows as the glyphs of new texts arrive from the workers.</summary>
+    public int GlyphCount
+    {
+        get
+        {
+            TakeArrivals();
+            return _glyphs.Count;
+        }
+    }
 
     internal IReadOnlyList<FaceGlyph> Glyphs => _glyphs;
 
     /// <summary>Every glyph's bitmap, one byte per pixel (the distance field), at each glyph's <see cref="FaceGlyph.BitmapStart"/>.</summary>
     internal byte[] Bitmaps => _bitmaps;
 
-    public float GetAdvance(char character, float fontSize) => _glyphs[SlotOf(RequestFor(character))].Advance * fontSize / BaseSize;
+    public float GetAdvance(char character, float fontSize) => AdvanceOf(GlyphFor(character)) * fontSize / BaseSize;
 
     public float GetLineHeight(float fontSize) => fontSize;
 
     /// <summary>Where the character's distance-field bitmap lies, scaled from the base size; the renderer maps the bitmap onto exactly this box.</summary>
-    public Rect GetGlyphBox(char character, float fontSize) => BoxOf(SlotOf(RequestFor(character)), fontSize);
-
-    /// <summary>Where a shaped glyph's distance-field bitmap lies, as <see cref="GetGlyphBox(char, float)"/> gives a character's.</summary>
-    public Rect GetGlyphBox(uint glyph, float fontSize) => BoxOf(SlotOf(glyph), fontSize);
-
-    private Rect BoxOf(int slot, float fontSize)
+    /// <remarks>Empty while the glyph is on its way from a worker, which this sends it to when it is new.</remarks>
+    public Rect GetGlyphBox(char character, float fontSize)
     {
+        TryBoxOf(RequestFor(character), fontSize, out var box);
+        return box;
+    }
+
+    /// <summary>Where a shaped glyph's distance-field bitmap lies, as <see cref="GetGlyphBox(char, float)"/> gives a character's; false while it is on its way from a worker.</summary>
+    public bool TryGetGlyphBox(uint glyph, float fontSize, out Rect box) => TryBoxOf(new GlyphRequest(glyph, -1), fontSize, out box);
+
+    /// <summary>Whether the glyph has been sent to a worker and has not joined the face yet.</summary>
+    public bool IsRendering(uint glyph)
+    {
+        TakeArrivals();
+        return _onTheirWay.Contains(glyph);
+    }
+
+    private bool TryBoxOf(GlyphRequest request, float fontSize, out Rect box)
+    {
+        TakeArrivals();
+        if (!_slotOf.TryGetValue(request.Glyph, out int slot))
+        {
+            Want(request);
+            HandOver(1);
+            box = default;
+            return false;
+        }
         var glyph = _glyphs[slot];
         float scale = fontSize / BaseSize;
-        return new Rect(glyph.OffsetX * scale, glyph.OffsetY * scale, glyph.Width * scale, glyph.Height * scale);
+        box = new Rect(glyph.OffsetX * scale, glyph.OffsetY * scale, glyph.Width * scale, glyph.Height * scale);
+        return true;
     }
 
     /// <summary>Whether the file has the character's glyph, rather than drawing the space or "?" for it.</summary>
@@ -150,6 +199,7 @@ public sealed class TrueTypeFace : IFontMetrics
         _buffer.AddUtf16(text, start, length);
         _buffer.GuessSegmentProperties();
         _shaper.Shape(_buffer);
+        TakeArrivals();
         var infos = _buffer.GetGlyphInfoSpan();
         var places = _buffer.GetGlyphPositionSpan();
         float scale = fontSize / BaseSize / FixedPoint;
@@ -164,49 +214,95 @@ public sealed class TrueTypeFace : IFontMetrics
                 glyphs.Add(new ShapedGlyph(cluster, GlyphFor(missing), GetAdvance(missing, fontSize), 0f, 0f));
                 continue;
             }
-            SlotOf(new GlyphRequest(glyph, CharacterOf(glyph, text, cluster, start + length)));
+            if (!_slotOf.ContainsKey(glyph) && !_onTheirWay.Contains(glyph))
+            {
+                Want(new GlyphRequest(glyph, CharacterOf(glyph, text, cluster, start + length)));
+            }
             var place = places[i];
             glyphs.Add(new ShapedGlyph(cluster, glyph, place.XAdvance * scale, place.XOffset * scale, place.YOffset * scale));
         }
+        // The run's new glyphs go to the workers together; a paragraph of new characters is one hand-over.
+        HandOver(Environment.ProcessorCount);
     }
 
-    /// <summary>Rasterises the characters the face has not rendered yet on worker threads; they join the face on the caller's thread when all are done.</summary>
-    /// <remarks>Call it on the main thread; the atlas takes the new glyphs at its next draw, in one rebuild.</remarks>
+    /// <summary>Has the workers render the characters the face has not rendered yet; completes once all of them can join the face.</summary>
+    /// <remarks>Call it on the main thread; the glyphs join at the face's next use there, and the atlas takes them in at its next draw.</remarks>
     public Task PrepareCharactersAsync(string characters) => PrepareCharactersAsync(characters, Environment.ProcessorCount);
 
     /// <param name="maxWorkers">How many worker threads may share the work.</param>
     internal Task PrepareCharactersAsync(string characters, int maxWorkers)
     {
         ArgumentNullException.ThrowIfNull(characters);
-        var wanted = new List<GlyphRequest>();
-        var seen = new HashSet<uint>();
+        TakeArrivals();
+        bool elsewhere = false;
         foreach (char c in characters)
         {
             var request = RequestFor(c);
-            if (!_slotOf.ContainsKey(request.Glyph) && seen.Add(request.Glyph))
-            {
-                wanted.Add(request);
-            }
+            elsewhere |= _onTheirWay.Contains(request.Glyph);
+            Want(request);
         }
-        return wanted.Count == 0 ? Task.CompletedTask : PrepareAsync(wanted, maxWorkers);
+        if (_wanted.Count == 0 && !elsewhere)
+        {
+            return Task.CompletedTask;
+        }
+        HandOver(maxWorkers);
+        return Task.WhenAll(_batches);
     }
 
-    private async Task PrepareAsync(List<GlyphRequest> wanted, int maxWorkers)
+    /// <summary>Notes a glyph to hand over, unless the face has it or a worker is rendering it already.</summary>
+    private void Want(GlyphRequest request)
     {
-        int workers = Math.Clamp(wanted.Count / GlyphsPerWorker, 1, Math.Max(1, maxWorkers));
-        var batches = new Task<RasterGlyph[]?>[workers];
-        int per = (wanted.Count + workers - 1) / workers;
-        for (int w = 0; w < workers; w++)
+        if (!_slotOf.ContainsKey(request.Glyph) && _onTheirWay.Add(request.Glyph))
         {
-            var batch = wanted.GetRange(w * per, Math.Min(per, wanted.Count - w * per)).ToArray();
-            batches[w] = Task.Run(() => Rasterize(batch));
+            _wanted.Add(request);
         }
-        var results = await Task.WhenAll(batches);
-        foreach (var glyphs in results)
+    }
+
+    /// <summary>Sends the glyphs wanted since the last hand-over to worker threads, split among up to this many.</summary>
+    private void HandOver(int maxWorkers)
+    {
+        if (_wanted.Count == 0)
         {
-            if (glyphs is not null)
+            return;
+        }
+        _batches.RemoveAll(static b => b.IsCompleted);
+        int workers = Math.Clamp(_wanted.Count / GlyphsPerWorker, 1, Math.Max(1, maxWorkers));
+        int per = (_wanted.Count + workers - 1) / workers;
+        for (int start = 0; start < _wanted.Count; start += per)
+        {
+            var batch = _wanted.GetRange(start, Math.Min(per, _wanted.Count - start)).ToArray();
+            _batches.Add(Task.Factory.StartNew(() => Render(batch), CancellationToken.None, TaskCreationOptions.DenyChildAttach, _workers));
+        }
+        _wanted.Clear();
+    }
+
+    /// <summary>On a worker: renders the batch and queues it for the main thread; a batch that fails arrives blank, so no text waits for it for ever.</summary>
+    private void Render(GlyphRequest[] batch)
+    {
+        RasterGlyph[] glyphs;
+        try
+        {
+            glyphs = Rasterize(batch) ?? Blanks(batch);
+        }
+        catch (Exception ex)
+        {
+            EngineLog.LogError($"glyphs could not be rendered, so they draw nothing: {ex.Message}");
+            glyphs = Blanks(batch);
+        }
+        _arrived.Enqueue(glyphs);
+    }
+
+    private static RasterGlyph[] Blanks(GlyphRequest[] batch) => [.. batch.Select(r => new RasterGlyph(r.Glyph, 0, 0, 0, 0, []))];
+
+    /// <summary>Joins what the workers have finished to the face; main thread only.</summary>
+    private void TakeArrivals()
+    {
+        while (_arrived.TryDequeue(out var glyphs))
+        {
+            Merge(glyphs);
+            foreach (var glyph in glyphs)
             {
-                Merge(glyphs);
+                _onTheirWay.Remove(glyph.Glyph);
             }
         }
     }
@@ -246,18 +342,11 @@ public sealed class TrueTypeFace : IFontMetrics
         return -1;
     }
 
-    /// <summary>The index in <see cref="Glyphs"/> of a glyph shaping gave, rendering it on its first use.</summary>
-    internal int SlotOf(uint glyph) => SlotOf(new GlyphRequest(glyph, -1));
+    /// <summary>The index in <see cref="Glyphs"/> of a glyph that has joined the face, as every glyph of a text's mesh has.</summary>
+    internal int SlotOf(uint glyph) => _slotOf[glyph];
 
-    private int SlotOf(GlyphRequest request)
-    {
-        if (!_slotOf.TryGetValue(request.Glyph, out int slot))
-        {
-            Merge(Rasterize([request]) ?? [new RasterGlyph(request.Glyph, 0, 0, 0, 0, [])]);
-            slot = _slotOf[request.Glyph];
-        }
-        return slot;
-    }
+    /// <summary>How far the glyph moves the pen at the base size, by the font's own metrics.</summary>
+    private float AdvanceOf(uint glyph) => _shaper.GetHorizontalGlyphAdvance(glyph) / FixedPoint;
 
     private static HbFont NewShaper(byte[] file)
     {
@@ -375,7 +464,7 @@ public sealed class TrueTypeFace : IFontMetrics
         }
     }
 
-    /// <summary>Adds the glyphs the face lacks; one already there (rendered meanwhile on first use) keeps its place.</summary>
+    /// <summary>Adds the glyphs the face lacks; one already there keeps its place.</summary>
     private void Merge(RasterGlyph[] glyphs)
     {
         foreach (var glyph in glyphs)
@@ -395,8 +484,7 @@ public sealed class TrueTypeFace : IFontMetrics
             Array.Resize(ref _bitmaps, Math.Max(_bitmaps.Length * 2, _bitmapLength + length));
         }
         glyph.Bitmap.CopyTo(_bitmaps.AsSpan(_bitmapLength));
-        float advance = _shaper.GetHorizontalGlyphAdvance(glyph.Glyph) / FixedPoint;
-        _glyphs.Add(new FaceGlyph(advance, glyph.OffsetX, glyph.OffsetY, glyph.Width, glyph.Height, _bitmapLength));
+        _glyphs.Add(new FaceGlyph(glyph.OffsetX, glyph.OffsetY, glyph.Width, glyph.Height, _bitmapLength));
         _bitmapLength += length;
         return _glyphs.Count - 1;
     }

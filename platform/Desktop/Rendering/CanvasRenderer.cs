@@ -43,12 +43,16 @@ internal sealed class CanvasRenderer : IDisposable
     /// <summary>Whether the last frame drew a text with at least one glyph.</summary>
     public bool DrewText { get; private set; }
 
+    /// <summary>Whether the last frame drew a text without glyphs that were still on their way from a worker.</summary>
+    public bool DrewTextAwaitingGlyphs { get; private set; }
+
     /// <summary>Draws the canvases from the topmost window-filling opaque panel up, over the background when no such panel hides it.</summary>
     public void Draw(IReadOnlyList<Canvas> canvases, int screenWidth, int screenHeight, Raylib_cs.Color background)
     {
         var screen = new Rect(0f, 0f, screenWidth, screenHeight);
         GraphicsDrawn = 0;
         DrewText = false;
+        DrewTextAwaitingGlyphs = false;
         var (firstCanvas, firstGraphic) = TopmostCover(canvases, screen);
         if (firstCanvas < 0)
         {
@@ -124,6 +128,7 @@ internal sealed class CanvasRenderer : IDisposable
                 break;
             case TextGraphic text:
                 DrewText |= text.GetMesh().Count > 0 && text.Color.A > 0f;
+                DrewTextAwaitingGlyphs |= text.AwaitsGlyphs;
                 _text.Draw(text, visible);
                 break;
         }

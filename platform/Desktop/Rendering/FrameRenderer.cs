@@ -35,6 +35,9 @@ public sealed class FrameRenderer : IFrameRenderer, IDisposable
         _canvases = new CanvasRenderer(_textures, _world);
     }
 
+    /// <summary>Whether the frame drawn last left glyphs out of a text, still on their way from a worker; they show from a frame or so later.</summary>
+    public bool DrewTextAwaitingGlyphs => _canvases.DrewTextAwaitingGlyphs;
+
     /// <summary>Saves the next frame drawn as a PNG file at the given path; call it on the main thread. The task fails with the reason when the file could not be written.</summary>
     public Task CaptureNextFrameAsync(string path)
     {

@@ -88,10 +88,15 @@ internal static class ScreenMeasure
     }
 
     /// <summary>Checks that no text is drawn too small, nothing reaches past the window's sides, and the screen stands in the middle of the window.</summary>
+    /// <remarks>
+    /// Measured once every text shows all its glyphs: one new to its face arrives from a worker a while after the
+    /// text first asks for it, and joins at the face's next use, so no frame needs to run (and move the screen on).
+    /// </remarks>
     /// <param name="atRest">False for a screen whose span says nothing of where it stands: parts move about it, or a button keeps to a corner.</param>
     /// <param name="part">A part of the screen that must stand in the middle by itself as well.</param>
     public static void AssertLaidOut(int width, int height, bool atRest = true, Transform? part = null)
     {
+        Assert.True(SpinWait.SpinUntil(ShowsEveryGlyph, TimeSpan.FromSeconds(30)), "the glyphs of the texts never arrived");
         var small = SmallTexts();
         Assert.True(small.Count == 0, $"texts drawn under {SmallestTextPixels} px at {width}x{height}: {string.Join("; ", small)}");
         var (left, right) = ContentSpan(width);
@@ -105,6 +110,23 @@ internal static class ScreenMeasure
             var (partLeft, partRight) = ContentSpan(width, part);
             Assert.True(MathF.Abs(partLeft - (width - partRight)) <= width * CentreTolerance, $"{part.SceneObject.Name} spans {partLeft:0} to {partRight:0} px of a window {width} px wide: not in its middle");
         }
+    }
+
+    /// <summary>Whether the mesh of every drawn text, built as the renderer would ask for it, holds all its glyphs.</summary>
+    private static bool ShowsEveryGlyph()
+    {
+        foreach (var graphic in DrawnGraphics())
+        {
+            if (graphic is TextGraphic text)
+            {
+                text.GetMesh();
+                if (text.AwaitsGlyphs)
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
     }
 
     private static IEnumerable<Graphic> DrawnGraphics()

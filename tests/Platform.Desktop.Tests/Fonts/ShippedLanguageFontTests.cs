@@ -35,8 +35,8 @@ public class ShippedLanguageFontTests
         int before = face.GlyphCount;
 
         var prepare = face.PrepareCharactersAsync(characters + characters);
-        // Measured meanwhile, so rendered on first use; the batch must not add it twice.
-        face.GetAdvance('\u4E00', 20);
+        // Shaped meanwhile, while it is on its way already: it must not be rendered or added twice.
+        face.Shape("\u4E00", 0, 1, 20, new List<ShapedGlyph>());
         Assert.True(host.StepUntil(prepare));
 
         Assert.Equal(before + 300, face.GlyphCount);

@@ -22,20 +22,42 @@ public class TrueTypeFaceTests
     }
 
     [Fact]
-    public void A_character_is_rendered_once_the_first_time_it_is_measured()
+    public void A_glyph_is_rendered_once_by_a_worker_the_first_time_it_is_shaped_and_measuring_renders_nothing()
     {
-        var face = NewFace();
+        var workers = new HeldWorkers();
+        var face = new TrueTypeFace(File.ReadAllBytes(FontPath), workers);
         // A new face holds only the space and "?", which stand in for what the font lacks.
         int standIns = face.GlyphCount;
         face.GetAdvance('a', 24);
-        int printable = face.GlyphCount;
+        int measured = face.GlyphCount;
 
-        face.GetAdvance('é', 24);
-        face.GetAdvance('é', 48);
-        face.GetAdvance('a', 24);
+        var glyphs = Shape(face, "aé");
+        Shape(face, "éa");
+        int onTheirWay = face.GlyphCount;
+        workers.Release();
 
         Assert.Equal(2, standIns);
-        Assert.Equal(printable + 1, face.GlyphCount);
+        Assert.Equal(standIns, measured);
+        Assert.Equal(standIns, onTheirWay);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, workers.RanOn);
+        Assert.Equal(standIns + 2, face.GlyphCount);
+        Assert.All(glyphs, g => Assert.False(face.IsRendering(g.Glyph)));
+        Shape(face, "aéa");
+        Assert.Equal(0, workers.Held);
+    }
+
+    private static List<ShapedGlyph> Shape(TrueTypeFace face, string text)
+    {
+        var glyphs = new List<ShapedGlyph>();
+        face.Shape(text, 0, text.Length, 24, glyphs);
+        return glyphs;
+    }
+
+    /// <summary>The box once the glyph has arrived from its worker; asking the first time sends it there.</summary>
+    private static Rect Arrived(Func<Rect> box)
+    {
+        Assert.True(SpinWait.SpinUntil(() => box().Width > 0f, TimeSpan.FromSeconds(30)), "the glyph never arrived");
+        return box();
     }
 
     [Theory]
@@ -68,8 +90,8 @@ public class TrueTypeFaceTests
         Assert.Equal([0, 0, 0], cluster.Select(g => g.Cluster));
         Assert.Equal([0f, 0f], cluster.Skip(1).Select(g => g.Advance));
         var mark = cluster[2];
-        var ownMark = thai.GetGlyphBox('\u0E48', 32);
-        var raised = thai.GetGlyphBox(mark.Glyph, 32);
+        var ownMark = Arrived(() => thai.GetGlyphBox('\u0E48', 32));
+        var raised = Arrived(() => thai.TryGetGlyphBox(mark.Glyph, 32, out var box) ? box : default);
         // Drawn by its glyph number (it has no character of its own), and higher than the mark alone, clear of the vowel.
         Assert.True(raised.Width > 0f && raised.Height > 0f, "the substituted form draws nothing");
         Assert.True(raised.Y - mark.OffsetY < ownMark.Y - 3f, $"the mark is not raised: {raised.Y - mark.OffsetY} against {ownMark.Y}");

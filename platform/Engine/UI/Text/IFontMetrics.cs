@@ -10,8 +10,15 @@ public interface IFontMetrics
     /// <summary>The box the character's glyph image covers, from the pen on its line's top edge, x right and y down; empty for a glyph that draws nothing.</summary>
     Rect GetGlyphBox(char character, float fontSize);
 
-    /// <summary>The box a glyph that <see cref="Shape"/> gave covers, as <see cref="GetGlyphBox(char, float)"/> measures a character's.</summary>
-    Rect GetGlyphBox(uint glyph, float fontSize) => GetGlyphBox((char)glyph, fontSize);
+    /// <summary>The box a glyph that <see cref="Shape"/> gave covers, as <see cref="GetGlyphBox(char, float)"/> measures a character's; false, with an empty box, while its image is still being made off the main thread.</summary>
+    bool TryGetGlyphBox(uint glyph, float fontSize, out Rect box)
+    {
+        box = GetGlyphBox((char)glyph, fontSize);
+        return true;
+    }
+
+    /// <summary>Whether the glyph's image is still being made off the main thread; once it is not, <see cref="TryGetGlyphBox"/> gives its box.</summary>
+    bool IsRendering(uint glyph) => false;
 
     /// <summary>Whether the font draws the character itself, rather than a stand-in for it.</summary>
     bool HasGlyph(char character);

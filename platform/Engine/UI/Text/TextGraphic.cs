@@ -7,13 +7,15 @@ namespace Platform.Engine.UI;
 /// <remarks>
 /// A text is drawn from its glyph mesh: two triangles per drawn character in the text's local space, built
 /// when first asked for and kept until the content, font, size, alignment, wrapping or the rectangle's size or
-/// pivot change. A derived text may reshape the mesh by overriding <see cref="PopulateMesh"/>.
+/// pivot change, or until a glyph it left out, whose image was still being made, is ready. A derived text may reshape the mesh by overriding <see cref="PopulateMesh"/>.
 /// </remarks>
 public abstract class TextGraphic : Graphic, ILayoutElement
 {
     private readonly List<TextVertex> _mesh = new();
     private readonly List<TextLine> _meshLines = new();
     private readonly List<ShapedGlyph> _shaped = new();
+    /// <summary>The glyphs the mesh built last left out because their images were still being made, with the metrics making them.</summary>
+    private readonly List<(IFontMetrics Metrics, uint Glyph)> _awaited = new();
     private float[] _advances = [];
     private bool _shapeDirty = true;
     private bool _meshDirty = true;
@@ -210,16 +212,32 @@ public abstract class TextGraphic : Graphic, ILayoutElement
         var rect = RectTransform;
         var size = rect.Size;
         var pivot = rect.Pivot;
-        if (_meshDirty || size != _meshSize || pivot != _meshPivot || !IsMeshCurrent())
+        if (_meshDirty || size != _meshSize || pivot != _meshPivot || !IsMeshCurrent() || AwaitedGlyphArrived())
         {
             _meshDirty = false;
             _meshSize = size;
             _meshPivot = pivot;
             _mesh.Clear();
+            _awaited.Clear();
             PopulateMesh(_mesh);
             MeshVersion++;
         }
         return _mesh;
+    }
+
+    /// <summary>Whether the mesh built last left out glyphs whose images were still being made off the main thread; the first ask for the mesh after one of them is ready builds it again.</summary>
+    public bool AwaitsGlyphs => _awaited.Count > 0;
+
+    private bool AwaitedGlyphArrived()
+    {
+        for (int i = 0; i < _awaited.Count; i++)
+        {
+            if (!_awaited[i].Metrics.IsRendering(_awaited[i].Glyph))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Fills the plain mesh: each line placed by the alignment, each shaped glyph's box from the font that draws it, moved by its offset, spaces left out.</summary>
@@ -252,7 +270,7 @@ public abstract class TextGraphic : Graphic, ILayoutElement
             {
                 var glyph = glyphs[next];
                 char character = _content[glyph.Cluster];
-                var box = character == ' ' ? default : MetricsAt(glyph.Cluster).GetGlyphBox(glyph.Glyph, fontSize);
+                var box = character == ' ' ? default : BoxOf(glyph, fontSize);
                 if (box.Width > 0f && box.Height > 0f)
                 {
                     float x = pen + glyph.OffsetX;
@@ -262,6 +280,17 @@ public abstract class TextGraphic : Graphic, ILayoutElement
                 pen += glyph.Advance;
             }
         }
+    }
+
+    /// <summary>The glyph's box, or an empty one for a glyph whose image is still being made, which the mesh then awaits.</summary>
+    private Rect BoxOf(ShapedGlyph glyph, float fontSize)
+    {
+        var metrics = MetricsAt(glyph.Cluster);
+        if (!metrics.TryGetGlyphBox(glyph.Glyph, fontSize, out var box))
+        {
+            _awaited.Add((metrics, glyph.Glyph));
+        }
+        return box;
     }
 
     /// <summary>Whether the mesh built last still holds for what a derived text adds to it; false builds it again at the next ask.</summary>
