@@ -46,8 +46,19 @@ internal static class AppScenes
         [PreviewDemo] = static options => new SceneObject("Preview Demo").AddComponent<PreviewDemo>().DemoSkin = options.DemoSkin,
     };
 
-    private static Task LoadLanguageFont() =>
-        AssetManager.Instance.LoadAsync<Font>(string.Format(LocalizationDynamicSdfText.FontAddress, LanguageManager.Instance.GetCurrentLanguageIdentify()));
+    /// <summary>What the loading screen's percent is written with before the language's table is in.</summary>
+    private const string PercentCharacters = "0123456789%";
+
+    // The face renders a new glyph on a worker and shows it a frame later: the percent's are made ready with the face,
+    // so the screen's first frame shows "0%" whole.
+    private static async Task LoadLanguageFont()
+    {
+        var font = await AssetManager.Instance.LoadAsync<Font>(string.Format(LocalizationDynamicSdfText.FontAddress, LanguageManager.Instance.GetCurrentLanguageIdentify()));
+        if (font is not null)
+        {
+            await font.PrepareCharactersAsync(PercentCharacters);
+        }
+    }
 
     public static void RegisterAll(SceneRegistry scenes, ShellOptions options)
     {

@@ -17,6 +17,9 @@ public class LoadingScreenFontTests
         stage.StepUntil(() => UILoginLoading.Instance is not null, "the loading screen", seconds: 0);
         var label = UILoginLoading.Instance!.ProgressLabel!;
         var firstFrame = (label.Content, label.Font?.Name);
+        // Drawn whole in that frame: its glyphs are in the face already, none of them still on a worker.
+        int firstMesh = label.GetMesh().Count;
+        bool firstAwaits = label.AwaitsGlyphs;
         var frames = new List<(string Content, string? Font)>();
         var languages = LanguageManager.Instance;
         stage.StepUntil(() =>
@@ -26,6 +29,8 @@ public class LoadingScreenFontTests
         }, "the translated line", seconds: 0);
 
         Assert.Equal(("0%", font), firstFrame);
+        Assert.False(firstAwaits, "the first frame's percent waits for its glyphs");
+        Assert.True(firstMesh > 0, "the first frame's percent has no glyphs");
         Assert.All(frames, frame => Assert.Equal(font, frame.Font));
     }
 }
