@@ -46,9 +46,12 @@ public sealed class ServiceRuntime : IDisposable
             {
                 return last;
             }
-            return _last = runtime.Services.GetOrAddExtra(() => new ServiceRuntime(runtime));
+            return _last = Of(runtime);
         }
     }
+
+    // Apart from the getter: a lambda there that captures the runtime would be allocated on every call, also when the kept answer serves.
+    private static ServiceRuntime Of(EngineRuntime runtime) => runtime.Services.GetOrAddExtra(() => new ServiceRuntime(runtime));
 
     public EngineRuntime Runtime { get; }
 
