@@ -2,7 +2,7 @@ using Platform.Services.Firebase;
 
 namespace Platform.Services;
 
-/// <summary>A recorded value as it may be read: every text equal to the hidden one stands as "(hidden)", in the value itself or in the map or parameters it is.</summary>
+/// <summary>A recorded value as it may be read: every text equal to the hidden one stands as "(hidden)", in the value itself or in the map, pairs or parameters it is.</summary>
 internal static class HiddenValues
 {
     /// <summary>The value itself when it holds no such text; else a copy with each such text replaced, the value left as it was.</summary>
@@ -22,16 +22,14 @@ internal static class HiddenValues
                     }
                 }
                 return copy;
-            case Dictionary<string, string> texts when texts.ContainsValue(hidden):
-                var textCopy = new Dictionary<string, string>(texts);
-                foreach (var (key, v) in texts)
+            case KeyValuePair<string, string>[] pairs when Holds(pairs, hidden):
+                var pairCopy = new KeyValuePair<string, string>[pairs.Length];
+                for (int i = 0; i < pairs.Length; i++)
                 {
-                    if (v == hidden)
-                    {
-                        textCopy[key] = ServiceRecorder.Hidden;
-                    }
+                    var (key, text) = pairs[i];
+                    pairCopy[i] = text == hidden ? KeyValuePair.Create(key, ServiceRecorder.Hidden) : pairs[i];
                 }
-                return textCopy;
+                return pairCopy;
             case Parameter[] parameters when Holds(parameters, hidden):
                 var parameterCopy = new Parameter[parameters.Length];
                 for (int i = 0; i < parameters.Length; i++)
@@ -50,6 +48,18 @@ internal static class HiddenValues
         foreach (var v in map.Values)
         {
             if (v is string s && s == hidden)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Holds(KeyValuePair<string, string>[] pairs, string hidden)
+    {
+        foreach (var (_, text) in pairs)
+        {
+            if (text == hidden)
             {
                 return true;
             }

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace Platform.Services;
 
-/// <summary>One call a stand-in received: when, which service, which operation, and its values as received, with their run-time types.</summary>
+/// <summary>One call a stand-in received: when, which service, which operation, and its values as received, with their run-time types (or as the stand-in read them at the call, where its service would).</summary>
 public readonly struct ServiceCall
 {
     // The last calls of every stand-in stay in memory, so an entry of its own on the heap per call

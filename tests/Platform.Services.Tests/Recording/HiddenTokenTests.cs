@@ -11,7 +11,7 @@ public class HiddenTokenTests
     [Theory]
     [InlineData("text")]
     [InlineData("object map")]
-    [InlineData("text map")]
+    [InlineData("text pairs")]
     [InlineData("parameters")]
     public void Once_hidden_the_token_reads_and_is_written_as_hidden_wherever_it_stands_and_the_given_value_is_left_as_it_was(string kind)
     {
@@ -50,7 +50,7 @@ public class HiddenTokenTests
     {
         "text" => Token,
         "object map" => new Dictionary<string, object?> { ["act"] = "x", ["fcm_token"] = Token },
-        "text map" => new Dictionary<string, string> { ["act"] = "x", ["fcm_token"] = Token },
+        "text pairs" => new[] { KeyValuePair.Create("act", "x"), KeyValuePair.Create("fcm_token", Token) },
         _ => new[] { new Parameter("act", "x"), new Parameter("fcm_token", Token) },
     };
 
@@ -58,7 +58,7 @@ public class HiddenTokenTests
     {
         string text => text,
         Dictionary<string, object?> map => (string)map["fcm_token"]!,
-        Dictionary<string, string> texts => texts["fcm_token"],
+        KeyValuePair<string, string>[] pairs => pairs[1].Value,
         _ => (string)((Parameter[])value!)[1].Value,
     };
 }
