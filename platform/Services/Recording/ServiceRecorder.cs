@@ -3,7 +3,7 @@ namespace Platform.Services;
 /// <summary>Keeps every stand-in call in its service's log and, when a calls file is attached, writes it there as one line.</summary>
 /// <remarks>
 /// The push token never leaves a recording: in every call recorded once it is hidden, any text equal to it,
-/// on its own or in a map or parameters, is read and written as "(hidden)". Safe from any thread.
+/// on its own or in a map, pairs or parameters, is read and written as "(hidden)". Safe from any thread.
 /// </remarks>
 public sealed class ServiceRecorder : IDisposable
 {
