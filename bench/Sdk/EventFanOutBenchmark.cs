@@ -8,8 +8,9 @@ namespace Bench.Sdk;
 /// <summary>A thousand events through the SDK's fan-out to the three sinks, with the frame that releases the holds; and a frame with nothing held.</summary>
 /// <remarks>
 /// The sinks are ready and the calls file is off. Goals: at most 500 ns and 400 B per event (two million
-/// events a second; what is left is the text dictionary AppsFlyer takes, Firebase's typed parameters and one
-/// recorded call per stand-in: ThinkingData is handed the caller's dictionary itself), 0 B for an idle frame.
+/// events a second), 0 B for an idle frame. What is left per event: the pairs AppsFlyer's stand-in keeps of the
+/// one map the sink fills for every event, Firebase's typed parameters, and per stand-in a clock read and a
+/// recorded call; ThinkingData is handed the caller's dictionary itself.
 /// </remarks>
 [MemoryDiagnoser]
 [ShortRunJob]

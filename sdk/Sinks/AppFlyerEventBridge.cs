@@ -12,6 +12,8 @@ public sealed class AppFlyerEventBridge : EventBaseBridge
     public const string HostName = "AppsFlyerObject";
 
     private readonly HeldEvents _held;
+    // AppsFlyer reads the texts when it is called, so one map serves every event.
+    private readonly Dictionary<string, string> _texts = new();
     private bool _isInitialized;
 
     public AppFlyerEventBridge()
@@ -55,14 +57,14 @@ public sealed class AppFlyerEventBridge : EventBaseBridge
     {
         var parameters = held.IsObject ? ObjectToDictionary(held.Obj) : held.Args;
         LogDebugEvent(held.Key, parameters);
-        var texts = new Dictionary<string, string>(parameters?.Count ?? 0);
+        _texts.Clear();
         if (parameters is not null)
         {
             foreach (var (name, value) in parameters)
             {
-                texts[name] = VexilUtils.ValueText(value);
+                _texts[name] = VexilUtils.ValueText(value);
             }
         }
-        AF.sendEvent(held.Key, texts);
+        AF.sendEvent(held.Key, _texts);
     }
 }

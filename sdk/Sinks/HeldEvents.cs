@@ -17,6 +17,8 @@ internal sealed class HeldEvents
     private readonly string _sink;
     private readonly Func<bool> _isReady;
     private readonly Action<HeldEvent> _send;
+    // The sink lives in one runtime; its clock is kept, as every event reads the frame.
+    private readonly FrameTime _time = EngineRuntime.Require().Time;
     private bool _pumping;
     private bool _closed;
     private int _dropped;
@@ -44,7 +46,7 @@ internal sealed class HeldEvents
             }
             return;
         }
-        _queue.Enqueue(held);
+        _queue.Enqueue(held with { Frame = _time.FrameCount });
         if (!_pumping)
         {
             _pumping = true;
@@ -87,7 +89,7 @@ internal sealed class HeldEvents
                 }
                 ReportDropped();
                 // Only what was logged in an earlier frame: an event logged in this one, or held again by a send, leaves at the next.
-                int frame = GameTime.FrameCount;
+                int frame = _time.FrameCount;
                 while (_queue.TryPeek(out var held) && held.Frame < frame)
                 {
                     _queue.Dequeue();

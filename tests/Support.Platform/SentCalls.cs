@@ -41,7 +41,7 @@ public sealed class SentCalls
         "ThinkingData" => Since(_services.ThinkingData.Calls).Where(c => c.Call == "Track" && key((string)c["name"]!))
             .Select(c => $"{c["name"]} {Map((Dictionary<string, object?>?)c["properties"])}").ToArray(),
         "AppsFlyer" => Since(_services.AppsFlyer.Calls).Where(c => c.Call == "sendEvent" && key((string)c["name"]!))
-            .Select(c => $"{c["name"]} {Map(((Dictionary<string, string>)c["values"]!).Select(e => KeyValuePair.Create<string, object?>(e.Key, e.Value)))}").ToArray(),
+            .Select(c => $"{c["name"]} {Map(((KeyValuePair<string, string>[])c["values"]!).Select(e => KeyValuePair.Create<string, object?>(e.Key, e.Value)))}").ToArray(),
         "Firebase" => Since(_services.Firebase.Calls).Where(c => c.Call == "LogEvent" && key((string)c["name"]!))
             .Select(c => $"{c["name"]} {Map(((Parameter[])c["parameters"]!).Select(p => KeyValuePair.Create<string, object?>(p.Name, p.Value)))}").ToArray(),
         _ => throw new ArgumentOutOfRangeException(nameof(sink), sink, "no such sink"),
@@ -53,7 +53,7 @@ public sealed class SentCalls
         "ThinkingData" => Since(_services.ThinkingData.Calls).Where(c => c.Call == "Track" && key((string)c["name"]!))
             .Select(c => Shape((string)c["name"]!, ((Dictionary<string, object?>)c["properties"]!).Keys)).ToArray(),
         "AppsFlyer" => Since(_services.AppsFlyer.Calls).Where(c => c.Call == "sendEvent" && key((string)c["name"]!))
-            .Select(c => Shape((string)c["name"]!, ((Dictionary<string, string>)c["values"]!).Keys)).ToArray(),
+            .Select(c => Shape((string)c["name"]!, ((KeyValuePair<string, string>[])c["values"]!).Select(e => e.Key))).ToArray(),
         "Firebase" => Since(_services.Firebase.Calls).Where(c => c.Call == "LogEvent" && key((string)c["name"]!))
             .Select(c => Shape((string)c["name"]!, ((Parameter[])c["parameters"]!).Select(p => p.Name))).ToArray(),
         _ => throw new ArgumentOutOfRangeException(nameof(sink), sink, "no such sink"),

@@ -3,7 +3,10 @@ using Platform.Engine;
 namespace Platform.Services.AppsFlyer;
 
 /// <summary>The AppsFlyer stand-in of one runtime: its start, its install id, what it was sent, and the callbacks it delivers.</summary>
-/// <remarks>Callbacks reach the listener on the main thread. The install conversion is the script's (or the editable file's), after its delay on the wall clock.</remarks>
+/// <remarks>
+/// Callbacks reach the listener on the main thread. The install conversion is the script's (or the editable file's), after its delay on the wall clock.
+/// A map it is sent is recorded as the pairs it held at the call, in their order.
+/// </remarks>
 public sealed class AppsFlyerService
 {
     public const string Name = "AppsFlyer";
@@ -69,10 +72,19 @@ public sealed class AppsFlyerService
     }
 
     internal void SendEvent(string eventName, Dictionary<string, string> values) =>
-        _services.Recorder.Record(Calls, nameof(AppsFlyer.sendEvent), ("name", eventName), ("values", values));
+        _services.Recorder.Record(Calls, nameof(AppsFlyer.sendEvent), ("name", eventName), ("values", AsSent(values)));
 
     internal void SetAdditionalData(Dictionary<string, string> data) =>
-        _services.Recorder.Record(Calls, nameof(AppsFlyer.setAdditionalData), ("data", data));
+        _services.Recorder.Record(Calls, nameof(AppsFlyer.setAdditionalData), ("data", AsSent(data)));
+
+    // The SDK reads a map when it is called, so its caller may fill the same map again for the next call.
+    private static KeyValuePair<string, string>[] AsSent(Dictionary<string, string> map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        var pairs = new KeyValuePair<string, string>[map.Count];
+        ((ICollection<KeyValuePair<string, string>>)map).CopyTo(pairs, 0);
+        return pairs;
+    }
 
     /// <summary>Delivers an install conversion to the listener at the next frame.</summary>
     public void SendConversionData(string conversionData) => Deliver("onConversionDataSuccess", conversionData, static (l, t) => l.onConversionDataSuccess(t));

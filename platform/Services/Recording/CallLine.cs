@@ -75,6 +75,15 @@ internal static class CallLine
                 }
                 writer.WriteEndObject();
                 break;
+            case KeyValuePair<string, string>[] pairs:
+                writer.WriteStartObject();
+                foreach (var (name, text) in pairs)
+                {
+                    writer.WritePropertyName(name);
+                    writer.WriteStringValue(text);
+                }
+                writer.WriteEndObject();
+                break;
             case IDictionary map:
                 writer.WriteStartObject();
                 foreach (DictionaryEntry entry in map)

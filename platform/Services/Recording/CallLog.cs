@@ -59,7 +59,7 @@ public sealed class CallLog
     /// <summary>The kept calls of one operation, oldest first.</summary>
     public IReadOnlyList<ServiceCall> Of(string call) => Calls.Where(c => c.Call == call).ToArray();
 
-    internal void Add(ServiceCall call)
+    internal void Add(in ServiceCall call)
     {
         lock (_lock)
         {

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace Platform.Services;
 
-/// <summary>One call a stand-in received: when, which service, which operation, and its values as received, with their run-time types.</summary>
+/// <summary>One call a stand-in received: when, which service, which operation, and its values as received, with their run-time types (or as the stand-in read them at the call, where its service would).</summary>
 public readonly struct ServiceCall
 {
     // The last calls of every stand-in stay in memory, so an entry of its own on the heap per call
@@ -10,9 +10,12 @@ public readonly struct ServiceCall
     // carry are held in the entry itself, and only a longer list gets an array.
     private readonly InlineValues _inline;
     private readonly (string Name, object? Value)[]? _spilled;
+    // The text the values read as "(hidden)": hidden on the way out, so that the recording thread pays nothing for it.
+    private readonly string? _hidden;
 
-    internal ServiceCall(DateTimeOffset at, string service, string call, ReadOnlySpan<(string Name, object? Value)> values)
+    internal ServiceCall(DateTimeOffset at, string service, string call, ReadOnlySpan<(string Name, object? Value)> values, string? hidden = null)
     {
+        _hidden = hidden;
         At = at;
         Service = service;
         Call = call;
@@ -57,10 +60,9 @@ public readonly struct ServiceCall
         {
             for (int i = 0; i < Count; i++)
             {
-                var (n, v) = ValueAt(i);
-                if (n == name)
+                if (NameAt(i) == name)
                 {
-                    return v;
+                    return ValueAt(i).Value;
                 }
             }
             return null;
@@ -71,7 +73,7 @@ public readonly struct ServiceCall
     {
         for (int i = 0; i < Count; i++)
         {
-            if (ValueAt(i).Name == name)
+            if (NameAt(i) == name)
             {
                 return true;
             }
@@ -85,8 +87,11 @@ public readonly struct ServiceCall
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Count);
-        return _spilled is { } spilled ? spilled[index] : _inline[index];
+        var (name, value) = _spilled is { } spilled ? spilled[index] : _inline[index];
+        return (name, _hidden is null ? value : HiddenValues.Of(value, _hidden));
     }
+
+    private string NameAt(int index) => _spilled is { } spilled ? spilled[index].Name : _inline[index].Name;
 
     [InlineArray(Length)]
     private struct InlineValues

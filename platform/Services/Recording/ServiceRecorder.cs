@@ -1,7 +1,10 @@
 namespace Platform.Services;
 
 /// <summary>Keeps every stand-in call in its service's log and, when a calls file is attached, writes it there as one line.</summary>
-/// <remarks>The push token never reaches a recording: any text equal to it is kept and written as "(hidden)". Safe from any thread.</remarks>
+/// <remarks>
+/// The push token never leaves a recording: in every call recorded once it is hidden, any text equal to it,
+/// on its own or in a map, pairs or parameters, is read and written as "(hidden)". Safe from any thread.
+/// </remarks>
 public sealed class ServiceRecorder : IDisposable
 {
     public const string Hidden = "(hidden)";
@@ -20,65 +23,14 @@ public sealed class ServiceRecorder : IDisposable
 
     internal void WriteTo(CallsFile file) => _file = file;
 
-    /// <summary>From now on the text is recorded as "(hidden)" wherever it appears as a value.</summary>
+    /// <summary>The calls recorded from now on read the text as "(hidden)" wherever it appears as a value.</summary>
     internal void Hide(string text) => _hiddenText = text;
 
-    internal void Record(CallLog log, string call, params Span<(string Name, object? Value)> values)
+    internal void Record(CallLog log, string call, params ReadOnlySpan<(string Name, object? Value)> values)
     {
-        if (_hiddenText is { } hidden)
-        {
-            for (int i = 0; i < values.Length; i++)
-            {
-                values[i].Value = HiddenIn(values[i].Value, hidden);
-            }
-        }
-        var recorded = new ServiceCall(_clock.GetUtcNow(), log.Service, call, values);
-        log.Add(recorded);
+        var recorded = new ServiceCall(_clock.GetUtcNow(), log.Service, call, values, _hiddenText);
+        log.Add(in recorded);
         _file?.Append(CallLine.Format(recorded));
-    }
-
-    // No allocation unless the text is there: this runs for every call once a token exists.
-    private static object? HiddenIn(object? value, string hidden)
-    {
-        switch (value)
-        {
-            case string text when text == hidden:
-                return Hidden;
-            case Dictionary<string, object?> map when Holds(map, hidden):
-                var copy = new Dictionary<string, object?>(map);
-                foreach (var (key, v) in map)
-                {
-                    if (v is string s && s == hidden)
-                    {
-                        copy[key] = Hidden;
-                    }
-                }
-                return copy;
-            case Dictionary<string, string> texts when texts.ContainsValue(hidden):
-                var textCopy = new Dictionary<string, string>(texts);
-                foreach (var (key, v) in texts)
-                {
-                    if (v == hidden)
-                    {
-                        textCopy[key] = Hidden;
-                    }
-                }
-                return textCopy;
-            default:
-                return value;
-        }
-    }
-
-    private static bool Holds(Dictionary<string, object?> map, string hidden)
-    {
-        foreach (var v in map.Values)
-        {
-            if (v is string s && s == hidden)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     public void Dispose() => _file?.Dispose();

@@ -53,6 +53,24 @@ public class AppsFlyerServiceTests
         Assert.Equal(["initSDK", "startSDK"], ServiceRuntime.Current.AppsFlyer.Calls.Calls.Select(c => c.Call));
     }
 
+    [Fact]
+    public void A_sent_map_is_recorded_and_written_as_it_was_at_the_call_so_its_caller_may_fill_it_again()
+    {
+        using var host = new HeadlessHost();
+        var values = new Dictionary<string, string> { ["value"] = "3", ["vexil_type"] = "level" };
+        AF.sendEvent("first", values);
+        values.Clear();
+        values["act"] = "again";
+        AF.sendEvent("second", values);
+        values["act"] = "changed";
+
+        var sent = ServiceRuntime.Current.AppsFlyer.Calls.Of("sendEvent");
+        Assert.Equal([KeyValuePair.Create("value", "3"), KeyValuePair.Create("vexil_type", "level")], (KeyValuePair<string, string>[])sent[0]["values"]!);
+        Assert.Equal([KeyValuePair.Create("act", "again")], (KeyValuePair<string, string>[])sent[1]["values"]!);
+        using var line = JsonDocument.Parse(CallLine.Format(sent[0]));
+        Assert.Equal("""{"value":"3","vexil_type":"level"}""", line.RootElement.GetProperty("values").GetRawText());
+    }
+
     [Theory]
     [InlineData("""{"media_source": "fb", "n": 3, "x": 1.5, "ok": true, "deep": {"a": 1}}""", "fb")]
     public void The_callback_parser_keeps_texts_numbers_and_flags(string text, string mediaSource)

@@ -1,5 +1,6 @@
 using Platform.Engine;
 using Platform.Services.Facebook;
+using Platform.Services.Firebase;
 
 namespace Platform.Services.Tests;
 
@@ -17,6 +18,29 @@ public class CallLogTests
         var log = ServiceRuntime.Current.Facebook.Calls;
         Assert.Equal(CallLog.Capacity + 1, log.Total);
         Assert.Equal(Enumerable.Range(1, CallLog.Capacity).Select(i => "e" + i), log.Calls.Select(c => c["name"] as string));
+    }
+
+    [Fact]
+    public void A_stand_in_call_allocates_nothing_once_its_log_is_full_also_with_the_token_hidden_in_what_it_records()
+    {
+        using var host = new HeadlessHost();
+        const string token = "push-token-1234";
+        ServiceRuntime.Current.Recorder.Hide(token);
+        var parameters = new[] { new Parameter("fcm_token", token), new Parameter("value", 3L) };
+        for (int i = 0; i < CallLog.Capacity; i++)
+        {
+            FirebaseAnalytics.LogEvent("e", parameters);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1_000; i++)
+        {
+            FirebaseAnalytics.LogEvent("e", parameters);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(ServiceRecorder.Hidden, ((Parameter[])ServiceRuntime.Current.Firebase.Calls.Calls[^1]["parameters"]!)[0].Value);
     }
 
     [Theory]

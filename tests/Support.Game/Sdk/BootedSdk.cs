@@ -39,7 +39,7 @@ public sealed class BootedSdk : IDisposable
         Services.ThinkingData.Calls.Of("Track").Select(c => ((string)c["name"]!, (Dictionary<string, object?>)c["properties"]!));
 
     public IEnumerable<(string Name, Dictionary<string, string> Values)> AppsFlyer =>
-        Services.AppsFlyer.Calls.Of("sendEvent").Select(c => ((string)c["name"]!, (Dictionary<string, string>)c["values"]!));
+        Services.AppsFlyer.Calls.Of("sendEvent").Select(c => ((string)c["name"]!, new Dictionary<string, string>((KeyValuePair<string, string>[])c["values"]!)));
 
     public IEnumerable<(string Name, Parameter[] Parameters)> Firebase =>
         Services.Firebase.Calls.Of("LogEvent").Select(c => ((string)c["name"]!, (Parameter[])c["parameters"]!));

@@ -22,6 +22,21 @@ public class AppsFlyerSinkTests
     }
 
     [Fact]
+    public void Events_that_leave_in_one_frame_reach_AppsFlyer_each_with_its_own_texts()
+    {
+        using var sdk = new BootedSdk();
+        sdk.Host.StepFrames(2);
+        VexilSdk.LogEvent("level", new Dictionary<string, object?> { ["value"] = 1, ["vexil_type"] = "level" });
+        VexilSdk.LogEvent("level", new Dictionary<string, object?> { ["value"] = 2 });
+        VexilSdk.LogEvent("level", new Dictionary<string, object?>());
+
+        sdk.Host.StepFrames(2);
+
+        Assert.Equal(["value=1 vexil_type=level", "value=2", ""],
+            sdk.AppsFlyer.Where(e => e.Name == "level").Select(e => string.Join(" ", e.Values.Select(v => v.Key + "=" + v.Value))));
+    }
+
+    [Fact]
     public void Ten_frames_after_the_start_the_install_gets_exactly_the_ThinkingData_ids()
     {
         using var sdk = new BootedSdk();
@@ -30,7 +45,7 @@ public class AppsFlyerSinkTests
 
         sdk.Host.StepFrames(2);
 
-        var data = (Dictionary<string, string>)Assert.Single(sdk.Services.AppsFlyer.Calls.Of("setAdditionalData"))["data"]!;
+        var data = new Dictionary<string, string>((KeyValuePair<string, string>[])Assert.Single(sdk.Services.AppsFlyer.Calls.Of("setAdditionalData"))["data"]!);
         Assert.Equal(2, data.Count);
         Assert.Equal(Device.DeviceUniqueIdentifier, data["ta_distinct_id"]);
         Assert.Equal(VexilSdk.GetDistinctId(), data["ta_account_id"]);

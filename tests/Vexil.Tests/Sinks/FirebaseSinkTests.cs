@@ -126,7 +126,7 @@ public class FirebaseSinkTests
             .SelectMany(log => log.Calls).SelectMany(c => c.Values).Select(v => v.Value switch
             {
                 Dictionary<string, object?> d => string.Join(",", d.Values),
-                Dictionary<string, string> d => string.Join(",", d.Values),
+                KeyValuePair<string, string>[] pairs => string.Join(",", pairs.Select(p => p.Value)),
                 Parameter[] ps => string.Join(",", ps.Select(p => p.Value)),
                 var other => other?.ToString(),
             });
