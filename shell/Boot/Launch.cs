@@ -94,6 +94,11 @@ public class Launch : ScriptComponent
             await HotCodeLoader.Instance.InitLoad();
             await HotfixInit();
         }
+        catch (OperationCanceledException) when (EngineRuntime.Current is { QuitDelivered: true })
+        {
+            // The app is leaving: its runtime ends the waits still under way, the boot's among them.
+            return;
+        }
         catch (Exception ex)
         {
             EndBootOnError("Init", ex);

@@ -98,4 +98,25 @@ public class BootFailureTests
         Assert.DoesNotContain(stage.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Trim() == "En");
         Assert.Contains(BootStage.GameStartLine, stage.Host.Log.Messages);
     }
+
+    /// <summary>A quit while the hot game loads ends the waits of the boot under way; that is the app leaving, not the boot failing.</summary>
+    [Fact]
+    public void Leaving_while_the_hot_game_loads_is_no_failure_of_the_boot()
+    {
+        var stage = new BootStage(null);
+        var log = stage.Host.Log;
+        try
+        {
+            stage.StepUntil(() => log.Messages.Contains("[Shell] load assembly success !!!"), "the hot assembly's load");
+            stage.Host.Post(AppEvent.Quit());
+            stage.Host.Step();
+            Assert.DoesNotContain(BootStage.GameStartLine, log.Messages);
+        }
+        finally
+        {
+            stage.Dispose();
+        }
+
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
 }
