@@ -4,6 +4,9 @@ using Platform.Services.Firebase;
 
 namespace Platform.Services.Tests;
 
+// Alone: the allocation test's calls ask for the current runtime's stand-ins, and another test's runtime taking the
+// process's last answer over meanwhile would make an ask miss it and allocate.
+[Collection(LastStandInsCollection.Name)]
 public class CallLogTests
 {
     [Fact]
