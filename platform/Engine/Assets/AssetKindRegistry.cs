@@ -41,18 +41,31 @@ public sealed class AssetKindRegistry
         Register(AudioKind, AudioClip.FromWav);
         Register(TemplateKind, (_, bytes) => templates.FromFile(bytes));
         Register(AnimationClip.AssetKind, AnimationClip.FromJson);
-        _kinds.TryAdd(AtlasKind, new AssetKind(typeof(UI.SpriteAtlas), async (name, bytes) => await SpriteAtlasDocument.LoadAsync(name, bytes, catalog), Shared: true));
+        RegisterAsync(AtlasKind, (name, bytes) => SpriteAtlasDocument.LoadAsync(name, bytes, catalog));
     }
 
     /// <summary>Adds a kind; its loader runs on the main thread, once per address, and throws <see cref="InvalidDataException"/> for bytes that are not of the kind.</summary>
     /// <remarks>The asset it makes is kept and handed out to every later load of the address, so the loader builds each at most once.</remarks>
     public void Register<T>(string kind, Func<string, byte[], T> load) where T : EngineObject => Add(kind, load, shared: true);
 
+    /// <summary>Adds a kind whose loader starts on the main thread and may await work on workers, such as CPU work on the bytes; what it awaits resumes on the main thread, where it makes the asset.</summary>
+    /// <remarks>As with <see cref="Register{T}"/>, the asset is kept and handed out to every later load of the address.</remarks>
+    public void RegisterAsync<T>(string kind, Func<string, byte[], ValueTask<T>> load) where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        Add(kind, typeof(T), async (name, bytes) => await load(name, bytes), shared: true);
+    }
+
     private void Add<T>(string kind, Func<string, byte[], T> load, bool shared) where T : EngineObject
     {
-        ArgumentException.ThrowIfNullOrEmpty(kind);
         ArgumentNullException.ThrowIfNull(load);
-        if (!_kinds.TryAdd(kind, new AssetKind(typeof(T), (name, bytes) => ValueTask.FromResult<EngineObject>(load(name, bytes)), shared)))
+        Add(kind, typeof(T), (name, bytes) => ValueTask.FromResult<EngineObject>(load(name, bytes)), shared);
+    }
+
+    private void Add(string kind, Type assetType, Func<string, byte[], ValueTask<EngineObject>> load, bool shared)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(kind);
+        if (!_kinds.TryAdd(kind, new AssetKind(assetType, load, shared)))
         {
             throw new InvalidOperationException($"asset kind {kind} is registered already");
         }
