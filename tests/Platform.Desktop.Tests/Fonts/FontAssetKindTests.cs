@@ -7,32 +7,57 @@ namespace Platform.Desktop.Tests.Fonts;
 public class FontAssetKindTests
 {
     [Fact]
-    public void The_face_is_made_on_a_worker_while_frames_run_and_is_shared_by_an_address_asked_for_meanwhile()
+    public void The_face_is_made_off_the_main_thread_once_for_addresses_of_one_file_asked_for_at_once()
     {
         var folder = FontFolder();
         try
         {
             using var host = new HeadlessHost(contentPath: folder);
-            var workers = new HeldWorkers();
-            FontAssetKind.Register(host.Runtime.Services.Assets.Kinds, workers);
-            int mainThread = Environment.CurrentManagedThreadId;
-
-            var body = Assets.LoadAsync<Font>("Fonts/Body");
-            Assert.True(host.StepUntil(() => workers.Held == 1));
-            var copy = Assets.LoadAsync<Font>("Fonts/Copy");
-            for (int frame = 0; frame < 3; frame++)
+            var madeOn = new System.Collections.Concurrent.ConcurrentBag<int>();
+            FontAssetKind.Register(host.Runtime.Services.Assets.Kinds, bytes =>
             {
-                host.Step();
-            }
-            Assert.False(body.IsCompleted);
-            Assert.False(copy.IsCompleted);
-            Assert.Equal(1, workers.Held);
+                madeOn.Add(Environment.CurrentManagedThreadId);
+                return new TrueTypeFace(bytes);
+            });
 
-            workers.Release();
-            Assert.True(host.StepUntil(Task.WhenAll(body, copy)));
-            Assert.NotEqual(mainThread, workers.RanOn);
-            Assert.IsType<TrueTypeFace>(body.Result!.Metrics);
-            Assert.Same(body.Result.Metrics, copy.Result!.Metrics);
+            var loads = new[] { "Fonts/Body", "Fonts/Copy" }.Select(Assets.LoadAsync<Font>).ToArray();
+            Assert.True(host.StepUntil(Task.WhenAll(loads)));
+
+            Assert.Single(madeOn);
+            Assert.NotEqual(Environment.CurrentManagedThreadId, madeOn.Single());
+            Assert.IsType<TrueTypeFace>(loads[0].Result!.Metrics);
+            Assert.Same(loads[0].Result!.Metrics, loads[1].Result!.Metrics);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_file_that_is_no_font_fails_its_load_and_the_next_load_tries_it_again()
+    {
+        var folder = FontFolder();
+        try
+        {
+            File.WriteAllBytes(Path.Combine(folder, "a.ttf"), "not a font"u8.ToArray());
+            var digest = Convert.ToHexString(SHA256.HashData("not a font"u8));
+            File.WriteAllText(Path.Combine(folder, "catalog.json"), $$"""{"assets": [{"address": "Fonts/Body", "file": "a.ttf", "kind": "font", "sha256": "{{digest}}"}]}""");
+            using var host = new HeadlessHost(contentPath: folder);
+            int tries = 0;
+            FontAssetKind.Register(host.Runtime.Services.Assets.Kinds, bytes =>
+            {
+                Interlocked.Increment(ref tries);
+                return new TrueTypeFace(bytes);
+            });
+
+            foreach (int attempt in new[] { 1, 2 })
+            {
+                var load = Assets.LoadAsync<Font>("Fonts/Body");
+                Assert.True(host.StepUntil(load));
+                Assert.Null(load.Result);
+                Assert.Equal(attempt, tries);
+            }
         }
         finally
         {
