@@ -130,6 +130,21 @@ internal sealed class SdfShader : IDisposable
         _underlaySoftness = Location("underlaySoftness");
     }
 
+    /// <summary>Draws one see-through texel of an atlas's format and filter with the shader, inside a frame's drawing.</summary>
+    /// <remarks>A software GL driver compiles a shader at its first draw, for the state it is drawn with: tens of ms.</remarks>
+    public unsafe void WarmUp()
+    {
+        ushort texel = 0;
+        var texture = Raylib.LoadTextureFromImage(new Image { Data = &texel, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Begin();
+        Use(null, 1f);
+        Raylib.DrawTexture(texture, 0, 0, new Raylib_cs.Color(255, 255, 255, 0));
+        // Drawn before the texture goes.
+        End();
+        Raylib.UnloadTexture(texture);
+    }
+
     public void Begin() => Raylib.BeginShaderMode(_shader);
 
     public void End() => Raylib.EndShaderMode();

@@ -124,9 +124,6 @@ public sealed class TrueTypeFace : IFontMetrics
     /// <summary>What an SDF material's outline width is multiplied by when it draws this face: 1, or <see cref="HanOutlineScale"/> for a face with Han characters.</summary>
     public float OutlineScale { get; }
 
-    /// <summary>Whether the face was read from these very bytes.</summary>
-    internal bool HasFile(byte[] file) => file.Length == _file.Length && file.AsSpan().SequenceEqual(_file);
-
     /// <summary>How many distinct glyphs have joined the face; it grows as the glyphs of new texts arrive from the workers.</summary>
     public int GlyphCount
     {

@@ -68,6 +68,9 @@ public sealed class DesktopHost : IDisposable
             Raylib.CloseWindow();
             throw;
         }
+        // Read on a worker while the host and the app finish setting up: the first font asked for would otherwise
+        // read and parse the content catalogue on the main thread.
+        Runtime.Services.Assets.InitializeAsync().Forget();
         X11Errors.Watch(Runtime.Services.BackgroundSaves);
         FontAssetKind.Register(Runtime.Services.Assets.Kinds);
         // The services own the device from here on and close it with the runtime.

@@ -58,6 +58,7 @@ internal sealed class CanvasRenderer : IDisposable
         {
             Raylib.ClearBackground(background);
         }
+        _text.WarmUp();
         try
         {
             for (int c = Math.Max(firstCanvas, 0); c < canvases.Count; c++)

@@ -18,6 +18,17 @@ internal sealed class TextRenderer : IDisposable
 {
     private readonly Dictionary<TrueTypeFace, SdfFontAtlas> _atlases = new(ReferenceEqualityComparer.Instance);
     private readonly SdfShader _shader = new();
+    private bool _warmedUp;
+
+    /// <summary>Has the driver compile the text shader in the first frame drawn, which waits on the fonts, rather than in the first frame with text; nothing after.</summary>
+    public void WarmUp()
+    {
+        if (!_warmedUp)
+        {
+            _warmedUp = true;
+            _shader.WarmUp();
+        }
+    }
 
     /// <summary>Draws the text's glyphs that fall inside the visible screen area.</summary>
     public void Draw(TextGraphic text, Rect visible)

@@ -181,7 +181,7 @@ public sealed class AssetCatalog
 
     private async Task<Made> Make(string address, CatalogItem item, AssetKind kind)
     {
-        var (bytes, failure) = await Task.Run(() => ReadVerified(address, item)).ConfigureAwait(false);
+        var (prepared, failure) = await Task.Run(() => ReadPrepared(address, item, kind)).ConfigureAwait(false);
         if (failure is not null)
         {
             return new Made(null, failure);
@@ -189,7 +189,7 @@ public sealed class AssetCatalog
         await new MainThreadAwaitable(_mainThread);
         try
         {
-            return new Made(await kind.Load(address[(address.LastIndexOf('/') + 1)..], bytes!), null);
+            return new Made(await kind.Load(address[(address.LastIndexOf('/') + 1)..], prepared!), null);
         }
         catch (InvalidDataException ex)
         {
@@ -230,6 +230,23 @@ public sealed class AssetCatalog
             return (null, null, $"is a {item.Kind} asset ({kind.AssetType.Name}), not a {requested.Name}");
         }
         return (item, kind, null);
+    }
+
+    private (object? Prepared, string? Failure) ReadPrepared(string address, CatalogItem item, AssetKind kind)
+    {
+        var (bytes, failure) = ReadVerified(address, item);
+        if (failure is not null)
+        {
+            return (null, failure);
+        }
+        try
+        {
+            return (kind.Prepare(bytes!), null);
+        }
+        catch (InvalidDataException ex)
+        {
+            return (null, ex.Message);
+        }
     }
 
     private (byte[]? Bytes, string? Failure) ReadVerified(string address, CatalogItem item)

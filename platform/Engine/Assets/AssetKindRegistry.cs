@@ -41,18 +41,41 @@ public sealed class AssetKindRegistry
         Register(AudioKind, AudioClip.FromWav);
         Register(TemplateKind, (_, bytes) => templates.FromFile(bytes));
         Register(AnimationClip.AssetKind, AnimationClip.FromJson);
-        _kinds.TryAdd(AtlasKind, new AssetKind(typeof(UI.SpriteAtlas), async (name, bytes) => await SpriteAtlasDocument.LoadAsync(name, bytes, catalog), Shared: true));
+        _kinds.TryAdd(AtlasKind, new AssetKind(typeof(UI.SpriteAtlas), AsIs, async (name, bytes) => await SpriteAtlasDocument.LoadAsync(name, (byte[])bytes, catalog), Shared: true));
     }
 
     /// <summary>Adds a kind; its loader runs on the main thread, once per address, and throws <see cref="InvalidDataException"/> for bytes that are not of the kind.</summary>
     /// <remarks>The asset it makes is kept and handed out to every later load of the address, so the loader builds each at most once.</remarks>
-    public void Register<T>(string kind, Func<string, byte[], T> load) where T : EngineObject => Add(kind, load, shared: true);
+    public void Register<T>(string kind, Func<string, byte[], T> load) where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        Add(kind, typeof(T), AsIs, (name, bytes) => ValueTask.FromResult<EngineObject>(load(name, (byte[])bytes)), shared: true);
+    }
 
-    private void Add<T>(string kind, Func<string, byte[], T> load, bool shared) where T : EngineObject
+    /// <summary>Adds a kind whose bytes are first turned into something else on the worker that read them, and that into the asset on the main thread.</summary>
+    /// <remarks>
+    /// For CPU work on the bytes that touches no main-thread state, done in the same worker step as the read, so the
+    /// asset still arrives at the main thread's next frame. Either step throws <see cref="InvalidDataException"/> for
+    /// bytes that are not of the kind; the asset is kept and handed out to every later load of the address.
+    /// </remarks>
+    public void Register<TPrepared, T>(string kind, Func<byte[], TPrepared> prepare, Func<string, TPrepared, T> load)
+        where TPrepared : class
+        where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(prepare);
+        ArgumentNullException.ThrowIfNull(load);
+        Add(kind, typeof(T), prepare, (name, prepared) => ValueTask.FromResult<EngineObject>(load(name, (TPrepared)prepared)), shared: true);
+    }
+
+    private static object AsIs(byte[] bytes) => bytes;
+
+    private void Add<T>(string kind, Func<string, byte[], T> load, bool shared) where T : EngineObject =>
+        Add(kind, typeof(T), AsIs, (name, bytes) => ValueTask.FromResult<EngineObject>(load(name, (byte[])bytes)), shared);
+
+    private void Add(string kind, Type assetType, Func<byte[], object> prepare, Func<string, object, ValueTask<EngineObject>> load, bool shared)
     {
         ArgumentException.ThrowIfNullOrEmpty(kind);
-        ArgumentNullException.ThrowIfNull(load);
-        if (!_kinds.TryAdd(kind, new AssetKind(typeof(T), (name, bytes) => ValueTask.FromResult<EngineObject>(load(name, bytes)), shared)))
+        if (!_kinds.TryAdd(kind, new AssetKind(assetType, prepare, load, shared)))
         {
             throw new InvalidOperationException($"asset kind {kind} is registered already");
         }

@@ -16,6 +16,16 @@ public class TextRendererTests
     /// <summary>How far the ink's edge may lie from the measured line's edge, in pixels: a "W" fills its advance but for its bearings and smoothed edge.</summary>
     private const int Tolerance = 3;
 
+    [WindowFact]
+    public void The_first_frame_which_compiles_the_text_shader_shows_nothing_of_it()
+    {
+        // The shader is drawn once with a see-through texel at the window's corner in the first frame drawn.
+        var frame = DrawnFrame.With((host, _) => DrawnFrame.Next(host));
+
+        Assert.Equal(DrawnFrame.Background, frame.ColourAt(0, 0));
+        Assert.Equal(DrawnFrame.Background, frame.ColourAt(1, 1));
+    }
+
     [WindowTheory]
     [InlineData(TextAlignment.UpperLeft)]
     [InlineData(TextAlignment.MiddleCenter)]
