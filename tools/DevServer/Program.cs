@@ -107,6 +107,13 @@ if (salt.Length == 0)
     return 1;
 }
 
+// SIGTERM and SIGINT stop the server and end the process with 0. The web host's own handling of them only stops the
+// host, which would leave the wait below, and so the process, running. Taken before the server starts and says it is
+// ready, so that a signal sent as soon as a script reads that line cannot reach the host's handling instead.
+var stop = new TaskCompletionSource();
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+
 GameServer server;
 try
 {
@@ -125,20 +132,15 @@ await using (server)
         Console.WriteLine($"content {contentFolder} at {server.ContentAddress}/Release and {server.ContentAddress}/Content");
     }
     Console.WriteLine($"mode {ModeName(mode)}; press Ctrl+C to stop");
-    var stop = new TaskCompletionSource();
-    // SIGTERM and SIGINT stop the server and end the process with 0. The web host's own handling of them only
-    // stops the host, which would leave this wait, and so the process, running.
-    using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-    using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
     await stop.Task;
-
-    void Stop(PosixSignalContext context)
-    {
-        context.Cancel = true;
-        stop.TrySetResult();
-    }
 }
 return 0;
+
+void Stop(PosixSignalContext context)
+{
+    context.Cancel = true;
+    stop.TrySetResult();
+}
 
 static ServerMode? ParseMode(string? name) => name switch
 {
