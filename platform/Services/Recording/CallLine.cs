@@ -23,19 +23,30 @@ internal static class CallLine
         var buffer = new ArrayBufferWriter<byte>(256);
         using (var writer = new Utf8JsonWriter(buffer, Options))
         {
-            writer.WriteStartObject();
-            writer.WriteString("at", call.At.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-            writer.WriteString("service", call.Service);
-            writer.WriteString("call", call.Call);
-            for (int i = 0; i < call.Count; i++)
-            {
-                var (name, value) = call.ValueAt(i);
-                writer.WritePropertyName(name);
-                Write(writer, value, call, name);
-            }
-            writer.WriteEndObject();
+            Write(writer, call);
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>A writer for <see cref="Write(Utf8JsonWriter, ServiceCall)"/> that a caller keeps and resets for each line.</summary>
+    public static Utf8JsonWriter NewWriter(IBufferWriter<byte> output) => new(output, Options);
+
+    /// <summary>The call's line, without its line break; numbers and the time are formatted in place, not as texts of their own.</summary>
+    public static void Write(Utf8JsonWriter writer, ServiceCall call)
+    {
+        writer.WriteStartObject();
+        Span<char> at = stackalloc char[24];
+        call.At.UtcDateTime.TryFormat(at, out int written, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        writer.WriteString("at", at[..written]);
+        writer.WriteString("service", call.Service);
+        writer.WriteString("call", call.Call);
+        for (int i = 0; i < call.Count; i++)
+        {
+            var (name, value) = call.ValueAt(i);
+            writer.WritePropertyName(name);
+            Write(writer, value, call, name);
+        }
+        writer.WriteEndObject();
     }
 
     private static void Write(Utf8JsonWriter writer, object? value, ServiceCall call, string key)
@@ -52,13 +63,13 @@ internal static class CallLine
                 writer.WriteBooleanValue(flag);
                 break;
             case double number:
-                WriteFloat(writer, number, number.ToString("R", CultureInfo.InvariantCulture), call, key);
+                WriteFloat(writer, number, value, call, key);
                 break;
             case float number:
-                WriteFloat(writer, number, number.ToString("R", CultureInfo.InvariantCulture), call, key);
+                WriteFloat(writer, number, value, call, key);
                 break;
             case int or long or short or byte or sbyte or uint or ulong or ushort or decimal:
-                writer.WriteRawValue(((IFormattable)value).ToString(null, CultureInfo.InvariantCulture));
+                WriteNumber(writer, (ISpanFormattable)value);
                 break;
             case Enum e:
                 writer.WriteStringValue(e.ToString());
@@ -111,14 +122,28 @@ internal static class CallLine
         }
     }
 
-    private static void WriteFloat(Utf8JsonWriter writer, double number, string text, ServiceCall call, string key)
+    // The boxed float or double formats itself in its own shortest round-trip form, a float as 23.4 and not as its double.
+    private static void WriteFloat(Utf8JsonWriter writer, double number, object boxed, ServiceCall call, string key)
     {
         if (double.IsFinite(number))
         {
-            writer.WriteRawValue(text);
+            WriteNumber(writer, (ISpanFormattable)boxed, "R");
             return;
         }
+        string text = ((IFormattable)boxed).ToString("R", CultureInfo.InvariantCulture);
         EngineLog.LogError($"Service calls: {call.Service} {call.Call} got {text} under \"{key}\"; it is written as a string");
         writer.WriteStringValue(text);
+    }
+
+    private static void WriteNumber(Utf8JsonWriter writer, ISpanFormattable number, string? format = null)
+    {
+        // Wide enough for any decimal and for a double's longest round-trip form.
+        Span<char> text = stackalloc char[64];
+        if (!number.TryFormat(text, out int written, format, CultureInfo.InvariantCulture))
+        {
+            writer.WriteRawValue(number.ToString(format, CultureInfo.InvariantCulture));
+            return;
+        }
+        writer.WriteRawValue(text[..written]);
     }
 }
