@@ -44,12 +44,21 @@ internal static class CallLine
         {
             var (name, value) = call.ValueAt(i);
             writer.WritePropertyName(name);
-            Write(writer, value, call, name);
+            Write(writer, value, call, new ValueKey(name, null));
         }
         writer.WriteEndObject();
     }
 
-    private static void Write(Utf8JsonWriter writer, object? value, ServiceCall call, string key)
+    // The key a value was given under, for the error line of a number JSON cannot hold: the dotted path of a
+    // value inside a map is made only when that line is written or a map inside it is entered, not for every value.
+    private readonly record struct ValueKey(string Parent, string? Name)
+    {
+        public string Text => Name is null ? Parent : Parent + "." + Name;
+
+        public ValueKey Child(string name) => new(Text, name);
+    }
+
+    private static void Write(Utf8JsonWriter writer, object? value, ServiceCall call, ValueKey key)
     {
         switch (value)
         {
@@ -78,13 +87,7 @@ internal static class CallLine
                 Write(writer, parameter.Value, call, key);
                 break;
             case IEnumerable<Parameter> parameters:
-                writer.WriteStartObject();
-                foreach (var p in parameters)
-                {
-                    writer.WritePropertyName(p.Name);
-                    Write(writer, p.Value, call, key + "." + p.Name);
-                }
-                writer.WriteEndObject();
+                WriteParameters(writer, parameters, call, key);
                 break;
             case KeyValuePair<string, string>[] pairs:
                 writer.WriteStartObject();
@@ -95,13 +98,24 @@ internal static class CallLine
                 }
                 writer.WriteEndObject();
                 break;
+            // The analytics events' own map, walked by its own enumerator: no boxed enumerator or entries.
+            case Dictionary<string, object?> map:
+                writer.WriteStartObject();
+                string parent = key.Text;
+                foreach (var (name, item) in map)
+                {
+                    writer.WritePropertyName(name);
+                    Write(writer, item, call, new ValueKey(parent, name));
+                }
+                writer.WriteEndObject();
+                break;
             case IDictionary map:
                 writer.WriteStartObject();
                 foreach (DictionaryEntry entry in map)
                 {
                     string name = Convert.ToString(entry.Key, CultureInfo.InvariantCulture) ?? string.Empty;
                     writer.WritePropertyName(name);
-                    Write(writer, entry.Value, call, key + "." + name);
+                    Write(writer, entry.Value, call, key.Child(name));
                 }
                 writer.WriteEndObject();
                 break;
@@ -122,8 +136,32 @@ internal static class CallLine
         }
     }
 
+    // An array of parameters is walked as an array, without a boxed enumerator.
+    private static void WriteParameters(Utf8JsonWriter writer, IEnumerable<Parameter> parameters, ServiceCall call, ValueKey key)
+    {
+        writer.WriteStartObject();
+        string parent = key.Text;
+        if (parameters is Parameter[] array)
+        {
+            foreach (var p in array)
+            {
+                writer.WritePropertyName(p.Name);
+                Write(writer, p.Value, call, new ValueKey(parent, p.Name));
+            }
+        }
+        else
+        {
+            foreach (var p in parameters)
+            {
+                writer.WritePropertyName(p.Name);
+                Write(writer, p.Value, call, new ValueKey(parent, p.Name));
+            }
+        }
+        writer.WriteEndObject();
+    }
+
     // The boxed float or double formats itself in its own shortest round-trip form, a float as 23.4 and not as its double.
-    private static void WriteFloat(Utf8JsonWriter writer, double number, object boxed, ServiceCall call, string key)
+    private static void WriteFloat(Utf8JsonWriter writer, double number, object boxed, ServiceCall call, ValueKey key)
     {
         if (double.IsFinite(number))
         {
@@ -131,7 +169,7 @@ internal static class CallLine
             return;
         }
         string text = ((IFormattable)boxed).ToString("R", CultureInfo.InvariantCulture);
-        EngineLog.LogError($"Service calls: {call.Service} {call.Call} got {text} under \"{key}\"; it is written as a string");
+        EngineLog.LogError($"Service calls: {call.Service} {call.Call} got {text} under \"{key.Text}\"; it is written as a string");
         writer.WriteStringValue(text);
     }
 
