@@ -2,7 +2,7 @@ using Platform.Engine;
 
 namespace Vexil;
 
-/// <summary>The events a sink holds until its service is ready, released in logging order by one wait per frame, however many are held.</summary>
+/// <summary>The events a sink holds until its service is ready, released in logging order by one callback of the frame loop per frame, however many are held.</summary>
 /// <remarks>
 /// While the sink is not ready, at most <see cref="Limit"/> are held; later ones are dropped, with one
 /// warning at the first drop and one line with the count when the sink becomes ready. A ready sink's
@@ -18,7 +18,10 @@ internal sealed class HeldEvents
     private readonly Func<bool> _isReady;
     private readonly Action<HeldEvent> _send;
     // The sink lives in one runtime; its clock is kept, as every event reads the frame.
-    private readonly FrameTime _time = EngineRuntime.Require().Time;
+    private readonly FrameTime _time;
+    // The pump is a callback the main thread's loop runs once per frame while something is held: a wait
+    // or an async pump per event would cost the frame that sends it a task and a state machine.
+    private readonly MainThreadContext _mainThread;
     private bool _pumping;
     private bool _closed;
     private int _dropped;
@@ -28,6 +31,9 @@ internal sealed class HeldEvents
         _sink = sink;
         _isReady = isReady;
         _send = send;
+        var runtime = EngineRuntime.Require();
+        _time = runtime.Time;
+        _mainThread = runtime.MainThread;
     }
 
     public int Count => _queue.Count;
@@ -50,7 +56,7 @@ internal sealed class HeldEvents
         if (!_pumping)
         {
             _pumping = true;
-            PumpAsync().Forget();
+            PumpAtNextFrame();
         }
     }
 
@@ -76,28 +82,26 @@ internal sealed class HeldEvents
         }
     }
 
-    private async Task PumpAsync()
+    private void PumpAtNextFrame() => _mainThread.Post(static held => ((HeldEvents)held!).Pump(), this);
+
+    private void Pump()
     {
-        try
+        if (!_closed && _isReady())
         {
-            while (_queue.Count > 0)
+            ReportDropped();
+            // Only what was logged in an earlier frame: an event logged in this one, or held again by a send, leaves at the next.
+            int frame = _time.FrameCount;
+            while (_queue.TryPeek(out var held) && held.Frame < frame)
             {
-                await Wait.NextFrame();
-                if (_closed || !_isReady())
-                {
-                    continue;
-                }
-                ReportDropped();
-                // Only what was logged in an earlier frame: an event logged in this one, or held again by a send, leaves at the next.
-                int frame = _time.FrameCount;
-                while (_queue.TryPeek(out var held) && held.Frame < frame)
-                {
-                    _queue.Dequeue();
-                    SendGuarded(held);
-                }
+                _queue.Dequeue();
+                SendGuarded(held);
             }
         }
-        finally
+        if (_queue.Count > 0 && !_closed)
+        {
+            PumpAtNextFrame();
+        }
+        else
         {
             _pumping = false;
         }

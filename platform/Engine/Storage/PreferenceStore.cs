@@ -41,6 +41,10 @@ public sealed class PreferenceStore : IDisposable
     // One commit at a time; the connection is used only under it.
     private readonly Lock _commitLock = new();
     private Dictionary<string, object> _pending = new(StringComparer.Ordinal);
+    // The map a commit took, emptied and handed back as the next pending one, so a write after a commit allocates no map.
+    // Null while a commit holds it; used under the commit lock only.
+    private Dictionary<string, object>? _spare = new(StringComparer.Ordinal);
+    private readonly Action _commitOnWorker;
     private bool _pendingDeleteAll;
     // Set by a write, cleared when a commit takes the writes: a failed commit is tried again by the next write, not by every frame.
     private bool _written;
@@ -56,6 +60,7 @@ public sealed class PreferenceStore : IDisposable
         _connection = connection;
         _values = values;
         _saves = saves;
+        _commitOnWorker = CommitOnWorker;
     }
 
     /// <summary>Opens the store file, creating it when it does not exist, and reads every value into memory.</summary>
@@ -141,7 +146,7 @@ public sealed class PreferenceStore : IDisposable
             }
             _committing = true;
         }
-        var commit = Task.Run(CommitOnWorker);
+        var commit = Task.Run(_commitOnWorker);
         _saves?.Track("the preferences", commit);
         return commit;
     }
@@ -236,7 +241,8 @@ public sealed class PreferenceStore : IDisposable
             }
             batch = _pending;
             deleteAll = _pendingDeleteAll;
-            _pending = new Dictionary<string, object>(StringComparer.Ordinal);
+            _pending = _spare ?? new Dictionary<string, object>(StringComparer.Ordinal);
+            _spare = null;
             _pendingDeleteAll = false;
             _written = false;
         }
@@ -285,6 +291,9 @@ public sealed class PreferenceStore : IDisposable
             KeepForTheNextCommit(batch, deleteAll);
             ReportFailure(batch.Keys, ex is SqliteException sqlite ? sqlite.Message : ex.Message);
         }
+        // Only one commit runs at a time, so the batch is no one else's once it is written or kept.
+        batch.Clear();
+        _spare = batch;
     }
 
     // Writes made since the batch was taken are newer and win.

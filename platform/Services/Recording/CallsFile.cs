@@ -1,12 +1,15 @@
-using System.Text;
+using System.Buffers;
+using System.Text.Json;
 using Platform.Engine;
 
 namespace Platform.Services;
 
 /// <summary>The file "calls.jsonl" that every stand-in call is written to as one line, in call order, by one background writer.</summary>
 /// <remarks>
-/// At start the previous run's file becomes "calls.previous.jsonl". Lines are queued on the caller's
-/// thread and written off it; each run of the writer is one of the saves that quitting waits for.
+/// At start the previous run's file becomes "calls.previous.jsonl". Calls are queued on the caller's
+/// thread, and made into lines and written off it (a frame that sends an event does no JSON); each run
+/// of the writer is one of the saves that quitting waits for. A call's values are read when its line is
+/// made, as the call log in memory reads them: the callers hand over values they no longer change.
 /// A failed write is one error line, and the calls go on being recorded in memory.
 /// </remarks>
 internal sealed class CallsFile : IDisposable
@@ -14,13 +17,19 @@ internal sealed class CallsFile : IDisposable
     public const string FileName = "calls.jsonl";
     public const string PreviousFileName = "calls.previous.jsonl";
 
-    private readonly List<string> _pending = new();
+    // Two lists that trade places at each drain, so queueing a call allocates nothing once they have grown.
+    private List<ServiceCall> _pending = new();
+    private List<ServiceCall> _draining = new();
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private readonly ArrayBufferWriter<byte> _line = new(512);
+    private readonly Utf8JsonWriter _json;
+    private readonly Action _drain;
     private readonly Lock _lock = new();
     // One writer at a time: the background one, or the last flush at dispose.
     private readonly Lock _writeLock = new();
     private readonly BackgroundSaves _saves;
     private readonly FileStream _stream;
-    private bool _draining;
+    private bool _drainQueued;
     private bool _failed;
     private bool _disposed;
 
@@ -28,6 +37,8 @@ internal sealed class CallsFile : IDisposable
     {
         _stream = stream;
         _saves = saves;
+        _drain = Drain;
+        _json = CallLine.NewWriter(_line);
     }
 
     /// <summary>Moves the last run's file aside and opens a new one; null, with one error line, when the folder cannot take it.</summary>
@@ -47,7 +58,7 @@ internal sealed class CallsFile : IDisposable
         }
     }
 
-    public void Append(string line)
+    public void Append(in ServiceCall call)
     {
         lock (_lock)
         {
@@ -55,14 +66,14 @@ internal sealed class CallsFile : IDisposable
             {
                 return;
             }
-            _pending.Add(line);
-            if (_draining)
+            _pending.Add(call);
+            if (_drainQueued)
             {
                 return;
             }
-            _draining = true;
+            _drainQueued = true;
         }
-        _saves.Track("the service calls", Task.Run(Drain));
+        _saves.Track("the service calls", Task.Run(_drain));
     }
 
     private void Drain()
@@ -75,26 +86,25 @@ internal sealed class CallsFile : IDisposable
 
     private void DrainPending()
     {
-        var batch = new StringBuilder();
         while (true)
         {
             lock (_lock)
             {
                 if (_pending.Count == 0 || _disposed)
                 {
-                    _draining = false;
+                    _drainQueued = false;
                     return;
                 }
-                foreach (var line in _pending)
-                {
-                    batch.Append(line).Append('\n');
-                }
-                _pending.Clear();
+                (_pending, _draining) = (_draining, _pending);
             }
+            foreach (var call in _draining)
+            {
+                AppendLine(call);
+            }
+            _draining.Clear();
             try
             {
-                var bytes = Encoding.UTF8.GetBytes(batch.ToString());
-                _stream.Write(bytes);
+                _stream.Write(_buffer.WrittenSpan);
                 _stream.Flush();
                 _failed = false;
             }
@@ -107,8 +117,27 @@ internal sealed class CallsFile : IDisposable
                     EngineLog.LogError($"Service calls: writing {FileName} failed ({ex.Message}); calls are still kept in memory");
                 }
             }
-            batch.Clear();
+            _buffer.ResetWrittenCount();
         }
+    }
+
+    // Each line is made apart, so a value that cannot be written costs its own call's line only.
+    private void AppendLine(ServiceCall call)
+    {
+        _line.ResetWrittenCount();
+        _json.Reset(_line);
+        try
+        {
+            CallLine.Write(_json, call);
+            _json.Flush();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            EngineLog.LogError($"Service calls: {call.Service} {call.Call} could not be written to {FileName} ({ex.Message}); it is kept in memory");
+            return;
+        }
+        _buffer.Write(_line.WrittenSpan);
+        _buffer.Write("\n"u8);
     }
 
     public void Dispose()
@@ -125,6 +154,7 @@ internal sealed class CallsFile : IDisposable
             {
                 _disposed = true;
             }
+            _json.Dispose();
             try
             {
                 _stream.Dispose();

@@ -30,7 +30,7 @@ public sealed class ServiceRecorder : IDisposable
     {
         var recorded = new ServiceCall(_clock.GetUtcNow(), log.Service, call, values, _hiddenText);
         log.Add(in recorded);
-        _file?.Append(CallLine.Format(recorded));
+        _file?.Append(in recorded);
     }
 
     public void Dispose() => _file?.Dispose();

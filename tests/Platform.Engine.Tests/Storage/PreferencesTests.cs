@@ -84,6 +84,38 @@ public class PreferencesTests
         Assert.Equal(13f, reader.GetFloat("sum13"));
     }
 
+    [Fact]
+    public void A_write_after_a_commit_costs_its_caller_the_held_value_only_and_every_commit_keeps_its_write()
+    {
+        // A boxed int on a 64-bit runtime: the store holds the value it was given.
+        const long BoxedInt = 24;
+        const int Commits = 50;
+        using var folder = new TempFolder();
+        string file = folder.Sub(PreferenceStore.FileName);
+        using (var store = PreferenceStore.Open(file))
+        {
+            // The two maps that take turns are both grown once.
+            for (int i = -2; i < 0; i++)
+            {
+                store.SetInt("minutes", i);
+                Assert.True(store.CommitPending()!.Wait(TimeSpan.FromSeconds(30)));
+            }
+
+            long allocated = 0;
+            for (int i = 0; i < Commits; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                store.SetInt("minutes", i);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.True(store.CommitPending()!.Wait(TimeSpan.FromSeconds(30)));
+            }
+
+            Assert.InRange(allocated, 0, Commits * BoxedInt);
+        }
+        using var reader = PreferenceStore.Open(file);
+        Assert.Equal(Commits - 1, reader.GetInt("minutes"));
+    }
+
     public static TheoryData<string, bool> StoredAgain => new()
     {
         { "the same int", false },

@@ -16,13 +16,15 @@ public sealed class CallsFileTests : IDisposable
 
     private string[] RunOnce(Action<ServiceRuntime> calls, List<string>? errors = null)
     {
-        using (var host = new HeadlessHost(_data, wallClock: _clock))
+        var host = new HeadlessHost(_data, wallClock: _clock);
+        using (host)
         {
             var services = ServiceRuntime.Current;
             services.UseDataFolder();
             calls(services);
-            errors?.AddRange(host.Log.Of(LogLevel.Error));
         }
+        // The lines are made by the file's writer, which the quit waits for: its error lines are in by now.
+        errors?.AddRange(host.Log.Of(LogLevel.Error));
         return File.ReadAllLines(CallsPath);
     }
 
@@ -64,9 +66,9 @@ public sealed class CallsFileTests : IDisposable
         var saves = new BackgroundSaves();
         // Every write to this device fails as on a full disk.
         var file = new CallsFile(new FileStream("/dev/full", FileMode.Open, FileAccess.Write), saves);
-        file.Append("{\"call\":\"one\"}");
+        file.Append(new ServiceCall(_clock.GetUtcNow(), "Test", "one", []));
         Assert.True(saves.WaitForAll(TimeSpan.FromSeconds(30)));
-        file.Append("{\"call\":\"two\"}");
+        file.Append(new ServiceCall(_clock.GetUtcNow(), "Test", "two", []));
 
         file.Dispose();
 
