@@ -36,6 +36,8 @@ public class LogViewerWindowTests
                 viewer.IsUpdating = true;
                 viewer.Show();
                 host.Runtime.RunFrame();
+                // The rows' glyphs are rendered on workers and show a frame or so after they were first asked for.
+                Assert.True(DrawnFrame.RunUntil(host, () => !host.Renderer.DrewTextAwaitingGlyphs), "the rows' glyphs never arrived");
                 var capture = host.Renderer.CaptureNextFrameAsync(path);
                 host.Runtime.RunFrame();
                 Assert.True(capture.IsCompletedSuccessfully, "the frame was not saved");
