@@ -144,7 +144,7 @@ public class UpdateDemoRunTests
             Assert.True((firstCode, nextCode, plainCode) == (0, 0, 0), $"exit codes {firstCode}, {nextCode}, {plainCode}: {first}\n---\n{next}\n---\n{plain}");
             int downloaded = first.IndexOf("[Shell] need download total bytes size : 306", StringComparison.Ordinal);
             Assert.InRange(downloaded, 0, first.IndexOf("[Shell] check remote access data ...", StringComparison.Ordinal));
-            Assert.Contains("demo-press: pressed " + LoadingScreenTemplate.CloseButton, first);
+            Assert.True(first.Contains("demo-press: pressed " + LoadingScreenTemplate.CloseButton, StringComparison.Ordinal), "the dialog's Close was not pressed: " + first);
             Assert.All(SampleDigests, digest => Assert.True(File.Exists(Path.Combine(data.FullName, "ContentCache", digest)), digest));
             Assert.Contains("[Shell] no resource need to download !!!", next);
             Assert.DoesNotContain("[Shell] local resource update checking ...", plain);
