@@ -107,6 +107,14 @@ public class UpdateDemoRunTests
         }
     }
 
+    /// <summary>Whether the boot's version comparison came only after the download began, that is after the check's time-out had answered for it.</summary>
+    private static bool VersionCheckLostToItsTimeOut(string output)
+    {
+        int compared = output.IndexOf("remote version -> ", StringComparison.Ordinal);
+        int downloading = output.IndexOf("[Shell] need download total bytes size", StringComparison.Ordinal);
+        return downloading >= 0 && (compared < 0 || compared > downloading);
+    }
+
     private static int Dimmed(int rgb) =>
         ((int)Math.Round(((rgb >> 16) & 0xFF) * 0.4) << 16) | ((int)Math.Round(((rgb >> 8) & 0xFF) * 0.4) << 8) | (int)Math.Round((rgb & 0xFF) * 0.4);
 
@@ -138,6 +146,14 @@ public class UpdateDemoRunTests
                  .. ShellProcess.UntilLog("[Game] the level list shows"), "--window", $"{Width}x{Height}", "--data-dir", data.FullName];
 
             var (firstCode, first) = ShellProcess.Run(Boot(withEndpoint: true));
+            if (VersionCheckLostToItsTimeOut(first))
+            {
+                // The boot rightly goes on without the dialog when its check answers after 5 s, which a starved
+                // machine can make happen; that says nothing of the path under test, so it is run once more afresh.
+                data.Delete(recursive: true);
+                data.Create();
+                (firstCode, first) = ShellProcess.Run(Boot(withEndpoint: true));
+            }
             var (nextCode, next) = ShellProcess.Run(Boot(withEndpoint: true));
             var (plainCode, plain) = ShellProcess.Run(Boot(withEndpoint: false));
 
