@@ -249,7 +249,7 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             var connection = _connection ??= Connect(_path, out _);
-            connection.InTransaction(() => Write(connection, batch, deleteAll));
+            connection.InTransaction(static writes => Write(writes.connection, writes.batch, writes.deleteAll), (connection, batch, deleteAll));
             lock (_failing)
             {
                 foreach (var key in batch.Keys)
@@ -275,31 +275,33 @@ public sealed class PreferenceStore : IDisposable
             connection.Execute("DELETE FROM preferences");
         }
         using var upsert = connection.Prepare(UpsertSql);
+        int keyPlace = upsert.Place("$key"), kindPlace = upsert.Place("$kind"), valuePlace = upsert.Place("$value");
         using var delete = connection.Prepare("DELETE FROM preferences WHERE key = $key");
+        int deletedPlace = delete.Place("$key");
         foreach (var (key, value) in batch)
         {
             if (ReferenceEquals(value, Deleted))
             {
-                delete.Bind("$key", key);
+                delete.Bind(deletedPlace, key);
                 delete.Run();
                 continue;
             }
-            upsert.Bind("$key", key);
+            upsert.Bind(keyPlace, key);
             // The value's own type: an integer, or a text.
             switch (value)
             {
                 case int i:
-                    upsert.Bind("$kind", (long)PreferenceKind.Int);
-                    upsert.Bind("$value", i);
+                    upsert.Bind(kindPlace, (long)PreferenceKind.Int);
+                    upsert.Bind(valuePlace, i);
                     break;
                 case float f:
                     // Stored as its bit pattern: SQLite keeps no NaN, and the bits give back exactly the float written.
-                    upsert.Bind("$kind", (long)PreferenceKind.Float);
-                    upsert.Bind("$value", BitConverter.SingleToInt32Bits(f));
+                    upsert.Bind(kindPlace, (long)PreferenceKind.Float);
+                    upsert.Bind(valuePlace, BitConverter.SingleToInt32Bits(f));
                     break;
                 default:
-                    upsert.Bind("$kind", (long)PreferenceKind.String);
-                    upsert.Bind("$value", (string)value);
+                    upsert.Bind(kindPlace, (long)PreferenceKind.String);
+                    upsert.Bind(valuePlace, (string)value);
                     break;
             }
             upsert.Run();

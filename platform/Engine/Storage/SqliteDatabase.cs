@@ -49,12 +49,12 @@ internal sealed class SqliteDatabase : IDisposable
     }
 
     /// <summary>Runs the writes as one transaction: all of them are in the file when it returns, none when it throws.</summary>
-    public void InTransaction(Action writes)
+    public void InTransaction<TState>(Action<TState> writes, TState state)
     {
         Execute("BEGIN IMMEDIATE");
         try
         {
-            writes();
+            writes(state);
             Execute("COMMIT");
         }
         catch
@@ -94,9 +94,16 @@ internal sealed class SqliteDatabase : IDisposable
             _handle = handle;
         }
 
-        public void Bind(string name, string value) => _database.Check(raw.sqlite3_bind_text(_handle, Place(name), value));
+        /// <summary>The number of the statement's "$name" place, which the binds take.</summary>
+        public int Place(string name)
+        {
+            int index = raw.sqlite3_bind_parameter_index(_handle, name);
+            return index > 0 ? index : throw new ArgumentException($"the statement has no place {name}", nameof(name));
+        }
 
-        public void Bind(string name, long value) => _database.Check(raw.sqlite3_bind_int64(_handle, Place(name), value));
+        public void Bind(int place, string value) => _database.Check(raw.sqlite3_bind_text(_handle, place, value));
+
+        public void Bind(int place, long value) => _database.Check(raw.sqlite3_bind_int64(_handle, place, value));
 
         /// <summary>Steps to the next row; false when there is none.</summary>
         public bool Step()
@@ -132,11 +139,5 @@ internal sealed class SqliteDatabase : IDisposable
         };
 
         public void Dispose() => _handle.Dispose();
-
-        private int Place(string name)
-        {
-            int index = raw.sqlite3_bind_parameter_index(_handle, name);
-            return index > 0 ? index : throw new ArgumentException($"the statement has no place {name}", nameof(name));
-        }
     }
 }
