@@ -18,7 +18,7 @@ namespace Platform.Desktop;
 /// linearly with the font size, and a line is one font size tall: raylib scales a font so that its ascent-to-descent
 /// span is the font size, and the shaping takes the same scale. Advances are the shaper's, so measuring needs no
 /// glyph image. A glyph's distance field is rendered on a worker thread the first time the glyph is shaped or its box
-/// asked for: by its character through raylib, or, for a form shaping substitutes, by its number through Skia
+/// asked for: by its character through raylib, or, for a form shaping substitutes, by its number from its outline
 /// (<see cref="OutlineField"/>). Until it has joined the face its box is empty and <see cref="IsRendering"/> says
 /// so, and a text leaves it out of its mesh; the text builds its mesh again once it has, a frame or so later, and
 /// <see cref="SdfFontAtlas"/> takes it in at its next draw. A character the font has no glyph for is drawn and
@@ -107,7 +107,7 @@ public sealed class TrueTypeFace : IFontMetrics
         // Positions in 26.6 pixels at the base size, on raylib's scale.
         int fixedScale = (int)MathF.Round(_emSize * FixedPoint);
         _shaper.SetScale(fixedScale, fixedScale);
-        _outlines = new Lazy<OutlineField>(() => new OutlineField(_file, _emSize, _ascent), LazyThreadSafetyMode.ExecutionAndPublication);
+        _outlines = new Lazy<OutlineField>(() => new OutlineField(_file, fixedScale, _ascent), LazyThreadSafetyMode.ExecutionAndPublication);
         if (!_shaper.TryGetNominalGlyph(Fallback, out _fallbackGlyph) || _fallbackGlyph == 0)
         {
             throw new InvalidDataException("the font has no glyph for \"?\", which stands in for the characters it lacks");
@@ -345,7 +345,7 @@ public sealed class TrueTypeFace : IFontMetrics
     /// <summary>How far the glyph moves the pen at the base size, by the font's own metrics.</summary>
     private float AdvanceOf(uint glyph) => _shaper.GetHorizontalGlyphAdvance(glyph) / FixedPoint;
 
-    private static HbFont NewShaper(byte[] file)
+    internal static HbFont NewShaper(byte[] file)
     {
         // The blob reads the managed bytes in place, which stay pinned as long as the shaper lives.
         var pin = GCHandle.Alloc(file, GCHandleType.Pinned);
@@ -405,9 +405,9 @@ public sealed class TrueTypeFace : IFontMetrics
         return null;
     }
 
-    /// <summary>Rasterises the glyphs' distance fields into managed copies: those with a character through raylib, the others through Skia; touches no window or GL state, so any thread may run it.</summary>
+    /// <summary>Rasterises the glyphs' distance fields into managed copies: those with a character through raylib, the others from their outlines; touches no window or GL state, so any thread may run it.</summary>
     /// <returns>One glyph per request; null when raylib could not read the font.</returns>
-    private RasterGlyph[]? Rasterize(GlyphRequest[] requests)
+    internal RasterGlyph[]? Rasterize(GlyphRequest[] requests)
     {
         var byCharacter = requests.Where(r => r.Codepoint >= 0).ToArray();
         var glyphs = new List<RasterGlyph>(requests.Length);

@@ -309,17 +309,19 @@ public sealed class AssetCatalog
     private IReadOnlyDictionary<string, CatalogItem> ReadCatalog()
     {
         var items = new Dictionary<string, CatalogItem>(StringComparer.Ordinal);
-        ReadCatalogFile(Path.Combine(_contentRoot, CatalogDocument.FileName), items);
+        // The entries share their folders: each is looked at once a read, not once for every file in it.
+        var realPaths = new Dictionary<string, string>(StringComparer.Ordinal);
+        ReadCatalogFile(Path.Combine(_contentRoot, CatalogDocument.FileName), items, realPaths);
         // Files that the build makes have digests that change with every build, so the build writes their entries apart.
         string generated = Path.Combine(_contentRoot, CatalogDocument.BuildFileName);
         if (File.Exists(generated))
         {
-            ReadCatalogFile(generated, items);
+            ReadCatalogFile(generated, items, realPaths);
         }
         return items;
     }
 
-    private void ReadCatalogFile(string path, Dictionary<string, CatalogItem> items)
+    private void ReadCatalogFile(string path, Dictionary<string, CatalogItem> items, Dictionary<string, string> realPaths)
     {
         CatalogDocument? document;
         try
@@ -334,7 +336,7 @@ public sealed class AssetCatalog
         }
         foreach (var entry in document?.Assets ?? [])
         {
-            if (Validate(entry) is { } refusal)
+            if (Validate(entry, realPaths) is { } refusal)
             {
                 EngineLog.LogError($"asset catalogue: entry {entry?.Address ?? "(no address)"} refused: {refusal}");
                 continue;
@@ -347,7 +349,7 @@ public sealed class AssetCatalog
         }
     }
 
-    private string? Validate(CatalogEntry? entry)
+    private string? Validate(CatalogEntry? entry, Dictionary<string, string> realPaths)
     {
         if (entry is null)
         {
@@ -357,7 +359,7 @@ public sealed class AssetCatalog
         {
             return refusal;
         }
-        if (Path.IsPathRooted(entry.File) || !IsInside(Path.GetFullPath(Path.Join(_contentRoot, entry.File))))
+        if (Path.IsPathRooted(entry.File) || !IsInside(Path.GetFullPath(Path.Join(_contentRoot, entry.File)), realPaths))
         {
             return $"file {entry.File} is not inside the content folder";
         }
@@ -365,7 +367,7 @@ public sealed class AssetCatalog
     }
 
     /// <summary>Whether the path lies inside the content folder, both as written and once its links are followed, so that a link inside cannot point out.</summary>
-    private bool IsInside(string fullPath)
+    private bool IsInside(string fullPath, Dictionary<string, string> realPaths)
     {
         if (!fullPath.StartsWith(_contentRoot, StringComparison.Ordinal))
         {
@@ -373,8 +375,8 @@ public sealed class AssetCatalog
         }
         try
         {
-            _realContentRoot ??= Path.TrimEndingDirectorySeparator(RealPath(_contentRoot)) + Path.DirectorySeparatorChar;
-            return RealPath(fullPath).StartsWith(_realContentRoot, StringComparison.Ordinal);
+            _realContentRoot ??= Path.TrimEndingDirectorySeparator(RealPath(Path.TrimEndingDirectorySeparator(_contentRoot), realPaths)) + Path.DirectorySeparatorChar;
+            return RealPath(fullPath, realPaths).StartsWith(_realContentRoot, StringComparison.Ordinal);
         }
         catch (IOException)
         {
@@ -384,23 +386,29 @@ public sealed class AssetCatalog
     }
 
     /// <summary>The full path with every link along it followed; parts that do not exist stay as written.</summary>
-    private static string RealPath(string fullPath, int depth = 0)
+    /// <param name="known">The paths already followed in this read, which the next path through the same folders finds there.</param>
+    private static string RealPath(string fullPath, Dictionary<string, string> known, int depth = 0)
     {
         if (depth > MaxLinkDepth)
         {
             throw new IOException("too many levels of links");
         }
-        string root = Path.GetPathRoot(fullPath)!;
-        string current = root;
-        foreach (var part in fullPath[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        if (known.TryGetValue(fullPath, out var real))
         {
-            current = Path.Join(current, part);
+            return real;
+        }
+        string? parent = Path.GetDirectoryName(fullPath);
+        string current = fullPath;
+        if (parent is not null)
+        {
+            current = Path.Join(RealPath(parent, known, depth), Path.GetFileName(fullPath));
             FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
             if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target)
             {
-                current = RealPath(Path.GetFullPath(target.FullName), depth + 1);
+                current = RealPath(Path.GetFullPath(target.FullName), known, depth + 1);
             }
         }
+        known[fullPath] = current;
         return current;
     }
 }

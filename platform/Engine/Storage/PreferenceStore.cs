@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Platform.Engine;
 
@@ -50,11 +50,11 @@ public sealed class PreferenceStore : IDisposable
     private bool _written;
     private bool _committing;
     private bool _disposed;
-    private SqliteConnection? _connection;
+    private SqliteDatabase? _connection;
     // The keys whose failure has been logged, so a failing disk gives one line per key until a write of it succeeds.
     private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
 
-    private PreferenceStore(string path, SqliteConnection? connection, ConcurrentDictionary<string, object> values, BackgroundSaves? saves)
+    private PreferenceStore(string path, SqliteDatabase? connection, ConcurrentDictionary<string, object> values, BackgroundSaves? saves)
     {
         _path = path;
         _connection = connection;
@@ -169,7 +169,7 @@ public sealed class PreferenceStore : IDisposable
             {
                 _connection?.Dispose();
             }
-            catch (SqliteException ex)
+            catch (SqliteDatabaseException ex)
             {
                 // Ending the runtime goes on: every commit that finished is in the file already.
                 EngineLog.LogError($"preferences: {_path} could not be closed cleanly: {ex.Message}");
@@ -248,36 +248,8 @@ public sealed class PreferenceStore : IDisposable
         }
         try
         {
-            _connection ??= Connect(_path, out _);
-            using var transaction = _connection.BeginTransaction();
-            if (deleteAll)
-            {
-                Execute(_connection, "DELETE FROM preferences");
-            }
-            using var upsert = _connection.CreateCommand();
-            upsert.CommandText = UpsertSql;
-            var keyParameter = upsert.Parameters.Add("$key", SqliteType.Text);
-            var kindParameter = upsert.Parameters.Add("$kind", SqliteType.Integer);
-            // Its type follows each value: an integer or a text.
-            var valueParameter = upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-            using var delete = _connection.CreateCommand();
-            delete.CommandText = "DELETE FROM preferences WHERE key = $key";
-            var deletedKey = delete.Parameters.Add("$key", SqliteType.Text);
-            foreach (var (key, value) in batch)
-            {
-                if (ReferenceEquals(value, Deleted))
-                {
-                    deletedKey.Value = key;
-                    delete.ExecuteNonQuery();
-                    continue;
-                }
-                var (kind, stored) = Stored(value);
-                keyParameter.Value = key;
-                kindParameter.Value = (int)kind;
-                valueParameter.Value = stored;
-                upsert.ExecuteNonQuery();
-            }
-            transaction.Commit();
+            var connection = _connection ??= Connect(_path, out _);
+            connection.InTransaction(static writes => Write(writes.connection, writes.batch, writes.deleteAll), (connection, batch, deleteAll));
             lock (_failing)
             {
                 foreach (var key in batch.Keys)
@@ -286,14 +258,54 @@ public sealed class PreferenceStore : IDisposable
                 }
             }
         }
-        catch (Exception ex) when (ex is SqliteException or UnreadableStoreException or IOException or InvalidOperationException)
+        catch (Exception ex) when (ex is SqliteDatabaseException or UnreadableStoreException or IOException)
         {
             KeepForTheNextCommit(batch, deleteAll);
-            ReportFailure(batch.Keys, ex is SqliteException sqlite ? sqlite.Message : ex.Message);
+            ReportFailure(batch.Keys, ex.Message);
         }
         // Only one commit runs at a time, so the batch is no one else's once it is written or kept.
         batch.Clear();
         _spare = batch;
+    }
+
+    private static void Write(SqliteDatabase connection, Dictionary<string, object> batch, bool deleteAll)
+    {
+        if (deleteAll)
+        {
+            connection.Execute("DELETE FROM preferences");
+        }
+        using var upsert = connection.Prepare(UpsertSql);
+        int keyPlace = upsert.Place("$key"), kindPlace = upsert.Place("$kind"), valuePlace = upsert.Place("$value");
+        using var delete = connection.Prepare("DELETE FROM preferences WHERE key = $key");
+        int deletedPlace = delete.Place("$key");
+        foreach (var (key, value) in batch)
+        {
+            if (ReferenceEquals(value, Deleted))
+            {
+                delete.Bind(deletedPlace, key);
+                delete.Run();
+                continue;
+            }
+            upsert.Bind(keyPlace, key);
+            // The value's own type: an integer, or a text.
+            switch (value)
+            {
+                case int i:
+                    upsert.Bind(kindPlace, (long)PreferenceKind.Int);
+                    upsert.Bind(valuePlace, i);
+                    break;
+                case float f:
+                    // Stored as its bit pattern: SQLite keeps no NaN, and the bits give back exactly the float written.
+                    upsert.Bind(kindPlace, (long)PreferenceKind.Float);
+                    upsert.Bind(valuePlace, BitConverter.SingleToInt32Bits(f));
+                    break;
+                default:
+                    upsert.Bind(kindPlace, (long)PreferenceKind.String);
+                    upsert.Bind(valuePlace, (string)value);
+                    break;
+            }
+            upsert.Run();
+        }
     }
 
     // Writes made since the batch was taken are newer and win.
@@ -329,15 +341,7 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    // Stored as its bit pattern: SQLite keeps no NaN, and the bits give back exactly the float written.
-    private static (PreferenceKind Kind, object Stored) Stored(object value) => value switch
-    {
-        int i => (PreferenceKind.Int, i),
-        float f => (PreferenceKind.Float, BitConverter.SingleToInt32Bits(f)),
-        _ => (PreferenceKind.String, (string)value),
-    };
-
-    private static SqliteConnection Connect(string path, out ConcurrentDictionary<string, object> values)
+    private static SqliteDatabase Connect(string path, out ConcurrentDictionary<string, object> values)
     {
         foreach (var file in (string[])[path, .. JournalSuffixes.Select(suffix => path + suffix)])
         {
@@ -346,37 +350,30 @@ public sealed class PreferenceStore : IDisposable
                 throw new UnreadableStoreException($"{Path.GetFileName(file)}: {why}");
             }
         }
-        // Built rather than formatted, so no character of the path can change the connection's options.
-        var connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // A pooled connection would keep the file open after Dispose.
-            Pooling = false,
-            // Another process holding the file waits this long, then the access fails, instead of 30 s.
-            DefaultTimeout = BusyTimeoutSeconds,
-        }.ToString();
-        var connection = new SqliteConnection(connectionString);
+        SqliteDatabase connection;
         try
         {
-            connection.Open();
+            // Another process holding the file waits this long, then the access fails.
+            connection = SqliteDatabase.Open(path, BusyTimeoutSeconds);
+        }
+        catch (SqliteDatabaseException ex)
+        {
+            throw Refused(path, ex);
+        }
+        try
+        {
             // Read before anything is written, so that a file this store cannot read is left exactly as it was.
             values = HasTable(connection) ? ReadAll(connection) : new ConcurrentDictionary<string, object>(StringComparer.Ordinal);
-            Execute(connection, "PRAGMA journal_mode = WAL");
+            connection.Execute("PRAGMA journal_mode = WAL");
             // With WAL, NORMAL keeps every commit across a crash of the app; only a power loss can take the last ones.
-            Execute(connection, "PRAGMA synchronous = NORMAL");
-            Execute(connection, "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
+            connection.Execute("PRAGMA synchronous = NORMAL");
+            connection.Execute("CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
             return connection;
         }
-        catch (SqliteException ex) when (ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED)
+        catch (SqliteDatabaseException ex)
         {
             connection.Dispose();
-            throw new IOException($"the preference store {path} cannot be opened: {ex.Message}", ex);
-        }
-        catch (SqliteException ex)
-        {
-            connection.Dispose();
-            throw new UnreadableStoreException(ex.Message);
+            throw Refused(path, ex);
         }
         catch
         {
@@ -385,31 +382,30 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    private static bool HasTable(SqliteConnection connection)
+    // Another process holding the file is a passing failure; anything else SQLite refuses is a file this store cannot read.
+    private static Exception Refused(string path, SqliteDatabaseException ex) => ex.Code is raw.SQLITE_BUSY or raw.SQLITE_LOCKED
+        ? new IOException($"the preference store {path} cannot be opened: {ex.Message}", ex)
+        : new UnreadableStoreException(ex.Message);
+
+    private static bool HasTable(SqliteDatabase connection)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'preferences'";
-        return (long)command.ExecuteScalar()! > 0;
+        using var count = connection.Prepare("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'preferences'");
+        return count.Step() && count.Column(0) is long tables && tables > 0;
     }
 
-    private static ConcurrentDictionary<string, object> ReadAll(SqliteConnection connection)
+    private static ConcurrentDictionary<string, object> ReadAll(SqliteDatabase connection)
     {
         var values = new ConcurrentDictionary<string, object>(StringComparer.Ordinal);
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM preferences";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        using var rows = connection.Prepare("SELECT key, kind, value FROM preferences");
+        while (rows.Step())
         {
-            string key = reader.GetString(0);
-            // Read as stored and checked here, so that one row written by something else cannot fail the open.
-            object stored = reader.GetValue(2);
-            object? value = (PreferenceKind)reader.GetInt64(1) switch
+            // A key is text by the schema; a row written by something else may hold a number, read as its text.
+            if (rows.Column(0)?.ToString() is not { } key)
             {
-                PreferenceKind.Int => stored is long l && l is >= int.MinValue and <= int.MaxValue ? (int)l : null,
-                PreferenceKind.Float => stored is long bits && bits is >= int.MinValue and <= int.MaxValue ? BitConverter.Int32BitsToSingle((int)bits) : null,
-                PreferenceKind.String => stored as string,
-                _ => null,
-            };
+                continue;
+            }
+            // Read as stored and checked here, so that one row written by something else cannot fail the open.
+            object? value = rows.Column(1) is long kind ? Readable((PreferenceKind)kind, rows.Column(2)) : null;
             if (value is null)
             {
                 EngineLog.LogWarning($"preferences: the value of key {key} cannot be read as its kind and reads as the default");
@@ -420,12 +416,13 @@ public sealed class PreferenceStore : IDisposable
         return values;
     }
 
-    private static void Execute(SqliteConnection connection, string sql)
+    private static object? Readable(PreferenceKind kind, object? stored) => kind switch
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
+        PreferenceKind.Int => stored is long l && l is >= int.MinValue and <= int.MaxValue ? (int)l : null,
+        PreferenceKind.Float => stored is long bits && bits is >= int.MinValue and <= int.MaxValue ? BitConverter.Int32BitsToSingle((int)bits) : null,
+        PreferenceKind.String => stored as string,
+        _ => null,
+    };
 
     /// <summary>The file is not a store this program can read; it is left as it is.</summary>
     private sealed class UnreadableStoreException(string message) : Exception(message);

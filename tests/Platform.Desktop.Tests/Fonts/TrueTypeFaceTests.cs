@@ -98,6 +98,57 @@ public class TrueTypeFaceTests
     }
 
     [Theory]
+    [InlineData("NotoSans-Regular.ttf", 'g')]
+    [InlineData("NotoSans-Regular.ttf", 'A')]
+    [InlineData("NotoSans-Regular.ttf", '@')]
+    [InlineData("NotoSansThai-Regular.ttf", '\u0E1E')]
+    [InlineData("NotoSansSC-Regular.ttf", '\u53E3')]
+    public void A_glyph_drawn_from_its_outline_has_the_field_raylib_renders_for_its_character(string file, char character)
+    {
+        var face = new TrueTypeFace(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", file)));
+        var shaped = new List<ShapedGlyph>();
+        face.Shape(character.ToString(), 0, 1, TrueTypeFace.BaseSize, shaped);
+        uint glyph = Assert.Single(shaped).Glyph;
+
+        // The same glyph both ways: by its character through raylib, and by its number as a substituted form is.
+        var rendered = face.Rasterize([new GlyphRequest(glyph, character), new GlyphRequest(glyph, -1)]);
+
+        Assert.NotNull(rendered);
+        var (byCharacter, byOutline) = (rendered[0], rendered[1]);
+        Assert.True(byOutline.Width > 0 && byOutline.Height > 0, "the outline draws nothing");
+        int left = Math.Min(byCharacter.OffsetX, byOutline.OffsetX), top = Math.Min(byCharacter.OffsetY, byOutline.OffsetY);
+        int right = Math.Max(byCharacter.OffsetX + byCharacter.Width, byOutline.OffsetX + byOutline.Width);
+        int bottom = Math.Max(byCharacter.OffsetY + byCharacter.Height, byOutline.OffsetY + byOutline.Height);
+        int clearlyInside = 0, disagree = 0, difference = 0, pixels = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = left; x < right; x++)
+            {
+                int a = FieldAt(byCharacter, x, y), b = FieldAt(byOutline, x, y);
+                difference += Math.Abs(a - b);
+                pixels++;
+                // Farther than half a pixel from the outline in both: the two must say the same side.
+                if (Math.Abs(a - 128) >= 32 && Math.Abs(b - 128) >= 32)
+                {
+                    clearlyInside += a >= 128 ? 1 : 0;
+                    disagree += (a >= 128) != (b >= 128) ? 1 : 0;
+                }
+            }
+        }
+        Assert.True(clearlyInside > 20, $"the character's glyph has only {clearlyInside} pixels inside");
+        Assert.True(disagree * 100 <= clearlyInside, $"{disagree} pixels lie on the other side of the outline, of {clearlyInside} inside");
+        // 64 a pixel: on average the two place the outline within an eighth of a pixel of each other.
+        Assert.True(difference <= 8 * pixels, $"the fields differ by {difference / (float)pixels} on average");
+    }
+
+    /// <summary>The field's value at a pixel of the glyph's placement; outside its box, far outside the outline.</summary>
+    private static int FieldAt(RasterGlyph glyph, int x, int y)
+    {
+        int column = x - glyph.OffsetX, row = y - glyph.OffsetY;
+        return column >= 0 && column < glyph.Width && row >= 0 && row < glyph.Height ? glyph.Bitmap[row * glyph.Width + column] : 0;
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("not a font at all")]
     [InlineData("\0\u0001\0\0\u00FF\u00FF")]

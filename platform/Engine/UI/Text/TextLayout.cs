@@ -1,25 +1,11 @@
 using System.Buffers;
 using System.Globalization;
-using System.Reflection;
-using ICU4N.Text;
 
 namespace Platform.Engine.UI;
 
 /// <summary>Breaks text into lines; measuring and drawing both use it, so a text is drawn as it was measured.</summary>
 public static class TextLayout
 {
-    /// <summary>ICU's compiled line-breaking rules of the root locale, as its data assembly ships them.</summary>
-    private const string LineRulesResource = "data.brkitr.line.brk";
-
-    // Read straight from ICU's data, these are the rules BreakIterator.GetLineInstance finds for the invariant
-    // culture; that road goes through ICU's locale service, whose resource tables cost about 8 MB of allocations and
-    // 15 MB of resident memory that no layout uses. The prototype never walks a text; each thread walks a copy.
-    private static readonly Lazy<BreakIterator> s_lineRules = new(ReadLineRules);
-
-    // A break iterator keeps the text it walks, so each thread that lays out text has its own.
-    [ThreadStatic]
-    private static BreakIterator? s_lineBreaks;
-
     /// <summary>
     /// Breaks the text into lines: a line feed always ends one; with wrapping, a line that would grow past the
     /// width breaks at its last break opportunity of the Unicode line-breaking rules (after a space, which is
@@ -58,78 +44,64 @@ public static class TextLayout
         }
         wrap &= maxWidth < float.PositiveInfinity;
         // The break iterator reads the text only once a line overflows: a text that fits costs it nothing.
-        BreakIterator? breaks = null;
-        int count = 0;
-        int lineStart = 0;
-        float lineWidth = 0f;
-        int nextCluster = 0;
-        int clusterStart = 0;
-        for (int i = 0; i < text.Length; i++)
+        LineBreaks? breaks = null;
+        try
         {
-            char c = text[i];
-            if (c == '\n')
+            int count = 0;
+            int lineStart = 0;
+            float lineWidth = 0f;
+            int nextCluster = 0;
+            int clusterStart = 0;
+            for (int i = 0; i < text.Length; i++)
             {
-                Emit(lines, lineStart, i - lineStart, lineWidth, ref count, ref widest);
-                lineStart = i + 1;
-                lineWidth = 0f;
-                continue;
-            }
-            if (i == nextCluster)
-            {
-                clusterStart = i;
-                nextCluster = i + StringInfo.GetNextTextElementLength(text, i);
-            }
-            float advance = advances[i];
-            if (wrap && c != ' ' && i > lineStart && lineWidth + advance > maxWidth)
-            {
-                if (breaks is null)
+                char c = text[i];
+                if (c == '\n')
                 {
-                    breaks = s_lineBreaks ??= NewLineBreaks();
-                    breaks.SetText(text);
+                    Emit(lines, lineStart, i - lineStart, lineWidth, ref count, ref widest);
+                    lineStart = i + 1;
+                    lineWidth = 0f;
+                    continue;
                 }
-                // The last break opportunity up to this character; the spaces before it stay at the line's end, unseen.
-                int at = breaks.Preceding(i + 1);
-                if (at > lineStart)
+                if (i == nextCluster)
                 {
-                    int end = at;
-                    while (end > lineStart && text[end - 1] == ' ')
+                    clusterStart = i;
+                    nextCluster = i + StringInfo.GetNextTextElementLength(text, i);
+                }
+                float advance = advances[i];
+                if (wrap && c != ' ' && i > lineStart && lineWidth + advance > maxWidth)
+                {
+                    breaks ??= LineBreaks.Over(text);
+                    // The last break opportunity up to this character; the spaces before it stay at the line's end, unseen.
+                    int at = breaks.AtOrBefore(i);
+                    if (at > lineStart)
                     {
-                        end--;
+                        int end = at;
+                        while (end > lineStart && text[end - 1] == ' ')
+                        {
+                            end--;
+                        }
+                        Emit(lines, lineStart, end - lineStart, Width(advances, lineStart, end), ref count, ref widest);
+                        lineStart = at;
+                        lineWidth = Width(advances, at, i);
                     }
-                    Emit(lines, lineStart, end - lineStart, Width(advances, lineStart, end), ref count, ref widest);
-                    lineStart = at;
-                    lineWidth = Width(advances, at, i);
+                    // A word wider than the line breaks before the character, as the reader sees it, that does not fit.
+                    if (clusterStart > lineStart && lineWidth + advance > maxWidth)
+                    {
+                        float before = Width(advances, lineStart, clusterStart);
+                        Emit(lines, lineStart, clusterStart - lineStart, before, ref count, ref widest);
+                        lineWidth -= before;
+                        lineStart = clusterStart;
+                    }
                 }
-                // A word wider than the line breaks before the character, as the reader sees it, that does not fit.
-                if (clusterStart > lineStart && lineWidth + advance > maxWidth)
-                {
-                    float before = Width(advances, lineStart, clusterStart);
-                    Emit(lines, lineStart, clusterStart - lineStart, before, ref count, ref widest);
-                    lineWidth -= before;
-                    lineStart = clusterStart;
-                }
+                lineWidth += advance;
             }
-            lineWidth += advance;
+            Emit(lines, lineStart, text.Length - lineStart, lineWidth, ref count, ref widest);
+            return count;
         }
-        Emit(lines, lineStart, text.Length - lineStart, lineWidth, ref count, ref widest);
-        return count;
-    }
-
-    private static BreakIterator NewLineBreaks()
-    {
-        var rules = s_lineRules.Value;
-        lock (rules)
+        finally
         {
-            return (BreakIterator)rules.Clone();
+            breaks?.Release();
         }
-    }
-
-    private static BreakIterator ReadLineRules()
-    {
-        var data = Assembly.Load(new AssemblyName("ICU4N.resources"));
-        using var rules = data.GetManifestResourceStream(LineRulesResource)
-            ?? throw new InvalidOperationException($"ICU's data assembly {data.FullName} has no {LineRulesResource}");
-        return RuleBasedBreakIterator.GetInstanceFromCompiledRules(rules);
     }
 
     private static float Width(ReadOnlySpan<float> advances, int start, int end)
