@@ -236,6 +236,10 @@ internal sealed class InstantiationWalk
 
     private void CompileOver(MethodInfo definition, params Type[] arguments)
     {
+        if (!Meet(definition.GetGenericArguments(), arguments))
+        {
+            return; // not on this path
+        }
         MethodInfo method;
         try
         {
@@ -243,10 +247,31 @@ internal sealed class InstantiationWalk
         }
         catch (ArgumentException)
         {
-            // The arguments do not meet the method's constraints: it is not on this path.
             return;
         }
         Compile(method, _depth);
+    }
+
+    // Checked ahead, as a refused instantiation costs an exception: the interfaces and the value-type constraint,
+    // which are all that the builders' parameters carry.
+    private static bool Meet(Type[] parameters, Type[] arguments)
+    {
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            var argument = arguments[i];
+            if ((parameters[i].GenericParameterAttributes & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0 && !argument.IsValueType)
+            {
+                return false;
+            }
+            foreach (var constraint in parameters[i].GetGenericParameterConstraints())
+            {
+                if (!constraint.ContainsGenericParameters && !constraint.IsAssignableFrom(argument))
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
     }
 
     /// <summary>The box of a generic task builder: its nested generic type over the state machine that is itself the builder's task.</summary>
