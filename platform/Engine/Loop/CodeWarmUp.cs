@@ -9,9 +9,11 @@ namespace Platform.Engine;
 /// each of its methods is compiled by the thread that first calls it. And precompiling an assembly cannot reach the
 /// framework's generic code instantiated over value types (<see cref="InstantiationWalk"/>): the first await of an
 /// async method, or the first use of a list of tuples, compiles a dozen such methods at a tenth of a millisecond
-/// each, in the frame that makes it. Compiling runs nothing of the assembly (no type initialiser, no method) and of
-/// the framework at most the initialisers of its generic types, which have no effect outside their type. A method
-/// that cannot be compiled is left to its first call, which reports it as it always did.
+/// each, in the frame that makes it. Compiling runs no method. The runtime may run, while compiling, the initialiser
+/// of a type whose static field the compiled code reads when the type lets it run at any time before that read
+/// (no explicit static constructor); the code compiled for instantiations is the framework's generic types' and
+/// the compiler's own helpers', whose initialisers only fill their own fields. A method that cannot be compiled is
+/// left to its first call, which reports it as it always did.
 /// </remarks>
 public static class CodeWarmUp
 {

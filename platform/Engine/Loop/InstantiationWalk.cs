@@ -12,7 +12,8 @@ namespace Platform.Engine;
 /// box and awaiters the framework instantiates over it, and the assembly's metadata, which lists every generic
 /// instantiation its code calls. From each, the walk follows, to its depth, what that code calls in turn that is
 /// generic over a value type too, and the interface methods of each object it makes, as the object is used through
-/// them. It never compiles a method of the assembly itself.
+/// them. Of the assembly's own code it compiles only generic code, in the instantiations its code names, and it
+/// runs nothing.
 /// </remarks>
 internal sealed class InstantiationWalk
 {
