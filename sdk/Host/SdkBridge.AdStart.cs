@@ -17,6 +17,9 @@ public sealed partial class SdkBridge
     public const string RemoteConfigFailed = "get firebase remote config failed";
     private static readonly TimeSpan FirebaseWaitLimit = TimeSpan.FromSeconds(5);
 
+    // What is compiled stays compiled for the whole process, so the first ad start of the process compiles for every later one.
+    private static readonly Lazy<Task> AdPathsCompiled = new(() => CodeWarmUp.CompileInstantiations(typeof(SdkBridge).Assembly));
+
     private bool _adStartBegun;
 
     /// <summary>Starts the ad start and returns at once; it runs once per runtime, so a later call only warns.</summary>
@@ -58,6 +61,9 @@ public sealed partial class SdkBridge
                 SendAdStartException(RemoteConfigFailed);
             }
             VexilLogManager.LiteInitialize();
+            // The first show, its callbacks and the revenue they log are the SDK's async methods' first awaits: their
+            // framework code is compiled on a worker during the seconds before the first ad can show.
+            _ = AdPathsCompiled.Value;
             _adsBridge!.InitAds();
         }
         catch (OperationCanceledException)

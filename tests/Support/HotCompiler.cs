@@ -27,14 +27,14 @@ public static class HotCompiler
     /// <summary>The image of the fixture files (paths relative to the test output folder), compiled as an assembly of the given name.</summary>
     /// <remarks>Each file keeps its path, as a build's sources do, so calls that take their caller's file name get it.</remarks>
     public static byte[] FromFiles(string assemblyName, params string[] fixtureFiles) =>
-        Images.GetOrAdd(assemblyName, name => Compile(name, OutputKind.DynamicallyLinkedLibrary, fixtureFiles.Select(f => (File.ReadAllText(Path.Combine(AppContext.BaseDirectory, f)), f)), []));
+        Images.GetOrAdd(assemblyName, name => Compile(name, OutputKind.DynamicallyLinkedLibrary, fixtureFiles.Select(f => (File.ReadAllText(Path.Combine(AppContext.BaseDirectory, f)), f)), [], optimised: false));
 
     /// <summary>The image of the source, compiled as an assembly (or a bare module) of the given name against the host and the given images.</summary>
-    /// <remarks>The source has no file name, as code compiled in memory has none.</remarks>
-    public static byte[] FromSource(string assemblyName, string source, byte[][]? references = null, OutputKind kind = OutputKind.DynamicallyLinkedLibrary) =>
-        Images.GetOrAdd(assemblyName, name => Compile(name, kind, [(source, "")], references ?? []));
+    /// <remarks>The source has no file name, as code compiled in memory has none. Optimised, it is compiled as a release build is (async state machines are value types there).</remarks>
+    public static byte[] FromSource(string assemblyName, string source, byte[][]? references = null, OutputKind kind = OutputKind.DynamicallyLinkedLibrary, bool optimised = false) =>
+        Images.GetOrAdd(assemblyName, name => Compile(name, kind, [(source, "")], references ?? [], optimised));
 
-    private static byte[] Compile(string assemblyName, OutputKind kind, IEnumerable<(string Source, string Path)> sources, byte[][] references)
+    private static byte[] Compile(string assemblyName, OutputKind kind, IEnumerable<(string Source, string Path)> sources, byte[][] references, bool optimised)
     {
         var parse = new CSharpParseOptions(LanguageVersion.Latest);
         var trees = sources.Append((Source: GlobalUsings, Path: "")).Select(s => CSharpSyntaxTree.ParseText(s.Source, parse, s.Path)).ToList();
@@ -42,7 +42,8 @@ public static class HotCompiler
             assemblyName,
             trees,
             HostReferences.Value.Concat(references.Select(image => MetadataReference.CreateFromImage(image))),
-            new CSharpCompilationOptions(kind, nullableContextOptions: NullableContextOptions.Enable));
+            new CSharpCompilationOptions(kind, nullableContextOptions: NullableContextOptions.Enable,
+                optimizationLevel: optimised ? OptimizationLevel.Release : OptimizationLevel.Debug));
         using var image = new MemoryStream();
         var result = compilation.Emit(image);
         if (!result.Success)

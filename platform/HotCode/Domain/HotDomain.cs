@@ -4,6 +4,7 @@ using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
 using System.Runtime.Loader;
+using Platform.Engine;
 
 namespace Platform.HotCode;
 
@@ -86,7 +87,7 @@ public sealed class HotDomain
             throw new HotAssemblyException($"the image cannot be loaded: {ex.Message}", ex);
         }
         ImmutableInterlocked.Update(ref _assemblies, static (list, a) => list.Add(a), assembly);
-        _compiled = Task.WhenAll(_compiled, HotCodeWarmUp.Start(assembly));
+        _compiled = Task.WhenAll(_compiled, CodeWarmUp.CompileAll(assembly));
         return assembly;
     }
 

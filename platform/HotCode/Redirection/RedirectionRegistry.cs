@@ -20,6 +20,8 @@ public sealed class RedirectionRegistry : IComponentRedirection, ILogRedirection
     private static readonly MethodInfo LogWarning = LogMethod(nameof(EngineLog.LogWarning));
     private static readonly MethodInfo LogError = LogMethod(nameof(EngineLog.LogError));
 
+    private const int LogSiteCapacity = 256;
+
     private readonly HotDomain _domain;
     // Log calls come from any thread while the main thread registers, so the table is swapped whole, never changed in place.
     private ImmutableDictionary<MethodInfo, RedirectionHandler> _handlers = ImmutableDictionary<MethodInfo, RedirectionHandler>.Empty;
@@ -27,7 +29,9 @@ public sealed class RedirectionRegistry : IComponentRedirection, ILogRedirection
     private readonly ConcurrentDictionary<Type, MethodInfo> _addForms = new();
     private readonly ConcurrentDictionary<Type, MethodInfo> _getForms = new();
     // What each log call site seen is: hot code, host code, or both (one source loaded twice, as two domains do).
-    private readonly ConcurrentDictionary<LogCallSite, LogSiteAnswer> _logSites = new(LogCallSite.Comparer);
+    // Sized for a game's log call sites from the start: growing the table compiles its resize at the first new
+    // site past the default size, in whatever frame logs it (a button's first press).
+    private readonly ConcurrentDictionary<LogCallSite, LogSiteAnswer> _logSites = new(concurrencyLevel: 1, capacity: LogSiteCapacity, LogCallSite.Comparer);
 
     // A site names its code by file and line, which another load of the same code shares; an answer holds only
     // while no assembly has been loaded since it was learnt, counted from before the stack walk that learnt it,

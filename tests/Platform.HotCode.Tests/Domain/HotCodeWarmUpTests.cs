@@ -4,7 +4,7 @@ using HotCode.Testing;
 
 namespace Platform.HotCode.Tests.Domain;
 
-/// <summary>A loaded hot assembly is compiled on a worker: its first calls on the main thread compile nothing, and compiling runs none of its code.</summary>
+/// <summary>A loaded hot assembly is compiled on a worker: its first calls on the main thread compile nothing, its async methods' first suspension and resumption included, and compiling runs none of its code.</summary>
 public class HotCodeWarmUpTests
 {
     private const string Source = """
@@ -41,5 +41,36 @@ public class HotCodeWarmUpTests
         Assert.Equal(10, results);
         Assert.Equal(0, compiledByCalls);
         Assert.True((bool)initialiserRan.GetValue(null)!);
+    }
+
+    // As the game's release build compiles it: the state machine is a value type, over which the framework's
+    // builder and box are instantiated at the first await.
+    private const string AsyncSource = """
+        public static class Waiter
+        {
+            public static int Run()
+            {
+                var pending = new TaskCompletionSource();
+                Task waited = WaitAsync(pending.Task);
+                pending.SetResult();
+                return waited.IsCompletedSuccessfully ? 1 : 0;
+            }
+
+            private static async Task WaitAsync(Task pending) => await pending;
+        }
+        """;
+
+    [Fact]
+    public void After_the_load_the_first_suspension_and_resumption_of_a_hot_async_method_compile_nothing()
+    {
+        var domain = new HotDomain();
+        domain.LoadAssembly(new MemoryStream(HotCompiler.FromSource("HotWarmAsync", AsyncSource, optimised: true)));
+        var run = domain.FindType("Waiter")!.GetMethod("Run")!.CreateDelegate<Func<int>>();
+        Assert.True(domain.Compiled.Wait(TimeSpan.FromSeconds(60)), "the worker never finished compiling");
+
+        var (result, compiled) = CompiledOnThisThread.By(run);
+
+        Assert.Equal(1, result);
+        Assert.Equal(0, compiled);
     }
 }
