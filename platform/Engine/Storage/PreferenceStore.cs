@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Platform.Engine;
@@ -8,7 +9,8 @@ namespace Platform.Engine;
 /// Every value is held in memory from the open on, so reads never touch the file and a write is seen by
 /// every read at once. Writes reach the file off the caller's thread: <see cref="CommitPending"/>, which the
 /// runtime calls once per frame, hands what was written since the last commit to a worker that writes it as
-/// one transaction, so a frame never waits on the disk. The file is in WAL mode with synchronous = NORMAL:
+/// one transaction, so a frame never waits on the disk. A number written again to its key, and its commit,
+/// allocate nothing: the number is changed in its key's cell, and the commit runs statements prepared once. The file is in WAL mode with synchronous = NORMAL:
 /// a commit that finished survives the app being killed; a power loss can take the last commits. A setter
 /// that stores the value already held writes nothing. A value answers only to a read of the type it was
 /// written with; any other read gets the caller's default.
@@ -24,10 +26,6 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The largest store file or journal that is opened; anything larger is not this store's.</summary>
     public const long FileCap = 64L * 1024 * 1024;
 
-    private const string UpsertSql =
-        "INSERT INTO preferences (key, kind, value) VALUES ($key, $kind, $value) " +
-        "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-
     // The files SQLite opens beside the store by itself: each must be a regular file, or it is not opened at all.
     private static readonly string[] JournalSuffixes = ["-journal", "-wal", "-shm"];
 
@@ -35,7 +33,6 @@ public sealed class PreferenceStore : IDisposable
     private static readonly object Deleted = new();
 
     private readonly string _path;
-    private readonly BackgroundSaves? _saves;
     private readonly ConcurrentDictionary<string, object> _values;
     private readonly Lock _pendingLock = new();
     // One commit at a time; the connection is used only under it.
@@ -44,7 +41,8 @@ public sealed class PreferenceStore : IDisposable
     // The map a commit took, emptied and handed back as the next pending one, so a write after a commit allocates no map.
     // Null while a commit holds it; used under the commit lock only.
     private Dictionary<string, object>? _spare = new(StringComparer.Ordinal);
-    private readonly Action _commitOnWorker;
+    private readonly RepeatingWork _commit;
+    private PreferenceStatements? _statements;
     private bool _pendingDeleteAll;
     // Set by a write, cleared when a commit takes the writes: a failed commit is tried again by the next write, not by every frame.
     private bool _written;
@@ -59,9 +57,12 @@ public sealed class PreferenceStore : IDisposable
         _path = path;
         _connection = connection;
         _values = values;
-        _saves = saves;
-        _commitOnWorker = CommitOnWorker;
+        _commit = new RepeatingWork(SaveName, CommitOnWorker);
+        saves?.Track(_commit);
     }
+
+    /// <summary>The commits' name in the saves that quitting waits for.</summary>
+    public const string SaveName = "the preferences";
 
     /// <summary>Opens the store file, creating it when it does not exist, and reads every value into memory.</summary>
     /// <param name="saves">Where each commit is tracked, so that quitting waits for it.</param>
@@ -86,9 +87,10 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    public int GetInt(string key, int defaultValue = 0) => Read(key) is int value ? value : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => Read(key) is PreferenceNumber { Kind: PreferenceKind.Int } cell ? cell.Bits : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f) => Read(key) is float value ? value : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Read(key) is PreferenceNumber { Kind: PreferenceKind.Float } cell ? BitConverter.Int32BitsToSingle(cell.Bits) : defaultValue;
 
     public string GetString(string key, string defaultValue = "") => Read(key) is string value ? value : defaultValue;
 
@@ -99,14 +101,25 @@ public sealed class PreferenceStore : IDisposable
         return _values.ContainsKey(key);
     }
 
-    public void SetInt(string key, int value) => Write(key, value);
+    public void SetInt(string key, int value) => WriteNumber(key, PreferenceKind.Int, value);
 
-    public void SetFloat(string key, float value) => Write(key, value);
+    // By its bits: a NaN stored again is the same, -0 after 0 is not.
+    public void SetFloat(string key, float value) => WriteNumber(key, PreferenceKind.Float, BitConverter.SingleToInt32Bits(value));
 
     public void SetString(string key, string value)
     {
+        ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        Write(key, value);
+        lock (_pendingLock)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_values.TryGetValue(key, out var held) && held is string text && string.Equals(text, value, StringComparison.Ordinal))
+            {
+                return;
+            }
+            _values[key] = value;
+            Pend(key, value);
+        }
     }
 
     public void DeleteKey(string key)
@@ -134,22 +147,24 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    /// <summary>Hands the writes made since the last commit to a worker that writes them as one transaction; null when there is nothing new or a commit is still running.</summary>
-    /// <remarks>The commit is tracked in the saves the store was opened with. A commit that fails logs one line per key and keeps its writes for the next one, which the next write starts.</remarks>
-    public Task? CommitPending()
+    /// <summary>Hands the writes made since the last commit to a worker that writes them as one transaction; false when there is nothing new or a commit is still running.</summary>
+    /// <remarks>The commits are tracked in the saves the store was opened with. A commit that fails logs one line per key and keeps its writes for the next one, which the next write starts.</remarks>
+    public bool CommitPending()
     {
         lock (_pendingLock)
         {
             if (_disposed || _committing || !_written)
             {
-                return null;
+                return false;
             }
             _committing = true;
         }
-        var commit = Task.Run(_commitOnWorker);
-        _saves?.Track("the preferences", commit);
-        return commit;
+        _commit.Start();
+        return true;
     }
+
+    /// <summary>A task that finishes once no commit is running; finished already when none is.</summary>
+    public Task WhenCommitted() => _commit.WhenIdle();
 
     /// <summary>Writes what is still pending, then closes the file; later writes throw, reads still answer from memory.</summary>
     public void Dispose()
@@ -167,6 +182,8 @@ public sealed class PreferenceStore : IDisposable
             Commit();
             try
             {
+                _statements?.Dispose();
+                _statements = null;
                 _connection?.Dispose();
             }
             catch (SqliteException ex)
@@ -184,30 +201,34 @@ public sealed class PreferenceStore : IDisposable
         return _values.TryGetValue(key, out var value) ? value : null;
     }
 
-    private void Write(string key, object value)
+    private void WriteNumber(string key, PreferenceKind kind, int bits)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_pendingLock)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            if (_values.TryGetValue(key, out var held) && Same(held, value))
+            if (_values.TryGetValue(key, out var held) && held is PreferenceNumber cell && cell.Kind == kind)
             {
+                if (cell.Bits == bits)
+                {
+                    return;
+                }
+                cell.Bits = bits;
+                Pend(key, cell);
                 return;
             }
-            _values[key] = value;
-            _pending[key] = value;
-            _written = true;
+            var added = new PreferenceNumber(kind, bits);
+            _values[key] = added;
+            Pend(key, added);
         }
     }
 
-    // The same type and the same bits: a NaN stored again is the same, -0 after 0 is not.
-    private static bool Same(object held, object value) => (held, value) switch
+    // Under the pending lock. A commit reads a number's cell when it writes it, so it writes the newest.
+    private void Pend(string key, object value)
     {
-        (int a, int b) => a == b,
-        (float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b),
-        (string a, string b) => string.Equals(a, b, StringComparison.Ordinal),
-        _ => false,
-    };
+        _pending[key] = value;
+        _written = true;
+    }
 
     private void CommitOnWorker()
     {
@@ -249,40 +270,16 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             _connection ??= Connect(_path, out _);
-            using var transaction = _connection.BeginTransaction();
-            if (deleteAll)
-            {
-                Execute(_connection, "DELETE FROM preferences");
-            }
-            using var upsert = _connection.CreateCommand();
-            upsert.CommandText = UpsertSql;
-            var keyParameter = upsert.Parameters.Add("$key", SqliteType.Text);
-            var kindParameter = upsert.Parameters.Add("$kind", SqliteType.Integer);
-            // Its type follows each value: an integer or a text.
-            var valueParameter = upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-            using var delete = _connection.CreateCommand();
-            delete.CommandText = "DELETE FROM preferences WHERE key = $key";
-            var deletedKey = delete.Parameters.Add("$key", SqliteType.Text);
-            foreach (var (key, value) in batch)
-            {
-                if (ReferenceEquals(value, Deleted))
-                {
-                    deletedKey.Value = key;
-                    delete.ExecuteNonQuery();
-                    continue;
-                }
-                var (kind, stored) = Stored(value);
-                keyParameter.Value = key;
-                kindParameter.Value = (int)kind;
-                valueParameter.Value = stored;
-                upsert.ExecuteNonQuery();
-            }
-            transaction.Commit();
+            _statements ??= new PreferenceStatements(_connection);
+            _statements.Write(batch, deleteAll, Deleted);
             lock (_failing)
             {
-                foreach (var key in batch.Keys)
+                if (_failing.Count > 0)
                 {
-                    _failing.Remove(key);
+                    foreach (var key in batch.Keys)
+                    {
+                        _failing.Remove(key);
+                    }
                 }
             }
         }
@@ -329,14 +326,6 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    // Stored as its bit pattern: SQLite keeps no NaN, and the bits give back exactly the float written.
-    private static (PreferenceKind Kind, object Stored) Stored(object value) => value switch
-    {
-        int i => (PreferenceKind.Int, i),
-        float f => (PreferenceKind.Float, BitConverter.SingleToInt32Bits(f)),
-        _ => (PreferenceKind.String, (string)value),
-    };
-
     private static SqliteConnection Connect(string path, out ConcurrentDictionary<string, object> values)
     {
         foreach (var file in (string[])[path, .. JournalSuffixes.Select(suffix => path + suffix)])
@@ -365,6 +354,8 @@ public sealed class PreferenceStore : IDisposable
             Execute(connection, "PRAGMA journal_mode = WAL");
             // With WAL, NORMAL keeps every commit across a crash of the app; only a power loss can take the last ones.
             Execute(connection, "PRAGMA synchronous = NORMAL");
+            // The commits' own statements wait for another process's lock as the connection's commands do.
+            Execute(connection, "PRAGMA busy_timeout = " + (BusyTimeoutSeconds * 1000).ToString(CultureInfo.InvariantCulture));
             Execute(connection, "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
             return connection;
         }
@@ -403,10 +394,10 @@ public sealed class PreferenceStore : IDisposable
             string key = reader.GetString(0);
             // Read as stored and checked here, so that one row written by something else cannot fail the open.
             object stored = reader.GetValue(2);
-            object? value = (PreferenceKind)reader.GetInt64(1) switch
+            var kind = (PreferenceKind)reader.GetInt64(1);
+            object? value = kind switch
             {
-                PreferenceKind.Int => stored is long l && l is >= int.MinValue and <= int.MaxValue ? (int)l : null,
-                PreferenceKind.Float => stored is long bits && bits is >= int.MinValue and <= int.MaxValue ? BitConverter.Int32BitsToSingle((int)bits) : null,
+                PreferenceKind.Int or PreferenceKind.Float => stored is long bits && bits is >= int.MinValue and <= int.MaxValue ? new PreferenceNumber(kind, (int)bits) : null,
                 PreferenceKind.String => stored as string,
                 _ => null,
             };
