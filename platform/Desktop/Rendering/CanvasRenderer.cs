@@ -16,6 +16,13 @@ namespace Platform.Desktop;
 /// everything under the topmost opaque panel that fills the window: painting layers nobody sees costs a
 /// software-drawn window most of its frame. Nothing here allocates in a frame that draws nothing new: textures are
 /// uploaded once, fonts' atlases built once, and the lists are kept.
+/// <para>
+/// Texts wait to be drawn together, after the images that follow them in draw order and do not overlap them:
+/// blending makes the order matter only where two graphics share pixels, so the picture is the same, while each
+/// switch between the text shader and raylib's own ends the batch. Ended after a preview's render target, the
+/// batch waited for the target's picture each time; now the images go in one batch and the texts in another,
+/// and an image that overlaps a waiting text has the texts drawn before it.
+/// </para>
 /// </remarks>
 internal sealed class CanvasRenderer : IDisposable
 {
@@ -29,6 +36,8 @@ internal sealed class CanvasRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly WorldPass _world;
     private readonly TextRenderer _text = new();
+    // The texts drawn in draw order but not yet on the screen, with the clip and visible area of each and the screen area its glyphs cover.
+    private readonly List<WaitingText> _waiting = new();
     private Rect? _scissor;
 
     public CanvasRenderer(TextureCache textures, WorldPass world)
@@ -70,9 +79,12 @@ internal sealed class CanvasRenderer : IDisposable
                     Draw(graphics[g], screen, scale);
                 }
             }
+            DrawWaitingTexts();
         }
         finally
         {
+            _waiting.Clear();
+            _text.EndTexts();
             // Left on, the scissor would clip the next frame's clearing and GUI too.
             Clip(null);
         }
@@ -117,8 +129,23 @@ internal sealed class CanvasRenderer : IDisposable
         {
             return;
         }
-        Clip(clip);
         GraphicsDrawn++;
+        if (graphic is TextGraphic text)
+        {
+            DrewText |= text.GetMesh().Count > 0 && text.Color.A > 0f;
+            DrewTextAwaitingGlyphs |= text.AwaitsGlyphs;
+            var covered = TextRenderer.ScreenBounds(text);
+            if (Overlap(covered, visible))
+            {
+                _waiting.Add(new WaitingText(text, clip, visible, covered.Intersect(visible)));
+            }
+            return;
+        }
+        if (OverlapsWaitingText(area.Intersect(visible)))
+        {
+            DrawWaitingTexts();
+        }
+        Clip(clip);
         switch (graphic)
         {
             case Image filled:
@@ -127,13 +154,32 @@ internal sealed class CanvasRenderer : IDisposable
             case RawImage raw:
                 DrawRaw(raw, area);
                 break;
-            case TextGraphic text:
-                DrewText |= text.GetMesh().Count > 0 && text.Color.A > 0f;
-                DrewTextAwaitingGlyphs |= text.AwaitsGlyphs;
-                _text.Draw(text, visible);
-                break;
         }
     }
+
+    private bool OverlapsWaitingText(Rect area)
+    {
+        foreach (var waiting in _waiting)
+        {
+            if (Overlap(area, waiting.Covered))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void DrawWaitingTexts()
+    {
+        foreach (var waiting in _waiting)
+        {
+            Clip(waiting.Clip);
+            _text.Draw(waiting.Text, waiting.Visible);
+        }
+        _waiting.Clear();
+        _text.EndTexts();
+    }
+
 
     private void DrawImage(Image image, Rect area)
     {
@@ -215,4 +261,6 @@ internal sealed class CanvasRenderer : IDisposable
         a.Width > 0f && a.Height > 0f && b.Width > 0f && b.Height > 0f && a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     public void Dispose() => _text.Dispose();
+
+    private readonly record struct WaitingText(TextGraphic Text, Rect? Clip, Rect Visible, Rect Covered);
 }
