@@ -14,7 +14,7 @@ namespace Platform.Desktop;
 /// already says. The scissor is changed only when the clip changes, since each change flushes raylib's batch.
 /// A graphic that falls outside its visible area is skipped, and so is text too small on screen to read, and so is
 /// everything under the topmost opaque panel that fills the window: painting layers nobody sees costs a
-/// software-drawn window most of its frame. Nothing here allocates in a frame that draws nothing new: textures are
+/// software-drawn window most of its frame. That panel itself is a clear of the window to its colour. Nothing here allocates in a frame that draws nothing new: textures are
 /// uploaded once, fonts' atlases built once, and the lists are kept.
 /// <para>
 /// Texts wait to be drawn together, after the images that follow them in draw order and do not overlap them:
@@ -66,6 +66,14 @@ internal sealed class CanvasRenderer : IDisposable
         if (firstCanvas < 0)
         {
             Raylib.ClearBackground(background);
+        }
+        else
+        {
+            // The cover is one plain opaque colour over the whole window: clearing to it paints the same pixels
+            // without a draw for the software renderer to shade.
+            Raylib.ClearBackground(((Image)canvases[firstCanvas].Graphics[firstGraphic]).Color.ToRaylib());
+            GraphicsDrawn++;
+            firstGraphic++;
         }
         _text.WarmUp();
         try
