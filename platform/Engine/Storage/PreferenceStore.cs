@@ -236,7 +236,11 @@ public sealed class PreferenceStore : IDisposable
         {
             try
             {
-                Commit();
+                // A run that waited for the close finds its writes committed or kept by it, and the file closed.
+                if (!Volatile.Read(ref _disposed))
+                {
+                    Commit();
+                }
             }
             finally
             {
