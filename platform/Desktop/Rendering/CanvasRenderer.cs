@@ -35,6 +35,8 @@ internal sealed class CanvasRenderer : IDisposable
 
     private readonly TextureCache _textures;
     private readonly WorldPass _world;
+    private const int MostWaitingTexts = 64;
+
     private readonly TextRenderer _text = new();
     // The texts drawn in draw order but not yet on the screen, with the clip and visible area of each and the screen area its glyphs cover.
     private readonly List<WaitingText> _waiting = new();
@@ -146,6 +148,11 @@ internal sealed class CanvasRenderer : IDisposable
             if (Overlap(covered, visible))
             {
                 _waiting.Add(new WaitingText(text, clip, visible, covered.Intersect(visible)));
+                // Every image after them is tested against each: a long list of texts is drawn before it costs more than the switches it saves.
+                if (_waiting.Count == MostWaitingTexts)
+                {
+                    DrawWaitingTexts();
+                }
             }
             return;
         }
