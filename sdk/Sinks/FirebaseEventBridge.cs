@@ -17,6 +17,9 @@ public sealed class FirebaseEventBridge : EventBaseBridge
 
     private readonly HeldEvents _held;
     private readonly MainThreadContext _mainThread;
+    // The last text parameter made under each name: a parameter is never changed, so an event whose text repeats
+    // (its type, its ad format) shares it with the one before instead of making it again. As many as names are used.
+    private readonly Dictionary<string, Parameter> _lastTexts = new(StringComparer.Ordinal);
     private volatile bool _isInitialized;
     private volatile bool _isInitError;
     private int _milestoneSent;
@@ -91,10 +94,21 @@ public sealed class FirebaseEventBridge : EventBaseBridge
                     double d => new Parameter(name, d),
                     float f => new Parameter(name, (double)f),
                     long l => new Parameter(name, l),
-                    _ => new Parameter(name, VexilUtils.ValueText(value)),
+                    _ => TextParameter(name, VexilUtils.ValueText(value)),
                 };
             }
         }
         FirebaseAnalytics.LogEvent(held.Key, parameters);
+    }
+
+    private Parameter TextParameter(string name, string text)
+    {
+        if (_lastTexts.TryGetValue(name, out var last) && string.Equals((string)last.Value, text, StringComparison.Ordinal))
+        {
+            return last;
+        }
+        var made = new Parameter(name, text);
+        _lastTexts[name] = made;
+        return made;
     }
 }

@@ -5,24 +5,22 @@ namespace Tavrino;
 /// <summary>Checks the debug-switch file on a worker, one check at a time, asked again and again without a new task or closure each time.</summary>
 /// <remarks>
 /// The boot polls the file every few seconds for as long as it lives, in scene "Game" too, whose frames at rest
-/// allocate nothing: so the check is one work item, queued again for each check, that runs in the flow of control
-/// of the code that made it (and so in its runtime). A check that throws counts as not finding the file, and its
-/// exception goes to the log.
+/// allocate nothing: so the check is one repeating work item, run in the flow of control of the code that made it
+/// (and so in its runtime). A check that throws counts as not finding the file, and its exception goes to the log.
 /// </remarks>
-internal sealed class DebugFileCheck : IThreadPoolWorkItem
+internal sealed class DebugFileCheck
 {
-    private const int Idle = 0;
-    private const int Running = 1;
-    private const int Done = 2;
+    private readonly RepeatingWork _work;
+    private volatile bool _started;
+    private volatile bool _found;
 
-    private static readonly ContextCallback RunCheck = static state => ((DebugFileCheck)state!).Check();
-
-    private readonly ExecutionContext? _context = ExecutionContext.Capture();
-    private volatile int _state = Idle;
-    private bool _found;
+    public DebugFileCheck()
+    {
+        _work = new RepeatingWork("the debug-switch file's check", Check);
+    }
 
     /// <summary>Whether the check started last has finished.</summary>
-    public bool IsDone => _state == Done;
+    public bool IsDone => _started && !_work.IsRunning;
 
     /// <summary>Whether the finished check found the switches (see <see cref="DebugFile.CheckFile"/>).</summary>
     public bool Found => IsDone && _found;
@@ -30,24 +28,12 @@ internal sealed class DebugFileCheck : IThreadPoolWorkItem
     /// <summary>Starts a check on a worker; ignored while one is under way.</summary>
     public void Start()
     {
-        if (_state == Running)
+        if (_work.IsRunning)
         {
             return;
         }
-        _state = Running;
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
-    }
-
-    void IThreadPoolWorkItem.Execute()
-    {
-        if (_context is null)
-        {
-            Check();
-        }
-        else
-        {
-            ExecutionContext.Run(_context, RunCheck, this);
-        }
+        _started = true;
+        _work.Start();
     }
 
     private void Check()
@@ -60,11 +46,6 @@ internal sealed class DebugFileCheck : IThreadPoolWorkItem
         {
             _found = false;
             EngineLog.LogException(ex);
-        }
-        finally
-        {
-            // After the result: a reader that sees the check done sees its result.
-            _state = Done;
         }
     }
 }

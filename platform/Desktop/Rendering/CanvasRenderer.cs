@@ -14,8 +14,15 @@ namespace Platform.Desktop;
 /// already says. The scissor is changed only when the clip changes, since each change flushes raylib's batch.
 /// A graphic that falls outside its visible area is skipped, and so is text too small on screen to read, and so is
 /// everything under the topmost opaque panel that fills the window: painting layers nobody sees costs a
-/// software-drawn window most of its frame. Nothing here allocates in a frame that draws nothing new: textures are
+/// software-drawn window most of its frame. That panel itself is a clear of the window to its colour. Nothing here allocates in a frame that draws nothing new: textures are
 /// uploaded once, fonts' atlases built once, and the lists are kept.
+/// <para>
+/// Texts wait to be drawn together, after the images that follow them in draw order and do not overlap them:
+/// blending makes the order matter only where two graphics share pixels, so the picture is the same, while each
+/// switch between the text shader and raylib's own ends the batch. Ended after a preview's render target, the
+/// batch waited for the target's picture each time; now the images go in one batch and the texts in another,
+/// and an image that overlaps a waiting text has the texts drawn before it.
+/// </para>
 /// </remarks>
 internal sealed class CanvasRenderer : IDisposable
 {
@@ -28,7 +35,11 @@ internal sealed class CanvasRenderer : IDisposable
 
     private readonly TextureCache _textures;
     private readonly WorldPass _world;
+    private const int MostWaitingTexts = 64;
+
     private readonly TextRenderer _text = new();
+    // The texts drawn in draw order but not yet on the screen, with the clip and visible area of each and the screen area its glyphs cover.
+    private readonly List<WaitingText> _waiting = new();
     private Rect? _scissor;
 
     public CanvasRenderer(TextureCache textures, WorldPass world)
@@ -58,6 +69,14 @@ internal sealed class CanvasRenderer : IDisposable
         {
             Raylib.ClearBackground(background);
         }
+        else
+        {
+            // The cover is one plain opaque colour over the whole window: clearing to it paints the same pixels
+            // without a draw for the software renderer to shade.
+            Raylib.ClearBackground(((Image)canvases[firstCanvas].Graphics[firstGraphic]).Color.ToRaylib());
+            GraphicsDrawn++;
+            firstGraphic++;
+        }
         _text.WarmUp();
         try
         {
@@ -70,9 +89,12 @@ internal sealed class CanvasRenderer : IDisposable
                     Draw(graphics[g], screen, scale);
                 }
             }
+            DrawWaitingTexts();
         }
         finally
         {
+            _waiting.Clear();
+            _text.EndTexts();
             // Left on, the scissor would clip the next frame's clearing and GUI too.
             Clip(null);
         }
@@ -117,8 +139,28 @@ internal sealed class CanvasRenderer : IDisposable
         {
             return;
         }
-        Clip(clip);
         GraphicsDrawn++;
+        if (graphic is TextGraphic text)
+        {
+            DrewText |= text.GetMesh().Count > 0 && text.Color.A > 0f;
+            DrewTextAwaitingGlyphs |= text.AwaitsGlyphs;
+            var covered = TextRenderer.ScreenBounds(text);
+            if (Overlap(covered, visible))
+            {
+                _waiting.Add(new WaitingText(text, clip, visible, covered.Intersect(visible)));
+                // Every image after them is tested against each: a long list of texts is drawn before it costs more than the switches it saves.
+                if (_waiting.Count == MostWaitingTexts)
+                {
+                    DrawWaitingTexts();
+                }
+            }
+            return;
+        }
+        if (OverlapsWaitingText(area.Intersect(visible)))
+        {
+            DrawWaitingTexts();
+        }
+        Clip(clip);
         switch (graphic)
         {
             case Image filled:
@@ -127,13 +169,32 @@ internal sealed class CanvasRenderer : IDisposable
             case RawImage raw:
                 DrawRaw(raw, area);
                 break;
-            case TextGraphic text:
-                DrewText |= text.GetMesh().Count > 0 && text.Color.A > 0f;
-                DrewTextAwaitingGlyphs |= text.AwaitsGlyphs;
-                _text.Draw(text, visible);
-                break;
         }
     }
+
+    private bool OverlapsWaitingText(Rect area)
+    {
+        foreach (var waiting in _waiting)
+        {
+            if (Overlap(area, waiting.Covered))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void DrawWaitingTexts()
+    {
+        foreach (var waiting in _waiting)
+        {
+            Clip(waiting.Clip);
+            _text.Draw(waiting.Text, waiting.Visible);
+        }
+        _waiting.Clear();
+        _text.EndTexts();
+    }
+
 
     private void DrawImage(Image image, Rect area)
     {
@@ -215,4 +276,6 @@ internal sealed class CanvasRenderer : IDisposable
         a.Width > 0f && a.Height > 0f && b.Width > 0f && b.Height > 0f && a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     public void Dispose() => _text.Dispose();
+
+    private readonly record struct WaitingText(TextGraphic Text, Rect? Clip, Rect Visible, Rect Covered);
 }

@@ -12,13 +12,16 @@ namespace Platform.Desktop;
 /// font or fallback that draws its cluster, by the glyph its shaping gave. Glyph boxes are the bitmaps' own, so each
 /// glyph's atlas place maps onto its quad whole. A glyph of no face (no font, or metrics of no file) is drawn with raylib's built-in font at its
 /// place inside the cell its metrics give. Glyphs outside the visible area are skipped. Nothing here allocates
-/// once every face's atlas is built and every text's mesh is.
+/// once every face's atlas is built and every text's mesh is. Texts drawn one after another share one switch to the
+/// shader, and its uniforms change only with the material: every switch ends raylib's batch, which a software
+/// renderer pays for with the frame's time. <see cref="EndTexts"/> switches back once the texts are drawn.
 /// </remarks>
 internal sealed class TextRenderer : IDisposable
 {
     private readonly Dictionary<TrueTypeFace, SdfFontAtlas> _atlases = new(ReferenceEqualityComparer.Instance);
     private readonly SdfShader _shader = new();
     private bool _warmedUp;
+    private bool _inShader;
 
     /// <summary>Has the driver compile the text shader in the first frame drawn, which waits on the fonts, rather than in the first frame with text; nothing after.</summary>
     public void WarmUp()
@@ -30,7 +33,7 @@ internal sealed class TextRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws the text's glyphs that fall inside the visible screen area.</summary>
+    /// <summary>Draws the text's glyphs that fall inside the visible screen area; anything but a text drawn next comes after <see cref="EndTexts"/>.</summary>
     public void Draw(TextGraphic text, Rect visible)
     {
         var color = text.Color.ToRaylib();
@@ -45,20 +48,48 @@ internal sealed class TextRenderer : IDisposable
         }
         if (text.Font?.Metrics is not TrueTypeFace face)
         {
+            EndTexts();
             DrawGlyphs(text, mesh, visible, color);
             return;
         }
         // The mesh was built with the faces' metrics, so they have rendered every glyph the mesh holds.
-        _shader.Begin();
-        try
+        if (!_inShader)
         {
-            _shader.Use((text as SdfText)?.FontMaterial, face.OutlineScale);
-            DrawGlyphs(text, mesh, visible, color);
+            _inShader = true;
+            _shader.Begin();
         }
-        finally
+        _shader.Use((text as SdfText)?.FontMaterial, face.OutlineScale);
+        DrawGlyphs(text, mesh, visible, color);
+    }
+
+    /// <summary>Switches back to raylib's own shader after the texts drawn since the last call.</summary>
+    public void EndTexts()
+    {
+        if (_inShader)
         {
+            _inShader = false;
             _shader.End();
         }
+    }
+
+    /// <summary>The screen area the text's glyphs cover, in pixels; empty when it has none.</summary>
+    public static Rect ScreenBounds(TextGraphic text)
+    {
+        var mesh = text.GetMesh();
+        if (mesh.Count == 0)
+        {
+            return default;
+        }
+        var world = text.RectTransform.WorldMatrix;
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        for (int i = 0; i < mesh.Count; i++)
+        {
+            var point = ToScreen(mesh[i].Position, world);
+            min = Vector2.Min(min, point);
+            max = Vector2.Max(max, point);
+        }
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     private void DrawGlyphs(TextGraphic text, IReadOnlyList<TextVertex> mesh, Rect visible, Raylib_cs.Color color)

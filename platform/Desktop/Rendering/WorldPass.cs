@@ -19,11 +19,14 @@ namespace Platform.Desktop;
 /// The engine's world is left-handed (a camera looks along its +Z with +X to its right) and raylib's is
 /// right-handed, so everything is drawn mirrored in x, cameras and objects alike, which shows the engine's
 /// picture the right way round. Mirroring turns every triangle's winding, so faces are not culled; the
-/// depth test sorts them, and sprites, cut out at half alpha, need no order either.
+/// depth test sorts them, and sprites, cut out at half alpha, need no order either: so the meshes go first, then
+/// every sprite under one switch of shader, and what lies wholly outside the camera's view is not drawn at all.
 /// </remarks>
 internal sealed class WorldPass : IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+    // Half the diagonal of the unit cube, which holds every primitive shape centred on its origin.
+    private static readonly float ShapeHalfExtent = MathF.Sqrt(3f) / 2f;
 
     private readonly RenderTargets _targets = new();
     private readonly PrimitiveMeshes _meshes = new();
@@ -76,17 +79,23 @@ internal sealed class WorldPass : IDisposable
             Raylib.BeginMode3D(ToRaylib(camera));
             Rlgl.EnableDepthTest();
             Rlgl.DisableBackfaceCulling();
+            var view = new ViewVolume(camera, (float)target.Texture.Width / target.Texture.Height);
+            bool anySprite = false;
             for (int i = 0; i < renderers.Count; i++)
             {
                 switch (renderers[i])
                 {
                     case MeshRenderer mesh:
-                        DrawMesh(mesh);
+                        DrawMesh(mesh, view);
                         break;
-                    case SpriteRenderer sprite:
-                        DrawSprite(sprite);
+                    case SpriteRenderer:
+                        anySprite = true;
                         break;
                 }
+            }
+            if (anySprite)
+            {
+                DrawSprites(renderers, view);
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
@@ -114,14 +123,20 @@ internal sealed class WorldPass : IDisposable
         };
     }
 
-    private void DrawMesh(MeshRenderer renderer)
+    private void DrawMesh(MeshRenderer renderer, ViewVolume view)
     {
         var color = renderer.Color.ToRaylib();
         if (color.A == 0)
         {
             return;
         }
-        var model = Matrix4x4.CreateTranslation(0f, PrimitiveMeshes.BaseOffset(renderer.Mesh), 0f) * renderer.Transform.WorldMatrix * Mirror;
+        var world = renderer.Transform.WorldMatrix;
+        var (centre, radius) = ViewVolume.Bounds(world, ShapeHalfExtent);
+        if (!view.MayShow(centre, radius))
+        {
+            return;
+        }
+        var model = Matrix4x4.CreateTranslation(0f, PrimitiveMeshes.BaseOffset(renderer.Mesh), 0f) * world * Mirror;
         unsafe
         {
             _lit.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
@@ -130,10 +145,29 @@ internal sealed class WorldPass : IDisposable
         Raylib.DrawMesh(_meshes.Get(renderer.Mesh), _lit, Matrix4x4.Transpose(model));
     }
 
-    private void DrawSprite(SpriteRenderer renderer)
+    private void DrawSprites(IReadOnlyList<WorldRenderer> renderers, ViewVolume view)
+    {
+        Raylib.BeginShaderMode(_cutout);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is SpriteRenderer sprite)
+            {
+                DrawSprite(sprite, view);
+            }
+        }
+        Raylib.EndShaderMode();
+    }
+
+    private void DrawSprite(SpriteRenderer renderer, ViewVolume view)
     {
         var color = renderer.Color.ToRaylib();
         if (renderer.Sprite is not { IsAlive: true } sprite || sprite.Texture is not { } texture || color.A == 0)
+        {
+            return;
+        }
+        var half = sprite.WorldSize * 0.5f;
+        var (centre, radius) = ViewVolume.Bounds(renderer.Transform.WorldMatrix, half.Length());
+        if (!view.MayShow(centre, radius))
         {
             return;
         }
@@ -142,14 +176,12 @@ internal sealed class WorldPass : IDisposable
         {
             return;
         }
-        var half = sprite.WorldSize * 0.5f;
         var world = renderer.Transform.WorldMatrix * Mirror;
         var region = sprite.Region;
         float u0 = region.X / uploaded.Width;
         float u1 = region.XMax / uploaded.Width;
         float v0 = region.Y / uploaded.Height;
         float v1 = region.YMax / uploaded.Height;
-        Raylib.BeginShaderMode(_cutout);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(uploaded.Id);
         Rlgl.Begin((int)DrawMode.Quads);
@@ -160,7 +192,6 @@ internal sealed class WorldPass : IDisposable
         Vertex(new Vector3(half.X, half.Y, 0f), world, u1, v0);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Raylib.EndShaderMode();
     }
 
     private static void Vertex(Vector3 local, Matrix4x4 world, float u, float v)

@@ -13,6 +13,8 @@ public sealed class BackgroundSaves
     public static readonly TimeSpan QuitLimit = TimeSpan.FromSeconds(2);
 
     private readonly List<(string Name, Task Save)> _inFlight = new();
+    // Saves made again and again without a task of their own, tracked once for the saves' life.
+    private readonly List<RepeatingWork> _repeating = new();
     private readonly Lock _lock = new();
 
     /// <summary>Saves not yet finished.</summary>
@@ -23,7 +25,25 @@ public sealed class BackgroundSaves
             lock (_lock)
             {
                 _inFlight.RemoveAll(static s => s.Save.IsCompleted);
-                return _inFlight.Count;
+                int running = 0;
+                foreach (var work in _repeating)
+                {
+                    running += work.IsRunning ? 1 : 0;
+                }
+                return _inFlight.Count + running;
+            }
+        }
+    }
+
+    /// <summary>Keeps the work from now on: each of its runs is a save that quitting lets finish, as a tracked task is.</summary>
+    public void Track(RepeatingWork work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        lock (_lock)
+        {
+            if (!_repeating.Contains(work))
+            {
+                _repeating.Add(work);
             }
         }
     }
@@ -44,13 +64,20 @@ public sealed class BackgroundSaves
     /// <remarks>A failed save counts as finished: it logged its own failure.</remarks>
     public bool WaitForAll(TimeSpan limit)
     {
-        (string Name, Task Save)[] saves;
+        List<(string Name, Task Save)> saves;
         lock (_lock)
         {
-            saves = _inFlight.ToArray();
+            saves = new List<(string Name, Task Save)>(_inFlight);
             _inFlight.Clear();
+            foreach (var work in _repeating)
+            {
+                if (work.IsRunning)
+                {
+                    saves.Add((work.Name, work.WhenIdle()));
+                }
+            }
         }
-        if (saves.Length == 0)
+        if (saves.Count == 0)
         {
             return true;
         }

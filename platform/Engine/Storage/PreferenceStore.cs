@@ -8,7 +8,8 @@ namespace Platform.Engine;
 /// Every value is held in memory from the open on, so reads never touch the file and a write is seen by
 /// every read at once. Writes reach the file off the caller's thread: <see cref="CommitPending"/>, which the
 /// runtime calls once per frame, hands what was written since the last commit to a worker that writes it as
-/// one transaction, so a frame never waits on the disk. The file is in WAL mode with synchronous = NORMAL:
+/// one transaction, so a frame never waits on the disk. A number written again to its key, and its commit,
+/// allocate nothing: the number is changed in its key's cell, and the commit runs statements prepared once. The file is in WAL mode with synchronous = NORMAL:
 /// a commit that finished survives the app being killed; a power loss can take the last commits. A setter
 /// that stores the value already held writes nothing. A value answers only to a read of the type it was
 /// written with; any other read gets the caller's default.
@@ -24,10 +25,6 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The largest store file or journal that is opened; anything larger is not this store's.</summary>
     public const long FileCap = 64L * 1024 * 1024;
 
-    private const string UpsertSql =
-        "INSERT INTO preferences (key, kind, value) VALUES ($key, $kind, $value) " +
-        "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-
     // The files SQLite opens beside the store by itself: each must be a regular file, or it is not opened at all.
     private static readonly string[] JournalSuffixes = ["-journal", "-wal", "-shm"];
 
@@ -35,7 +32,6 @@ public sealed class PreferenceStore : IDisposable
     private static readonly object Deleted = new();
 
     private readonly string _path;
-    private readonly BackgroundSaves? _saves;
     private readonly ConcurrentDictionary<string, object> _values;
     private readonly Lock _pendingLock = new();
     // One commit at a time; the connection is used only under it.
@@ -44,7 +40,8 @@ public sealed class PreferenceStore : IDisposable
     // The map a commit took, emptied and handed back as the next pending one, so a write after a commit allocates no map.
     // Null while a commit holds it; used under the commit lock only.
     private Dictionary<string, object>? _spare = new(StringComparer.Ordinal);
-    private readonly Action _commitOnWorker;
+    private readonly RepeatingWork _commit;
+    private PreferenceStatements? _statements;
     private bool _pendingDeleteAll;
     // Set by a write, cleared when a commit takes the writes: a failed commit is tried again by the next write, not by every frame.
     private bool _written;
@@ -59,9 +56,12 @@ public sealed class PreferenceStore : IDisposable
         _path = path;
         _connection = connection;
         _values = values;
-        _saves = saves;
-        _commitOnWorker = CommitOnWorker;
+        _commit = new RepeatingWork(SaveName, CommitOnWorker);
+        saves?.Track(_commit);
     }
+
+    /// <summary>The commits' name in the saves that quitting waits for.</summary>
+    public const string SaveName = "the preferences";
 
     /// <summary>Opens the store file, creating it when it does not exist, and reads every value into memory.</summary>
     /// <param name="saves">Where each commit is tracked, so that quitting waits for it.</param>
@@ -86,9 +86,10 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    public int GetInt(string key, int defaultValue = 0) => Read(key) is int value ? value : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => Read(key) is PreferenceNumber { Kind: PreferenceKind.Int } cell ? cell.Bits : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f) => Read(key) is float value ? value : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Read(key) is PreferenceNumber { Kind: PreferenceKind.Float } cell ? BitConverter.Int32BitsToSingle(cell.Bits) : defaultValue;
 
     public string GetString(string key, string defaultValue = "") => Read(key) is string value ? value : defaultValue;
 
@@ -99,14 +100,25 @@ public sealed class PreferenceStore : IDisposable
         return _values.ContainsKey(key);
     }
 
-    public void SetInt(string key, int value) => Write(key, value);
+    public void SetInt(string key, int value) => WriteNumber(key, PreferenceKind.Int, value);
 
-    public void SetFloat(string key, float value) => Write(key, value);
+    // By its bits: a NaN stored again is the same, -0 after 0 is not.
+    public void SetFloat(string key, float value) => WriteNumber(key, PreferenceKind.Float, BitConverter.SingleToInt32Bits(value));
 
     public void SetString(string key, string value)
     {
+        ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        Write(key, value);
+        lock (_pendingLock)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_values.TryGetValue(key, out var held) && held is string text && string.Equals(text, value, StringComparison.Ordinal))
+            {
+                return;
+            }
+            _values[key] = value;
+            Pend(key, value);
+        }
     }
 
     public void DeleteKey(string key)
@@ -134,22 +146,24 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    /// <summary>Hands the writes made since the last commit to a worker that writes them as one transaction; null when there is nothing new or a commit is still running.</summary>
-    /// <remarks>The commit is tracked in the saves the store was opened with. A commit that fails logs one line per key and keeps its writes for the next one, which the next write starts.</remarks>
-    public Task? CommitPending()
+    /// <summary>Hands the writes made since the last commit to a worker that writes them as one transaction; false when there is nothing new or a commit is still running.</summary>
+    /// <remarks>The commits are tracked in the saves the store was opened with. A commit that fails logs one line per key and keeps its writes for the next one, which the next write starts.</remarks>
+    public bool CommitPending()
     {
         lock (_pendingLock)
         {
             if (_disposed || _committing || !_written)
             {
-                return null;
+                return false;
             }
             _committing = true;
         }
-        var commit = Task.Run(_commitOnWorker);
-        _saves?.Track("the preferences", commit);
-        return commit;
+        _commit.Start();
+        return true;
     }
+
+    /// <summary>A task that finishes once no commit is running; finished already when none is.</summary>
+    public Task WhenCommitted() => _commit.WhenIdle();
 
     /// <summary>Writes what is still pending, then closes the file; later writes throw, reads still answer from memory.</summary>
     public void Dispose()
@@ -167,6 +181,8 @@ public sealed class PreferenceStore : IDisposable
             Commit();
             try
             {
+                _statements?.Dispose();
+                _statements = null;
                 _connection?.Dispose();
             }
             catch (SqliteDatabaseException ex)
@@ -184,30 +200,34 @@ public sealed class PreferenceStore : IDisposable
         return _values.TryGetValue(key, out var value) ? value : null;
     }
 
-    private void Write(string key, object value)
+    private void WriteNumber(string key, PreferenceKind kind, int bits)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_pendingLock)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            if (_values.TryGetValue(key, out var held) && Same(held, value))
+            if (_values.TryGetValue(key, out var held) && held is PreferenceNumber cell && cell.Kind == kind)
             {
+                if (cell.Bits == bits)
+                {
+                    return;
+                }
+                cell.Bits = bits;
+                Pend(key, cell);
                 return;
             }
-            _values[key] = value;
-            _pending[key] = value;
-            _written = true;
+            var added = new PreferenceNumber(kind, bits);
+            _values[key] = added;
+            Pend(key, added);
         }
     }
 
-    // The same type and the same bits: a NaN stored again is the same, -0 after 0 is not.
-    private static bool Same(object held, object value) => (held, value) switch
+    // Under the pending lock. A commit reads a number's cell when it writes it, so it writes the newest.
+    private void Pend(string key, object value)
     {
-        (int a, int b) => a == b,
-        (float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b),
-        (string a, string b) => string.Equals(a, b, StringComparison.Ordinal),
-        _ => false,
-    };
+        _pending[key] = value;
+        _written = true;
+    }
 
     private void CommitOnWorker()
     {
@@ -215,7 +235,11 @@ public sealed class PreferenceStore : IDisposable
         {
             try
             {
-                Commit();
+                // A run that waited for the close finds its writes committed or kept by it, and the file closed.
+                if (!Volatile.Read(ref _disposed))
+                {
+                    Commit();
+                }
             }
             finally
             {
@@ -249,12 +273,16 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             var connection = _connection ??= Connect(_path, out _);
-            connection.InTransaction(static writes => Write(writes.connection, writes.batch, writes.deleteAll), (connection, batch, deleteAll));
+            _statements ??= new PreferenceStatements(connection);
+            _statements.Write(batch, deleteAll, Deleted);
             lock (_failing)
             {
-                foreach (var key in batch.Keys)
+                if (_failing.Count > 0)
                 {
-                    _failing.Remove(key);
+                    foreach (var key in batch.Keys)
+                    {
+                        _failing.Remove(key);
+                    }
                 }
             }
         }
@@ -266,46 +294,6 @@ public sealed class PreferenceStore : IDisposable
         // Only one commit runs at a time, so the batch is no one else's once it is written or kept.
         batch.Clear();
         _spare = batch;
-    }
-
-    private static void Write(SqliteDatabase connection, Dictionary<string, object> batch, bool deleteAll)
-    {
-        if (deleteAll)
-        {
-            connection.Execute("DELETE FROM preferences");
-        }
-        using var upsert = connection.Prepare(UpsertSql);
-        int keyPlace = upsert.Place("$key"), kindPlace = upsert.Place("$kind"), valuePlace = upsert.Place("$value");
-        using var delete = connection.Prepare("DELETE FROM preferences WHERE key = $key");
-        int deletedPlace = delete.Place("$key");
-        foreach (var (key, value) in batch)
-        {
-            if (ReferenceEquals(value, Deleted))
-            {
-                delete.Bind(deletedPlace, key);
-                delete.Run();
-                continue;
-            }
-            upsert.Bind(keyPlace, key);
-            // The value's own type: an integer, or a text.
-            switch (value)
-            {
-                case int i:
-                    upsert.Bind(kindPlace, (long)PreferenceKind.Int);
-                    upsert.Bind(valuePlace, i);
-                    break;
-                case float f:
-                    // Stored as its bit pattern: SQLite keeps no NaN, and the bits give back exactly the float written.
-                    upsert.Bind(kindPlace, (long)PreferenceKind.Float);
-                    upsert.Bind(valuePlace, BitConverter.SingleToInt32Bits(f));
-                    break;
-                default:
-                    upsert.Bind(kindPlace, (long)PreferenceKind.String);
-                    upsert.Bind(valuePlace, (string)value);
-                    break;
-            }
-            upsert.Run();
-        }
     }
 
     // Writes made since the batch was taken are newer and win.
@@ -418,8 +406,7 @@ public sealed class PreferenceStore : IDisposable
 
     private static object? Readable(PreferenceKind kind, object? stored) => kind switch
     {
-        PreferenceKind.Int => stored is long l && l is >= int.MinValue and <= int.MaxValue ? (int)l : null,
-        PreferenceKind.Float => stored is long bits && bits is >= int.MinValue and <= int.MaxValue ? BitConverter.Int32BitsToSingle((int)bits) : null,
+        PreferenceKind.Int or PreferenceKind.Float => stored is long bits && bits is >= int.MinValue and <= int.MaxValue ? new PreferenceNumber(kind, (int)bits) : null,
         PreferenceKind.String => stored as string,
         _ => null,
     };

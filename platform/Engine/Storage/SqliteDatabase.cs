@@ -41,28 +41,11 @@ internal sealed class SqliteDatabase : IDisposable
     /// <summary>Runs statements that take no values and whose rows, if any, are not wanted.</summary>
     public void Execute(string sql) => Check(raw.sqlite3_exec(_handle, sql));
 
-    /// <summary>A statement whose "$name" places take values, run as often as wanted.</summary>
+    /// <summary>A statement whose numbered places take values, run as often as wanted.</summary>
     public Statement Prepare(string sql)
     {
         Check(raw.sqlite3_prepare_v2(_handle, sql, out var statement));
         return new Statement(this, statement);
-    }
-
-    /// <summary>Runs the writes as one transaction: all of them are in the file when it returns, none when it throws.</summary>
-    public void InTransaction<TState>(Action<TState> writes, TState state)
-    {
-        Execute("BEGIN IMMEDIATE");
-        try
-        {
-            writes(state);
-            Execute("COMMIT");
-        }
-        catch
-        {
-            // A failed COMMIT may have ended the transaction already; the rollback's own answer changes nothing then.
-            raw.sqlite3_exec(_handle, "ROLLBACK");
-            throw;
-        }
     }
 
     public void Dispose()
@@ -94,16 +77,10 @@ internal sealed class SqliteDatabase : IDisposable
             _handle = handle;
         }
 
-        /// <summary>The number of the statement's "$name" place, which the binds take.</summary>
-        public int Place(string name)
-        {
-            int index = raw.sqlite3_bind_parameter_index(_handle, name);
-            return index > 0 ? index : throw new ArgumentException($"the statement has no place {name}", nameof(name));
-        }
+        /// <summary>Binds the text to the numbered place ("?1" is 1), read in place as UTF-16.</summary>
+        public void Bind(int place, ReadOnlySpan<char> value) => _database.Check(raw.sqlite3_bind_text16(_handle, place, value));
 
-        public void Bind(int place, string value) => _database.Check(raw.sqlite3_bind_text(_handle, place, value));
-
-        public void Bind(int place, long value) => _database.Check(raw.sqlite3_bind_int64(_handle, place, value));
+        public void Bind(int place, int value) => _database.Check(raw.sqlite3_bind_int(_handle, place, value));
 
         /// <summary>Steps to the next row; false when there is none.</summary>
         public bool Step()

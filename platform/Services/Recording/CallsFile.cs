@@ -7,8 +7,8 @@ namespace Platform.Services;
 /// <summary>The file "calls.jsonl" that every stand-in call is written to as one line, in call order, by one background writer.</summary>
 /// <remarks>
 /// At start the previous run's file becomes "calls.previous.jsonl". Calls are queued on the caller's
-/// thread, and made into lines and written off it (a frame that sends an event does no JSON); each run
-/// of the writer is one of the saves that quitting waits for. A call's values are read when its line is
+/// thread, and made into lines and written off it (a frame that sends an event does no JSON), by one
+/// writer run again for as long as calls come, whose runs are saves that quitting waits for. A call's values are read when its line is
 /// made, as the call log in memory reads them: the callers hand over values they no longer change.
 /// A failed write is one error line, and the calls go on being recorded in memory.
 /// </remarks>
@@ -23,21 +23,19 @@ internal sealed class CallsFile : IDisposable
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private readonly ArrayBufferWriter<byte> _line = new(512);
     private readonly Utf8JsonWriter _json;
-    private readonly Action _drain;
+    private readonly RepeatingWork _drain;
     private readonly Lock _lock = new();
     // One writer at a time: the background one, or the last flush at dispose.
     private readonly Lock _writeLock = new();
-    private readonly BackgroundSaves _saves;
     private readonly FileStream _stream;
-    private bool _drainQueued;
     private bool _failed;
     private bool _disposed;
 
     internal CallsFile(FileStream stream, BackgroundSaves saves)
     {
         _stream = stream;
-        _saves = saves;
-        _drain = Drain;
+        _drain = new RepeatingWork("the service calls", Drain);
+        saves.Track(_drain);
         _json = CallLine.NewWriter(_line);
     }
 
@@ -67,13 +65,8 @@ internal sealed class CallsFile : IDisposable
                 return;
             }
             _pending.Add(call);
-            if (_drainQueued)
-            {
-                return;
-            }
-            _drainQueued = true;
         }
-        _saves.Track("the service calls", Task.Run(_drain));
+        _drain.Start();
     }
 
     private void Drain()
@@ -92,7 +85,6 @@ internal sealed class CallsFile : IDisposable
             {
                 if (_pending.Count == 0 || _disposed)
                 {
-                    _drainQueued = false;
                     return;
                 }
                 (_pending, _draining) = (_draining, _pending);

@@ -43,9 +43,10 @@ internal static class HiddenValues
         }
     }
 
+    // Through the map's own enumerator: its value collection is a new object for every map.
     private static bool Holds(Dictionary<string, object?> map, string hidden)
     {
-        foreach (var v in map.Values)
+        foreach (var (_, v) in map)
         {
             if (v is string s && s == hidden)
             {

@@ -113,6 +113,37 @@ public class CanvasRendererTests
     }
 
     [WindowFact]
+    public void A_text_is_hidden_where_an_image_after_it_overlaps_it_and_shows_where_none_does_and_over_the_images_before_it()
+    {
+        const int White = 0xFFFFFF;
+        var font = new Font("Noto Sans", new TrueTypeFace(File.ReadAllBytes(Fonts.TrueTypeFaceTests.FontPath)));
+        var frame = DrawnFrame.Of(canvas =>
+        {
+            Rects.At(canvas, 0, 100, 200, 100).Add<Image>().Color = Color.FromRgb(Blue);
+            foreach (int top in (int[])[10, 110])
+            {
+                var text = Rects.At(canvas, 10, top, 180, 80).Add<Text>();
+                text.Font = font;
+                text.FontSize = 60;
+                text.Color = Color.FromRgb(White);
+                text.Content = "WWWWW";
+            }
+            // After both texts: over the left half of the upper one, and beside them both, which leaves them waiting.
+            Rects.At(canvas, 0, 0, 100, 100).Add<Image>().Color = Color.FromRgb(Red);
+            Rects.At(canvas, 190, 190, 10, 10).Add<Image>().Color = Color.FromRgb(Green);
+        });
+
+        Assert.All(Pixels(0, 0, 100, 100), p => Assert.Equal(Red, frame.ColourAt(p.X, p.Y)));
+        Assert.Contains(Pixels(100, 10, 190, 90), p => frame.ColourAt(p.X, p.Y) == White);
+        Assert.Contains(Pixels(10, 110, 190, 190), p => frame.ColourAt(p.X, p.Y) == White);
+        Assert.Equal(Blue, frame.ColourAt(2, 198));
+        Assert.Equal(Green, frame.ColourAt(195, 195));
+    }
+
+    private static IEnumerable<(int X, int Y)> Pixels(int left, int top, int right, int bottom) =>
+        from y in Enumerable.Range(top, bottom - top) from x in Enumerable.Range(left, right - left) select (x, y);
+
+    [WindowFact]
     public void Overlay_layers_draw_over_the_game_whatever_its_sort_order_and_the_pointer_hits_what_is_drawn_on_top()
     {
         const int White = 0xFFFFFF;

@@ -50,6 +50,32 @@ public class WorldPassTests
         Assert.True(lit != Green && (lit & 0xFF) > 60 && (lit >> 16) == (lit & 0xFF), $"the cube shows {lit:X6}");
     }
 
+    [WindowTheory]
+    [InlineData(PrimitiveMesh.Sphere)]
+    [InlineData(PrimitiveMesh.Cylinder)]
+    [InlineData(PrimitiveMesh.Cube)]
+    public void A_shape_whose_centre_lies_outside_a_perspective_view_shows_the_part_inside_it(PrimitiveMesh shape)
+    {
+        var frame = DrawnFrame.Of(canvas =>
+        {
+            var (camera, _) = CameraShownBy(canvas, 64);
+            camera.Orthographic = false;
+            camera.FieldOfView = 30f;
+            // At the shape's depth the view reaches 10 * tan(15 degrees), about 2.68, to each side: the centre at 3.2
+            // is outside it, the side of the shape, 1 nearer the middle, inside.
+            var mesh = new SceneObject("Shape").AddComponent<MeshRenderer>();
+            mesh.Mesh = shape;
+            mesh.Color = Color.FromRgb(Red);
+            mesh.Transform.Position = new Vector3(3.2f, 0f, 0f);
+            mesh.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        });
+
+        int edge = frame.ColourAt(195, 100);
+        Assert.True(edge != Green && (edge >> 16) > 60 && (edge & 0xFFFF) == 0, $"the shape's part in view shows {edge:X6}");
+        Assert.Equal(Green, frame.ColourAt(100, 100));
+        Assert.Equal(Green, frame.ColourAt(5, 100));
+    }
+
     /// <summary>On its second frame, gives the camera's texture a new size and the camera a blue background.</summary>
     private sealed class ResizesOnSecondFrame : ScriptComponent
     {

@@ -44,6 +44,28 @@ public class BackgroundSavesTests
     }
 
     [Fact]
+    public void A_repeating_save_counts_while_it_runs_and_the_quit_waits_for_its_run_and_names_it_when_the_limit_passes()
+    {
+        using var host = new HeadlessHost();
+        var saves = new BackgroundSaves();
+        var release = new SemaphoreSlim(0);
+        var work = new RepeatingWork("the repeated one", () => Assert.True(release.Wait(TimeSpan.FromSeconds(30))));
+        saves.Track(work);
+        saves.Track(work);
+        Assert.Equal(0, saves.Count);
+
+        work.Start();
+        Assert.Equal(1, saves.Count);
+        Assert.False(saves.WaitForAll(TimeSpan.Zero));
+        Assert.Equal("Quit: the save of the repeated one did not finish within 0 s and may be cut off", Assert.Single(host.Log.Of(LogLevel.Error)));
+
+        release.Release();
+        Assert.True(saves.WaitForAll(TimeSpan.FromSeconds(30)));
+        Assert.Equal(0, saves.Count);
+        Assert.Single(host.Log.Of(LogLevel.Error));
+    }
+
+    [Fact]
     public void Ending_the_runtime_waits_for_a_save_that_only_starts_writing_as_the_app_quits()
     {
         using var folder = new TempFolder();

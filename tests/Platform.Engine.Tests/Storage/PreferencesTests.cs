@@ -74,21 +74,18 @@ public class PreferencesTests
             store.SetFloat("sum" + i, i);
         }
 
-        var commit = store.CommitPending();
-        Assert.NotNull(commit);
-        Assert.Null(store.CommitPending());
-        Assert.True(commit.Wait(TimeSpan.FromSeconds(30)));
-        Assert.Null(store.CommitPending());
+        Assert.True(store.CommitPending());
+        Assert.False(store.CommitPending());
+        Assert.True(store.WhenCommitted().Wait(TimeSpan.FromSeconds(30)));
+        Assert.False(store.CommitPending());
 
         using var reader = PreferenceStore.Open(file);
         Assert.Equal(13f, reader.GetFloat("sum13"));
     }
 
     [Fact]
-    public void A_write_after_a_commit_costs_its_caller_the_held_value_only_and_every_commit_keeps_its_write()
+    public void A_number_written_again_and_its_commit_started_allocate_nothing_and_every_commit_keeps_its_write()
     {
-        // A boxed int on a 64-bit runtime: the store holds the value it was given.
-        const long BoxedInt = 24;
         const int Commits = 50;
         using var folder = new TempFolder();
         string file = folder.Sub(PreferenceStore.FileName);
@@ -98,7 +95,8 @@ public class PreferencesTests
             for (int i = -2; i < 0; i++)
             {
                 store.SetInt("minutes", i);
-                Assert.True(store.CommitPending()!.Wait(TimeSpan.FromSeconds(30)));
+                Assert.True(store.CommitPending());
+                Assert.True(store.WhenCommitted().Wait(TimeSpan.FromSeconds(30)));
             }
 
             long allocated = 0;
@@ -106,14 +104,93 @@ public class PreferencesTests
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 store.SetInt("minutes", i);
+                bool started = store.CommitPending();
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                Assert.True(store.CommitPending()!.Wait(TimeSpan.FromSeconds(30)));
+                Assert.True(started);
+                Assert.True(store.WhenCommitted().Wait(TimeSpan.FromSeconds(30)));
             }
 
-            Assert.InRange(allocated, 0, Commits * BoxedInt);
+            Assert.Equal(0, allocated);
         }
         using var reader = PreferenceStore.Open(file);
         Assert.Equal(Commits - 1, reader.GetInt("minutes"));
+    }
+
+    [Fact]
+    public void A_commit_writes_numbers_texts_and_deletions_as_given_and_allocates_nothing_once_its_statements_are_made()
+    {
+        const int Commits = 50;
+        var deleted = new object();
+        using var folder = new TempFolder();
+        string file = folder.Sub(PreferenceStore.FileName);
+        using (var store = PreferenceStore.Open(file))
+        {
+            store.SetString("gone", "soon");
+        }
+        var minutes = new PreferenceNumber(PreferenceKind.Int, 0);
+        var sum = new PreferenceNumber(PreferenceKind.Float, BitConverter.SingleToInt32Bits(float.NaN));
+        var batch = new Dictionary<string, object>(StringComparer.Ordinal)
+        {
+            ["minutes"] = minutes,
+            ["sum"] = sum,
+            [HostileKey] = "Grüße, 世界",
+            ["empty"] = "",
+            ["gone"] = deleted,
+        };
+        using (var connection = SqliteDatabase.Open(file, busyTimeoutSeconds: 2))
+        {
+            using var statements = new PreferenceStatements(connection);
+            statements.Write(batch, deleteAll: false, deleted);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 1; i <= Commits; i++)
+            {
+                minutes.Bits = i;
+                statements.Write(batch, deleteAll: false, deleted);
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(0, allocated);
+        }
+        using var reader = PreferenceStore.Open(file);
+        Assert.Equal(Commits, reader.GetInt("minutes"));
+        Assert.True(float.IsNaN(reader.GetFloat("sum")));
+        Assert.Equal("Grüße, 世界", reader.GetString(HostileKey));
+        Assert.True(reader.HasKey("empty"));
+        Assert.Equal("", reader.GetString("empty", "default"));
+        Assert.False(reader.HasKey("gone"));
+    }
+
+    [Fact]
+    public void A_commit_that_fails_part_way_leaves_the_file_as_it_was()
+    {
+        var deleted = new object();
+        using var folder = new TempFolder();
+        string file = folder.Sub(PreferenceStore.FileName);
+        using (var store = PreferenceStore.Open(file))
+        {
+            store.SetInt("kept", 1);
+        }
+        using (var connection = SqliteDatabase.Open(file, busyTimeoutSeconds: 2))
+        {
+            using var statements = new PreferenceStatements(connection);
+            // A row the table refuses, after a write that the failure must take back.
+            connection.Execute("CREATE TRIGGER refuse BEFORE INSERT ON preferences WHEN NEW.key = 'refused' BEGIN SELECT RAISE(ABORT, 'refused'); END");
+            var batch = new Dictionary<string, object>(StringComparer.Ordinal)
+            {
+                ["kept"] = new PreferenceNumber(PreferenceKind.Int, 2),
+                ["refused"] = "no",
+            };
+
+            var failure = Assert.Throws<SqliteDatabaseException>(() => statements.Write(batch, deleteAll: true, deleted));
+            Assert.Contains("refused", failure.Message);
+
+            // The statements go on working after the failure.
+            statements.Write(new Dictionary<string, object> { ["other"] = new PreferenceNumber(PreferenceKind.Int, 3) }, deleteAll: false, deleted);
+        }
+        using var reader = PreferenceStore.Open(file);
+        Assert.Equal(1, reader.GetInt("kept"));
+        Assert.Equal(3, reader.GetInt("other"));
     }
 
     public static TheoryData<string, bool> StoredAgain => new()
@@ -137,7 +214,8 @@ public class PreferencesTests
         store.SetFloat("float", 0f);
         store.SetFloat("nan", float.NaN);
         store.SetString("text", "a");
-        Assert.True(store.CommitPending()!.Wait(TimeSpan.FromSeconds(30)));
+        Assert.True(store.CommitPending());
+        Assert.True(store.WhenCommitted().Wait(TimeSpan.FromSeconds(30)));
 
         switch (write)
         {
@@ -150,9 +228,8 @@ public class PreferencesTests
             case "another text": store.SetString("text", "b"); break;
         }
 
-        var commit = store.CommitPending();
-        Assert.Equal(writes, commit is not null);
-        commit?.Wait(TimeSpan.FromSeconds(30));
+        Assert.Equal(writes, store.CommitPending());
+        Assert.True(store.WhenCommitted().Wait(TimeSpan.FromSeconds(30)));
     }
 
     [Fact]

@@ -46,6 +46,23 @@ public class ValueConversionTests
     }
 
     [Fact]
+    public void Firebase_gets_each_events_own_texts_when_they_repeat_change_or_come_back_and_every_sent_event_keeps_its_own()
+    {
+        using var sdk = new BootedSdk();
+        sdk.EndCheck();
+        string[] minutes = ["1m", "1m", "2m", "1m"];
+        foreach (string minute in minutes)
+        {
+            // A text made anew each time, equal to the one before but not the same object.
+            VexilSdk.LogEvent("play", new Dictionary<string, object?> { ["minutes"] = string.Concat(minute.AsSpan(0, 1), "m"), ["type"] = "d0_play" }, true);
+            sdk.Host.StepFrames(2);
+        }
+
+        var sent = sdk.Firebase.Where(e => e.Name == "play").Select(e => e.Parameters.Select(p => (p.Name, p.Value)).ToArray()).ToList();
+        Assert.Equal(minutes.Select(m => new[] { ("minutes", (object)m), ("type", "d0_play") }), sent);
+    }
+
+    [Fact]
     public void Dictionaries_read_as_text()
     {
         var previous = CultureInfo.CurrentCulture;
