@@ -55,6 +55,8 @@ public static class Program
             using (fileLog)
             {
                 EngineLog.AddSink(fileLog);
+                // As soon as the folder is held, so the compiling it replays overlaps the window's opening.
+                StartupProfile.Start(dataPath);
                 try
                 {
                     return Run(options, dataPath);
