@@ -110,6 +110,7 @@ public static class Program
         // first use on the main thread, before the loading screen shows (the server address, the SDK's start,
         // the loading screen's canvas, the boot's content check).
         BuiltinResources.WarmUpRecords(typeof(ServerSetting), typeof(VexilSettings), typeof(ResolutionSetting), typeof(ContentSetting)).Forget();
+        StartupWarmUp.Start();
         DesktopHost host;
         try
         {

@@ -85,6 +85,9 @@ def main():
         print(f"{what}: bare median {statistics.median(bare):.3f} ({min(bare):.3f}-{max(bare):.3f}), "
               f"app median {statistics.median(app):.3f} ({min(app):.3f}-{max(app):.3f}), "
               f"ratio of medians {statistics.median(app) / statistics.median(bare):.2f}x, pair ratios {min(ratios):.2f}-{max(ratios):.2f}")
+    # What the app does on its main thread between showing the window and showing text, which the bare window does not.
+    gaps = [f[2] - f[1] for f in figures["app"]]
+    print(f"app's first presented frame to first frame with text (s): median {statistics.median(gaps):.3f} ({min(gaps):.3f}-{max(gaps):.3f})")
 
 
 if __name__ == "__main__":

@@ -30,11 +30,13 @@ public static class HotCompiler
         Images.GetOrAdd(assemblyName, name => Compile(name, OutputKind.DynamicallyLinkedLibrary, fixtureFiles.Select(f => (File.ReadAllText(Path.Combine(AppContext.BaseDirectory, f)), f)), []));
 
     /// <summary>The image of the source, compiled as an assembly (or a bare module) of the given name against the host and the given images.</summary>
-    /// <remarks>The source has no file name, as code compiled in memory has none.</remarks>
-    public static byte[] FromSource(string assemblyName, string source, byte[][]? references = null, OutputKind kind = OutputKind.DynamicallyLinkedLibrary) =>
-        Images.GetOrAdd(assemblyName, name => Compile(name, kind, [(source, "")], references ?? []));
+    /// <remarks>The source has no file name, as code compiled in memory has none; <paramref name="optimization"/> Release compiles it as a release build of the app is (async state machines as structs, among others).</remarks>
+    public static byte[] FromSource(string assemblyName, string source, byte[][]? references = null, OutputKind kind = OutputKind.DynamicallyLinkedLibrary,
+        OptimizationLevel optimization = OptimizationLevel.Debug) =>
+        Images.GetOrAdd(assemblyName, name => Compile(name, kind, [(source, "")], references ?? [], optimization));
 
-    private static byte[] Compile(string assemblyName, OutputKind kind, IEnumerable<(string Source, string Path)> sources, byte[][] references)
+    private static byte[] Compile(string assemblyName, OutputKind kind, IEnumerable<(string Source, string Path)> sources, byte[][] references,
+        OptimizationLevel optimization = OptimizationLevel.Debug)
     {
         var parse = new CSharpParseOptions(LanguageVersion.Latest);
         var trees = sources.Append((Source: GlobalUsings, Path: "")).Select(s => CSharpSyntaxTree.ParseText(s.Source, parse, s.Path)).ToList();
@@ -42,7 +44,7 @@ public static class HotCompiler
             assemblyName,
             trees,
             HostReferences.Value.Concat(references.Select(image => MetadataReference.CreateFromImage(image))),
-            new CSharpCompilationOptions(kind, nullableContextOptions: NullableContextOptions.Enable));
+            new CSharpCompilationOptions(kind, nullableContextOptions: NullableContextOptions.Enable, optimizationLevel: optimization));
         using var image = new MemoryStream();
         var result = compilation.Emit(image);
         if (!result.Success)
