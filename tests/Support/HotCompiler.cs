@@ -27,7 +27,7 @@ public static class HotCompiler
     /// <summary>The image of the fixture files (paths relative to the test output folder), compiled as an assembly of the given name.</summary>
     /// <remarks>Each file keeps its path, as a build's sources do, so calls that take their caller's file name get it.</remarks>
     public static byte[] FromFiles(string assemblyName, params string[] fixtureFiles) =>
-        Images.GetOrAdd(assemblyName, name => Compile(name, OutputKind.DynamicallyLinkedLibrary, fixtureFiles.Select(f => (File.ReadAllText(Path.Combine(AppContext.BaseDirectory, f)), f)), []));
+        Images.GetOrAdd(assemblyName, name => Compile(name, OutputKind.DynamicallyLinkedLibrary, fixtureFiles.Select(f => (File.ReadAllText(Path.Combine(AppContext.BaseDirectory, f)), f)), [], OptimizationLevel.Debug));
 
     /// <summary>The image of the source, compiled as an assembly (or a bare module) of the given name against the host and the given images.</summary>
     /// <remarks>The source has no file name, as code compiled in memory has none; <paramref name="optimization"/> Release compiles it as a release build of the app is (async state machines as structs, among others).</remarks>
@@ -36,7 +36,7 @@ public static class HotCompiler
         Images.GetOrAdd(assemblyName, name => Compile(name, kind, [(source, "")], references ?? [], optimization));
 
     private static byte[] Compile(string assemblyName, OutputKind kind, IEnumerable<(string Source, string Path)> sources, byte[][] references,
-        OptimizationLevel optimization = OptimizationLevel.Debug)
+        OptimizationLevel optimization)
     {
         var parse = new CSharpParseOptions(LanguageVersion.Latest);
         var trees = sources.Append((Source: GlobalUsings, Path: "")).Select(s => CSharpSyntaxTree.ParseText(s.Source, parse, s.Path)).ToList();
