@@ -55,6 +55,8 @@ public static class Program
             using (fileLog)
             {
                 EngineLog.AddSink(fileLog);
+                // As soon as the folder is held, so the compiling it replays overlaps the window's opening.
+                StartupProfile.Start(dataPath);
                 try
                 {
                     return Run(options, dataPath);
@@ -108,6 +110,7 @@ public static class Program
         // first use on the main thread, before the loading screen shows (the server address, the SDK's start,
         // the loading screen's canvas, the boot's content check).
         BuiltinResources.WarmUpRecords(typeof(ServerSetting), typeof(VexilSettings), typeof(ResolutionSetting), typeof(ContentSetting)).Forget();
+        StartupWarmUp.Start();
         DesktopHost host;
         try
         {

@@ -6,7 +6,10 @@ window's.
 
 Run under a display, after a Release build:
     dotnet build -c Release Shell.slnx
-    xvfb-run -a python3 bench/startup_pairs.py [--pairs 10]
+    xvfb-run -a python3 bench/startup_pairs.py [--pairs 10] [--returning]
+
+Each start of the shell has a fresh data folder, as a new player's first start; with --returning the shell keeps one
+data folder across the pairs, as a returning player's starts, and a first run that makes it is not counted.
 """
 import argparse
 import datetime
@@ -43,27 +46,38 @@ def bare_once():
         return began, log_times(path), peak
 
 
-def app_once(url):
+def app_once(url, data):
+    began, peak = run(["dotnet", APP, "--data-dir", data, "--window", "540x960", "--server-url", url,
+                       "--exit-on-log", LIST, "--exit-after-seconds", "30"], subprocess.DEVNULL)
+    return began, log_times(os.path.join(data, "engine.log")), peak
+
+
+def fresh_app_once(url):
     with tempfile.TemporaryDirectory(prefix="startup-") as data:
-        began, peak = run(["dotnet", APP, "--data-dir", data, "--window", "540x960", "--server-url", url,
-                           "--exit-on-log", LIST, "--exit-after-seconds", "30"], subprocess.DEVNULL)
-        return began, log_times(os.path.join(data, "engine.log")), peak
+        return app_once(url, data)
 
 
 def main():
     parser = argparse.ArgumentParser()
     parser.add_argument("--pairs", type=int, default=10)
-    pairs = parser.parse_args().pairs
+    parser.add_argument("--returning", action="store_true", help="keep the shell's data folder across the pairs")
+    arguments = parser.parse_args()
     server, url = start_server("answer")
     figures = {"bare": [], "app": []}
+    kept = tempfile.TemporaryDirectory(prefix="startup-returning-") if arguments.returning else None
     try:
-        for _ in range(pairs):
-            for name, once in (("bare", bare_once), ("app", lambda: app_once(url))):
+        app = (lambda: app_once(url, kept.name)) if kept else (lambda: fresh_app_once(url))
+        if kept:
+            app()
+        for _ in range(arguments.pairs):
+            for name, once in (("bare", bare_once), ("app", app)):
                 began, times, peak = once()
                 figures[name].append([times[s] - began for s in STAMPS] + [peak])
     finally:
         server.kill()
         server.wait()
+        if kept:
+            kept.cleanup()
     for i, what in enumerate(("window open (s)", "first presented frame (s)", "first frame with text (s)", "peak memory (MB)")):
         bare = [f[i] for f in figures["bare"]]
         app = [f[i] for f in figures["app"]]
@@ -71,6 +85,9 @@ def main():
         print(f"{what}: bare median {statistics.median(bare):.3f} ({min(bare):.3f}-{max(bare):.3f}), "
               f"app median {statistics.median(app):.3f} ({min(app):.3f}-{max(app):.3f}), "
               f"ratio of medians {statistics.median(app) / statistics.median(bare):.2f}x, pair ratios {min(ratios):.2f}-{max(ratios):.2f}")
+    # What the app does on its main thread between showing the window and showing text, which the bare window does not.
+    gaps = [f[2] - f[1] for f in figures["app"]]
+    print(f"app's first presented frame to first frame with text (s): median {statistics.median(gaps):.3f} ({min(gaps):.3f}-{max(gaps):.3f})")
 
 
 if __name__ == "__main__":

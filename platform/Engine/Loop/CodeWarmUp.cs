@@ -36,6 +36,10 @@ public static class CodeWarmUp
     public static Task CompileInstantiations(Assembly assembly) =>
         Task.Run(() => new InstantiationWalk(CalleeDepth).Compile(assembly, TypesOf(assembly)));
 
+    /// <summary>On a worker: the framework's async machinery of the async methods these types declare, and nothing more, for a path whose types are known.</summary>
+    /// <remarks>Run while the window opens, where memory is about to peak: only the machinery itself, not what it calls in turn.</remarks>
+    public static Task CompileAsyncPaths(params Type[] owners) => Task.Run(() => new InstantiationWalk(depth: 0).CompileAsyncPaths(owners));
+
     private static Type[] TypesOf(Assembly assembly)
     {
         try

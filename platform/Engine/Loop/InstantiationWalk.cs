@@ -59,6 +59,21 @@ internal sealed class InstantiationWalk
         }
     }
 
+    /// <summary>The async paths of the async methods declared in these types (their state machines are nested in them), and nothing else.</summary>
+    public void CompileAsyncPaths(IEnumerable<Type> owners)
+    {
+        foreach (var owner in owners)
+        {
+            foreach (var nested in owner.GetNestedTypes(BindingFlags.NonPublic))
+            {
+                if (!nested.ContainsGenericParameters && typeof(IAsyncStateMachine).IsAssignableFrom(nested))
+                {
+                    CompileAsyncPath(nested);
+                }
+            }
+        }
+    }
+
     /// <summary>The tokens of the methods the assembly calls on a generic instantiation or as one, read from its metadata so that nothing else it refers to is resolved.</summary>
     private static unsafe List<int> GenericCalls(Assembly assembly)
     {
