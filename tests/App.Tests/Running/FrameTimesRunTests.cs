@@ -8,7 +8,7 @@ namespace App.Tests.Running;
 public class FrameTimesRunTests
 {
     [WindowFact]
-    public void Every_frame_of_the_run_is_in_the_file_the_first_one_loads_the_scene_and_the_log_sums_them_up()
+    public void Every_frame_of_the_run_is_in_the_file_the_one_that_loads_the_scene_says_so_and_the_log_sums_them_up()
     {
         Assert.True(Display.IsAvailable, Display.MissingMessage);
         var data = Directory.CreateTempSubdirectory("shell-frame-times-");
@@ -16,16 +16,17 @@ public class FrameTimesRunTests
         {
             string file = Path.Combine(data.FullName, "frames.csv");
 
-            var (exitCode, standardError) = ShellProcess.Run([.. ShellProcess.ForFrames(30), "--frame-times", file, "--data-dir", data.FullName]);
+            // Until the loading screen's text shows, which comes only after its scene's load, however many frames the
+            // language's font takes to come in on a busy machine.
+            var (exitCode, standardError) = ShellProcess.Run([.. ShellProcess.UntilLog(StartupLines.FirstFrameWithText), "--frame-times", file, "--data-dir", data.FullName]);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             string[] lines = File.ReadAllLines(file);
             Assert.Equal("frame,seconds,milliseconds,work", lines[0]);
             var frames = lines.Skip(1).Select(l => l.Split(',')).ToArray();
             Assert.Equal(Enumerable.Range(1, frames.Length).Select(n => n.ToString(CultureInfo.InvariantCulture)), frames.Select(f => f[0]));
-            Assert.InRange(frames.Length, 30, 31);
             Assert.All(frames, f => Assert.True(double.Parse(f[2], CultureInfo.InvariantCulture) > 0, string.Join(',', f)));
-            Assert.Contains(frames.Take(3), f => f[3].Contains("a scene load", StringComparison.Ordinal));
+            Assert.Contains(frames, f => f[3].Contains("a scene load", StringComparison.Ordinal));
             Assert.Contains(standardError.Split('\n'), l => l.StartsWith($"[log] Frame times: {frames.Length} frames, median ", StringComparison.Ordinal));
         }
         finally
