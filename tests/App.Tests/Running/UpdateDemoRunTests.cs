@@ -31,9 +31,9 @@ public class UpdateDemoRunTests
         try
         {
             string screenshot = Path.Combine(data.FullName, "frame.png");
-            var (exitCode, standardError) = ShellProcess.Run(
-                ["--scene", AppScenes.UpdateDemo, "--content-url", server.ContentAddress, "--window", $"{Width}x{Height}",
-                .. ShellProcess.UntilLog(UpdateDemo.FinishedLine), "--screenshot", screenshot, "--data-dir", data.FullName]);
+            string[] args = ["--scene", AppScenes.UpdateDemo, "--content-url", server.ContentAddress, "--window", $"{Width}x{Height}",
+                .. ShellProcess.UntilLog(UpdateDemo.FinishedLine), "--screenshot", screenshot, "--data-dir", data.FullName];
+            var (exitCode, standardError) = RunWithTheCheckInTime(data, args);
             Assert.True(exitCode == 0, $"exit code {exitCode}; the shell wrote: {standardError}");
             // Whole in the message: a check that ran past its time-out shows as "answered EAppearError" and a late line.
             Assert.True(standardError.Contains("remote version -> 1.0.1.0   local version -> 1.0.0.0", StringComparison.Ordinal), "no version compared: " + standardError);
@@ -107,6 +107,20 @@ public class UpdateDemoRunTests
         }
     }
 
+    /// <summary>Runs the shell, and once more in an emptied data folder when its version check answered after its 5 s time-out.</summary>
+    /// <remarks>The update then rightly goes on without the comparison and its dialog. A starved machine can make that happen, and it says nothing of the path under test.</remarks>
+    private static (int ExitCode, string StandardError) RunWithTheCheckInTime(DirectoryInfo data, string[] args)
+    {
+        var run = ShellProcess.Run(args);
+        if (!VersionCheckLostToItsTimeOut(run.StandardError))
+        {
+            return run;
+        }
+        data.Delete(recursive: true);
+        data.Create();
+        return ShellProcess.Run(args);
+    }
+
     /// <summary>Whether the boot's version comparison came only after the download began, that is after the check's time-out had answered for it.</summary>
     private static bool VersionCheckLostToItsTimeOut(string output)
     {
@@ -145,15 +159,7 @@ public class UpdateDemoRunTests
                 [.. withEndpoint ? new[] { "--content-url", server.ContentAddress } : [], "--server-url", server.BaseAddress, "--demo-press", LoadingScreenTemplate.CloseButton,
                  .. ShellProcess.UntilLog("[Game] the level list shows"), "--window", $"{Width}x{Height}", "--data-dir", data.FullName];
 
-            var (firstCode, first) = ShellProcess.Run(Boot(withEndpoint: true));
-            if (VersionCheckLostToItsTimeOut(first))
-            {
-                // The boot rightly goes on without the dialog when its check answers after 5 s, which a starved
-                // machine can make happen; that says nothing of the path under test, so it is run once more afresh.
-                data.Delete(recursive: true);
-                data.Create();
-                (firstCode, first) = ShellProcess.Run(Boot(withEndpoint: true));
-            }
+            var (firstCode, first) = RunWithTheCheckInTime(data, Boot(withEndpoint: true));
             var (nextCode, next) = ShellProcess.Run(Boot(withEndpoint: true));
             var (plainCode, plain) = ShellProcess.Run(Boot(withEndpoint: false));
 
