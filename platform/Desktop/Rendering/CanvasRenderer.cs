@@ -14,8 +14,9 @@ namespace Platform.Desktop;
 /// already says. The scissor is changed only when the clip changes, since each change flushes raylib's batch.
 /// A graphic that falls outside its visible area is skipped, and so is text too small on screen to read, and so is
 /// everything under the topmost opaque panel that fills the window: painting layers nobody sees costs a
-/// software-drawn window most of its frame. That panel itself is a clear of the window to its colour. Nothing here allocates in a frame that draws nothing new: textures are
-/// uploaded once, fonts' atlases built once, and the lists are kept.
+/// software-drawn window most of its frame. That panel itself is a clear of the window to its colour. Nothing here
+/// allocates in a frame that draws nothing new: textures are uploaded once, fonts' atlases built once, and the lists
+/// are kept.
 /// <para>
 /// Texts wait to be drawn together, after the images that follow them in draw order and do not overlap them:
 /// blending makes the order matter only where two graphics share pixels, so the picture is the same, while each
@@ -194,7 +195,6 @@ internal sealed class CanvasRenderer : IDisposable
         _waiting.Clear();
         _text.EndTexts();
     }
-
 
     private void DrawImage(Image image, Rect area)
     {

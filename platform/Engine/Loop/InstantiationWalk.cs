@@ -86,14 +86,16 @@ internal sealed class InstantiationWalk
         foreach (var handle in reader.MemberReferences)
         {
             var reference = reader.GetMemberReference(handle);
-            if (reference.Parent.Kind == HandleKind.TypeSpecification && reference.GetKind() == MemberReferenceKind.Method)
+            // A member of a generic instantiation: its parent is a row of the instantiated-types table.
+            if (MetadataTokens.TryGetTableIndex(reference.Parent.Kind, out var parentTable) && parentTable == TableIndex.TypeSpec
+                && reference.GetKind() == MemberReferenceKind.Method)
             {
                 tokens.Add(MetadataTokens.GetToken(handle));
             }
         }
         for (int row = 1, rows = reader.GetTableRowCount(TableIndex.MethodSpec); row <= rows; row++)
         {
-            tokens.Add(MetadataTokens.GetToken(MetadataTokens.MethodSpecificationHandle(row)));
+            tokens.Add(MetadataTokens.GetToken(MetadataTokens.EntityHandle(TableIndex.MethodSpec, row)));
         }
         return tokens;
     }
