@@ -23,12 +23,15 @@ internal sealed class InstantiationWalk
     private static readonly Type? BuilderCore = typeof(AsyncTaskMethodBuilder).Assembly.GetType("System.Runtime.CompilerServices.AsyncMethodBuilderCore");
 
     private readonly int _depth;
+    private readonly bool _throughInterfaces;
     // Each method compiled, with the depth its callees were followed to.
     private readonly Dictionary<MethodBase, int> _seen = new();
 
-    public InstantiationWalk(int depth)
+    /// <param name="throughInterfaces">Whether an object made is taken to be used through its interfaces too, whose members are then compiled with it.</param>
+    public InstantiationWalk(int depth, bool throughInterfaces = true)
     {
         _depth = depth;
+        _throughInterfaces = throughInterfaces;
     }
 
     public void Compile(Assembly assembly, Type[] types)
@@ -71,6 +74,37 @@ internal sealed class InstantiationWalk
                     CompileAsyncPath(nested);
                 }
             }
+        }
+    }
+
+    /// <summary>What these types' own methods call that is generic code over a value type (their collections over the app's enums and structs), with their nested types' (lambdas, iterators, state machines), and none of the types' own code.</summary>
+    public void CompileCalledBy(IEnumerable<Type> owners)
+    {
+        foreach (var owner in owners)
+        {
+            CompileCalledBy(owner);
+        }
+    }
+
+    private void CompileCalledBy(Type type)
+    {
+        if (type.ContainsGenericParameters)
+        {
+            return;
+        }
+        foreach (var method in type.GetMethods(CodeWarmUp.Declared).Concat<MethodBase>(type.GetConstructors(CodeWarmUp.Declared)))
+        {
+            foreach (var called in CalledMethods.Of(method))
+            {
+                if (OverValueType(called))
+                {
+                    Compile(called, _depth);
+                }
+            }
+        }
+        foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            CompileCalledBy(nested);
         }
     }
 
@@ -135,7 +169,7 @@ internal sealed class InstantiationWalk
                 Compile(called, depth - 1);
             }
         }
-        if (method is ConstructorInfo { DeclaringType: { IsConstructedGenericType: true, IsInterface: false } made })
+        if (_throughInterfaces && method is ConstructorInfo { DeclaringType: { IsConstructedGenericType: true, IsInterface: false } made })
         {
             foreach (var contract in made.GetInterfaces())
             {
