@@ -22,7 +22,7 @@ internal static class StartupWarmUp
         typeof(VexilFirebaseObject), typeof(AppFlyerEventBridge),
     ];
 
-    /// <summary>The types whose collections over the app's enums and structs the main thread first uses in that stretch, about in that order: the host's and renderer's set-up, the services' and the loading scene's, the frames that lay out and draw the first text.</summary>
+    /// <summary>The types whose collections over the app's enums and structs the main thread first uses in that stretch, about in that order: the host's set-up, the services' and the loading scene's, the frames that lay out and draw the first text.</summary>
     private static readonly Type[] CollectionsOnThePath =
     [
         typeof(EngineRuntime), typeof(LogReceiver), typeof(PointerInput), typeof(ImmediateGui), typeof(CallLog), typeof(LanguageManager),

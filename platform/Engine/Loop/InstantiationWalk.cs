@@ -8,12 +8,12 @@ namespace Platform.Engine;
 /// <summary>Compiles the framework's generic code that an assembly runs over value types, which precompiling the assembly cannot reach.</summary>
 /// <remarks>
 /// Code shared over reference types is precompiled with the framework; over a value type (an int, a tuple, a state
-/// machine) it is compiled at its first call. Two sources name it: each async method's state machine, whose builder,
-/// box and awaiters the framework instantiates over it, and the assembly's metadata, which lists every generic
-/// instantiation its code calls. From each, the walk follows, to its depth, what that code calls in turn that is
-/// generic over a value type too, and the interface methods of each object it makes, as the object is used through
-/// them. Of the assembly's own code it compiles only generic code, in the instantiations its code names, and it
-/// runs nothing.
+/// machine) it is compiled at its first call. Three sources name it: each async method's state machine, whose builder,
+/// box and awaiters the framework instantiates over it, the assembly's metadata, which lists every generic
+/// instantiation its code calls, and, for a few types known to be on a path, their methods' bodies. From each, the
+/// walk follows, to its depth, what that code calls in turn that is generic over a value type too, and, unless told
+/// not to, the interface methods of each object it makes, as the object is used through them. Of the assembly's own
+/// code it compiles only generic code, in the instantiations its code names, and it runs nothing.
 /// </remarks>
 internal sealed class InstantiationWalk
 {
