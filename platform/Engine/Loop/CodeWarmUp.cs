@@ -23,6 +23,9 @@ public static class CodeWarmUp
     // Deep enough for a collection's growth or a task's completion under the call the assembly makes.
     private const int CalleeDepth = 3;
 
+    // A collection's method and the helpers it hands the work to: an add and its growth, a lookup and its search.
+    private const int NamedPathDepth = 1;
+
     /// <summary>On a worker: the assembly's own methods and the framework's code it calls over value types, for an assembly loaded as IL.</summary>
     /// <remarks>Such an assembly loads during the boot, where memory peaks, so only what its code names is compiled, not what that calls in turn.</remarks>
     public static Task CompileAll(Assembly assembly) => Task.Run(() =>
@@ -39,6 +42,15 @@ public static class CodeWarmUp
     /// <summary>On a worker: the framework's async machinery of the async methods these types declare, and nothing more, for a path whose types are known.</summary>
     /// <remarks>Run while the window opens, where memory is about to peak: only the machinery itself, not what it calls in turn.</remarks>
     public static Task CompileAsyncPaths(params Type[] owners) => Task.Run(() => new InstantiationWalk(depth: 0).CompileAsyncPaths(owners));
+
+    /// <summary>On a worker: the framework's code over value types that these types' methods call, with the helpers that calls, for a path whose types are known.</summary>
+    /// <remarks>
+    /// Run while the window opens, beside <see cref="CompileAsyncPaths"/>, where memory is about to peak: the
+    /// collections the types make over the app's enums and structs, and what their first calls run, not every member
+    /// their interfaces would reach.
+    /// </remarks>
+    public static Task CompileCalledBy(params Type[] owners) =>
+        Task.Run(() => new InstantiationWalk(NamedPathDepth, throughInterfaces: false).CompileCalledBy(owners));
 
     private static Type[] TypesOf(Assembly assembly)
     {
@@ -83,6 +95,12 @@ public static class CodeWarmUp
         }
         try
         {
+            // A virtual method has no entry point until something asks for one, and without it the runtime leaves the
+            // method to its first call (an override, an interface's member, nearly every method of a collection).
+            if (method.IsVirtual)
+            {
+                _ = method.MethodHandle.GetFunctionPointer();
+            }
             var declaring = method.DeclaringType;
             if (!method.IsGenericMethod && declaring is not { IsConstructedGenericType: true })
             {
@@ -104,7 +122,7 @@ public static class CodeWarmUp
             RuntimeHelpers.PrepareMethod(method.MethodHandle, handles);
         }
         catch (Exception ex) when (ex is InvalidProgramException or TypeLoadException or MissingMemberException or BadImageFormatException
-            or FileNotFoundException or ArgumentException or NotSupportedException)
+            or FileNotFoundException or ArgumentException or NotSupportedException or InvalidOperationException)
         {
             // Left to its first call, which fails there with the same error.
         }

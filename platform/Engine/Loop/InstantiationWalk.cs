@@ -8,12 +8,12 @@ namespace Platform.Engine;
 /// <summary>Compiles the framework's generic code that an assembly runs over value types, which precompiling the assembly cannot reach.</summary>
 /// <remarks>
 /// Code shared over reference types is precompiled with the framework; over a value type (an int, a tuple, a state
-/// machine) it is compiled at its first call. Two sources name it: each async method's state machine, whose builder,
-/// box and awaiters the framework instantiates over it, and the assembly's metadata, which lists every generic
-/// instantiation its code calls. From each, the walk follows, to its depth, what that code calls in turn that is
-/// generic over a value type too, and the interface methods of each object it makes, as the object is used through
-/// them. Of the assembly's own code it compiles only generic code, in the instantiations its code names, and it
-/// runs nothing.
+/// machine) it is compiled at its first call. Three sources name it: each async method's state machine, whose builder,
+/// box and awaiters the framework instantiates over it, the assembly's metadata, which lists every generic
+/// instantiation its code calls, and, for a few types known to be on a path, their methods' bodies. From each, the
+/// walk follows, to its depth, what that code calls in turn that is generic over a value type too, and, unless told
+/// not to, the interface methods of each object it makes, as the object is used through them. Of the assembly's own
+/// code it compiles only generic code, in the instantiations its code names, and it runs nothing.
 /// </remarks>
 internal sealed class InstantiationWalk
 {
@@ -23,12 +23,15 @@ internal sealed class InstantiationWalk
     private static readonly Type? BuilderCore = typeof(AsyncTaskMethodBuilder).Assembly.GetType("System.Runtime.CompilerServices.AsyncMethodBuilderCore");
 
     private readonly int _depth;
+    private readonly bool _throughInterfaces;
     // Each method compiled, with the depth its callees were followed to.
     private readonly Dictionary<MethodBase, int> _seen = new();
 
-    public InstantiationWalk(int depth)
+    /// <param name="throughInterfaces">Whether an object made is taken to be used through its interfaces too, whose members are then compiled with it.</param>
+    public InstantiationWalk(int depth, bool throughInterfaces = true)
     {
         _depth = depth;
+        _throughInterfaces = throughInterfaces;
     }
 
     public void Compile(Assembly assembly, Type[] types)
@@ -71,6 +74,37 @@ internal sealed class InstantiationWalk
                     CompileAsyncPath(nested);
                 }
             }
+        }
+    }
+
+    /// <summary>What these types' own methods call that is generic code over a value type (their collections over the app's enums and structs), with their nested types' (lambdas, iterators, state machines), and none of the types' own code.</summary>
+    public void CompileCalledBy(IEnumerable<Type> owners)
+    {
+        foreach (var owner in owners)
+        {
+            CompileCalledBy(owner);
+        }
+    }
+
+    private void CompileCalledBy(Type type)
+    {
+        if (type.ContainsGenericParameters)
+        {
+            return;
+        }
+        foreach (var method in type.GetMethods(CodeWarmUp.Declared).Concat<MethodBase>(type.GetConstructors(CodeWarmUp.Declared)))
+        {
+            foreach (var called in CalledMethods.Of(method))
+            {
+                if (OverValueType(called))
+                {
+                    Compile(called, _depth);
+                }
+            }
+        }
+        foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            CompileCalledBy(nested);
         }
     }
 
@@ -135,7 +169,7 @@ internal sealed class InstantiationWalk
                 Compile(called, depth - 1);
             }
         }
-        if (method is ConstructorInfo { DeclaringType: { IsConstructedGenericType: true, IsInterface: false } made })
+        if (_throughInterfaces && method is ConstructorInfo { DeclaringType: { IsConstructedGenericType: true, IsInterface: false } made })
         {
             foreach (var contract in made.GetInterfaces())
             {

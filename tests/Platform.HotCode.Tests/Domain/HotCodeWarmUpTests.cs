@@ -43,6 +43,36 @@ public class HotCodeWarmUpTests
         Assert.True((bool)initialiserRan.GetValue(null)!);
     }
 
+    // The game's pieces as its code keeps them: overrides called through their base, an interface's member through the interface.
+    private const string VirtualSource = """
+        public abstract class Piece { public abstract int Worth(); public virtual int Bonus() => 1; }
+        public sealed class Rook : Piece, IComparable<Rook>
+        {
+            public override int Worth() => 5;
+            public override int Bonus() => base.Bonus() + 1;
+            public int CompareTo(Rook? other) => other is null ? 1 : 0;
+        }
+        public static class Board
+        {
+            public static int Play() => Score(new Rook(), new Rook());
+            private static int Score(Piece piece, IComparable<Rook> rook) => piece.Worth() + piece.Bonus() + rook.CompareTo(null);
+        }
+        """;
+
+    [Fact]
+    public void After_the_load_the_first_calls_of_overrides_and_interface_members_compile_nothing()
+    {
+        var domain = new HotDomain();
+        domain.LoadAssembly(new MemoryStream(HotCompiler.FromSource("HotWarmVirtual", VirtualSource)));
+        var play = domain.FindType("Board")!.GetMethod("Play")!.CreateDelegate<Func<int>>();
+        Assert.True(domain.Compiled.Wait(TimeSpan.FromSeconds(60)), "the worker never finished compiling");
+
+        var (result, compiled) = CompiledOnThisThread.By(play);
+
+        Assert.Equal(8, result);
+        Assert.Equal(0, compiled);
+    }
+
     // As the game's release build compiles it: the state machine is a value type, over which the framework's
     // builder and box are instantiated at the first await.
     private const string AsyncSource = """
