@@ -18,13 +18,20 @@ namespace Platform.Desktop;
 /// <remarks>
 /// The engine's world is left-handed (a camera looks along its +Z with +X to its right) and raylib's is
 /// right-handed, so everything is drawn mirrored in x, cameras and objects alike, which shows the engine's
-/// picture the right way round. Mirroring turns every triangle's winding, so faces are not culled; the
-/// depth test sorts them, and sprites, cut out at half alpha, need no order either: so the meshes go first, then
-/// every sprite under one switch of shader, and what lies wholly outside the camera's view is not drawn at all.
+/// picture the right way round. Mirroring turns every triangle's winding, so a mesh's faces turned away from the
+/// camera are those GL takes for its front, and those are culled (the other way round for a mesh its own
+/// transform mirrors again): the shapes are closed, so the depth test hid them anyway, but a software renderer
+/// sets up and bins every triangle it is given on the drawing thread, a third of a camera's mesh time. Sprites are
+/// seen from both sides and are not culled; cut out at half alpha, they need no order either: so the meshes go
+/// first, then every sprite under one switch of shader, and what lies wholly outside the camera's view is not
+/// drawn at all.
 /// </remarks>
 internal sealed class WorldPass : IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+    // rlgl's names for the faces glCullFace culls.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
     // Half the diagonal of the unit cube, which holds every primitive shape centred on its origin.
     private static readonly float ShapeHalfExtent = MathF.Sqrt(3f) / 2f;
 
@@ -78,7 +85,6 @@ internal sealed class WorldPass : IDisposable
             Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
             Raylib.BeginMode3D(ToRaylib(camera));
             Rlgl.EnableDepthTest();
-            Rlgl.DisableBackfaceCulling();
             var view = new ViewVolume(camera, (float)target.Texture.Width / target.Texture.Height);
             bool anySprite = false;
             for (int i = 0; i < renderers.Count; i++)
@@ -95,10 +101,13 @@ internal sealed class WorldPass : IDisposable
             }
             if (anySprite)
             {
+                Rlgl.DisableBackfaceCulling();
                 DrawSprites(renderers, view);
+                Rlgl.EnableBackfaceCulling();
             }
             Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableBackfaceCulling();
+            // Raylib's own drawing culls the back as GL names it.
+            Rlgl.SetCullFace(CullBack);
             Raylib.EndMode3D();
         }
         finally
@@ -137,6 +146,7 @@ internal sealed class WorldPass : IDisposable
             return;
         }
         var model = Matrix4x4.CreateTranslation(0f, PrimitiveMeshes.BaseOffset(renderer.Mesh), 0f) * world * Mirror;
+        Rlgl.SetCullFace(model.GetDeterminant() < 0f ? CullFront : CullBack);
         unsafe
         {
             _lit.Maps[(int)MaterialMapIndex.Diffuse].Color = color;

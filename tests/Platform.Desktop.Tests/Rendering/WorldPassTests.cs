@@ -76,6 +76,73 @@ public class WorldPassTests
         Assert.Equal(Green, frame.ColourAt(5, 100));
     }
 
+    /// <summary>The colour at the middle of a cube seen from the front at a slant, scaled by the given signs.</summary>
+    private static int CubeFaceColour(Vector3 signs)
+    {
+        var frame = DrawnFrame.Of(canvas =>
+        {
+            var (camera, _) = CameraShownBy(canvas, 64);
+            camera.Orthographic = false;
+            camera.FieldOfView = 30f;
+            var cube = new SceneObject("Cube").AddComponent<MeshRenderer>();
+            cube.Transform.LocalScale = 2f * signs;
+            cube.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.3f, 0f);
+        });
+        return frame.ColourAt(100, 100);
+    }
+
+    [WindowTheory]
+    [InlineData(-1f, 1f, 1f)]
+    [InlineData(1f, 1f, -1f)]
+    [InlineData(-1f, -1f, 1f)]
+    public void A_mesh_mirrored_by_a_negative_scale_shows_the_faces_towards_the_camera_as_the_unmirrored_one_does(float x, float y, float z)
+    {
+        int unmirrored = CubeFaceColour(Vector3.One);
+
+        // A cube mirrored is the same cube: the face towards the camera is lit alike, where the far faces seen from
+        // inside, turned away from the light, would show darker, or the background with the near ones culled.
+        Assert.NotEqual(Green, unmirrored);
+        Assert.Equal(unmirrored, CubeFaceColour(new Vector3(x, y, z)));
+    }
+
+    [WindowFact]
+    public void Target_images_keep_their_place_in_draw_order_under_the_texts_and_images_after_them_and_over_those_before()
+    {
+        const int White = 0xFFFFFF;
+        var font = new Font("Noto Sans", new TrueTypeFace(File.ReadAllBytes(Fonts.TrueTypeFaceTests.FontPath)));
+        var frame = DrawnFrame.Of(canvas =>
+        {
+            var (camera, image) = CameraShownBy(canvas, 64);
+            // The camera's picture over the upper half only; a second image of it over the lower half.
+            image.RectTransform.SizeDelta = new Vector2(DrawnFrame.Size, 100f);
+            Text(canvas, font, 110);
+            Rects.At(canvas, 0, 100, DrawnFrame.Size, 100).Add<RawImage>().Texture = camera.TargetTexture;
+            // Each after a picture and over part of it: the pictures wait to be drawn together, but not under these.
+            Rects.At(canvas, 150, 150, 50, 50).Add<Image>().Color = Color.FromRgb(Blue);
+            Text(canvas, font, 10);
+            Rects.At(canvas, 0, 0, 100, 100).Add<Image>().Color = Color.FromRgb(Red);
+        });
+
+        // The lower picture, drawn after the text there, hides it; the upper text, after its picture, shows.
+        // (The upper text's glyphs reach a little below the middle, over the lower picture drawn before it.)
+        Assert.All(Pixels(0, 120, 150, 200), p => Assert.Equal(Green, frame.ColourAt(p.X, p.Y)));
+        Assert.All(Pixels(150, 150, 200, 200), p => Assert.Equal(Blue, frame.ColourAt(p.X, p.Y)));
+        Assert.Contains(Pixels(100, 10, 190, 90), p => frame.ColourAt(p.X, p.Y) == White);
+        Assert.All(Pixels(0, 0, 100, 100), p => Assert.Equal(Red, frame.ColourAt(p.X, p.Y)));
+    }
+
+    private static void Text(RectTransform canvas, Font font, int top)
+    {
+        var text = Rects.At(canvas, 10, top, 180, 80).Add<Text>();
+        text.Font = font;
+        text.FontSize = 60;
+        text.Color = Color.FromRgb(0xFFFFFF);
+        text.Content = "WWWWW";
+    }
+
+    private static IEnumerable<(int X, int Y)> Pixels(int left, int top, int right, int bottom) =>
+        from y in Enumerable.Range(top, bottom - top) from x in Enumerable.Range(left, right - left) select (x, y);
+
     /// <summary>On its second frame, gives the camera's texture a new size and the camera a blue background.</summary>
     private sealed class ResizesOnSecondFrame : ScriptComponent
     {
