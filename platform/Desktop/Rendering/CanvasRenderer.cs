@@ -272,9 +272,9 @@ internal sealed class CanvasRenderer : IDisposable
             case Texture texture when _textures.Get(texture) is { Id: not 0 } uploaded:
                 DrawTextured(uploaded, new Rectangle(0f, 0f, uploaded.Width, uploaded.Height), area, tint);
                 break;
-            case RenderTexture target when target.IsAlive && _world.TryGetTarget(target, out var made):
-                // Raylib keeps a render target's rows bottom first; a negative height draws it upright.
-                DrawTextured(made.Texture, new Rectangle(0f, 0f, made.Texture.Width, -made.Texture.Height), area, tint);
+            case RenderTexture target when target.IsAlive && _world.TryGetPicture(target, out var sheet, out var region):
+                // Raylib keeps a render target's rows bottom first; a negative height draws the region upright.
+                DrawTextured(sheet.Texture, new Rectangle(region.X, region.Y, region.Width, -region.Height), area, tint);
                 break;
             default:
                 DrawTextured(default, default, area, tint);

@@ -8,12 +8,14 @@ using Shader = Raylib_cs.Shader;
 
 namespace Platform.Desktop;
 
-/// <summary>Draws the world into the target of every camera that has one, for the canvases of the next frame to show.</summary>
+/// <summary>Draws the world of every camera that has a target texture into that texture's region of the shared sheet, for the canvases of the next frame to show.</summary>
 /// <remarks>
-/// The world is drawn after the canvases, at the end of the frame: a software renderer finishes a target while
+/// The world is drawn after the canvases, at the end of the frame: a software renderer finishes the sheet while
 /// the window is presented, so the next frame shows it without waiting, where a target drawn just before the
-/// canvases made the first text after each preview image wait for it. A target that has never been drawn (new,
-/// or made again at a new size) is drawn before the canvases of its first frame, so it never shows empty.
+/// canvases made the first text after each preview image wait for it. A region that has never been drawn (new,
+/// or emptied by the sheet's laying out) is drawn before the canvases of its first frame, so it never shows empty.
+/// Each camera draws in its region's viewport with a projection of its region's shape, all under one binding of
+/// the sheet.
 /// </remarks>
 /// <remarks>
 /// The engine's world is left-handed (a camera looks along its +Z with +X to its right) and raylib's is
@@ -47,8 +49,12 @@ internal sealed class WorldPass : IDisposable
         _textures = textures;
     }
 
-    /// <summary>The target a raw image shows for the render texture, made now if it has not been; false when it cannot be made.</summary>
-    public bool TryGetTarget(RenderTexture texture, out RenderTexture2D target) => _targets.TryGet(texture, out target);
+    /// <summary>The sheet that holds the render texture's picture and the picture's place in it, in texels from the sheet's bottom-left; false when the texture has no picture: no camera has drawn into it, or it cannot be made.</summary>
+    public bool TryGetPicture(RenderTexture texture, out RenderTexture2D sheet, out Rectangle region)
+    {
+        sheet = _targets.Sheet;
+        return _targets.TryGetShown(texture, out region);
+    }
 
     /// <summary>Draws the world into the targets that have never been drawn, before the canvases show them.</summary>
     public void DrawUnpictured(ComponentRegistry components)
@@ -63,57 +69,102 @@ internal sealed class WorldPass : IDisposable
     private void Draw(ComponentRegistry components, bool unpicturedOnly)
     {
         var cameras = components.Cameras;
+        // Every camera's texture placed first: one new or resized lays the sheet out again and empties every region.
         for (int i = 0; i < cameras.Count; i++)
         {
-            var camera = cameras[i];
-            if (camera.TargetTexture is { IsAlive: true } texture && _targets.TryGet(texture, out var target)
-                && !(unpicturedOnly && _targets.IsPictured(texture)))
+            if (cameras[i].TargetTexture is { IsAlive: true } texture)
             {
-                Draw(camera, target, components.WorldRenderers);
-                _targets.MarkPictured(texture);
+                _targets.TryPlace(texture, out _);
+            }
+        }
+        bool drawing = false;
+        try
+        {
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var camera = cameras[i];
+                if (camera.TargetTexture is { IsAlive: true } texture && _targets.TryGetShown(texture, out var region)
+                    && !(unpicturedOnly && _targets.IsPictured(texture)))
+                {
+                    if (!drawing)
+                    {
+                        drawing = true;
+                        LoadShaders();
+                        Raylib.BeginTextureMode(_targets.Sheet);
+                    }
+                    Draw(camera, region, components.WorldRenderers);
+                    _targets.MarkPictured(texture);
+                }
+            }
+        }
+        finally
+        {
+            if (drawing)
+            {
+                Raylib.EndTextureMode();
             }
         }
     }
 
-    private void Draw(Camera camera, RenderTexture2D target, IReadOnlyList<WorldRenderer> renderers)
+    /// <summary>Draws what the camera sees into its region of the sheet, which is bound.</summary>
+    private void Draw(Camera camera, Rectangle region, IReadOnlyList<WorldRenderer> renderers)
     {
-        LoadShaders();
-        Raylib.BeginTextureMode(target);
-        try
+        int x = (int)region.X, y = (int)region.Y, width = (int)region.Width, height = (int)region.Height;
+        const int Gutter = RenderTargets.Gutter;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x - Gutter, y - Gutter, width + 2 * Gutter, height + 2 * Gutter);
+        Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(x, y, width, height);
+        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+        float aspect = (float)width / height;
+        Raylib.BeginMode3D(ToRaylib(camera));
+        // Raylib's projection is for the whole sheet's shape; the camera's picture has its region's.
+        Project(camera, aspect);
+        Rlgl.EnableDepthTest();
+        var view = new ViewVolume(camera, aspect);
+        bool anySprite = false;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
-            Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
-            Raylib.BeginMode3D(ToRaylib(camera));
-            Rlgl.EnableDepthTest();
-            var view = new ViewVolume(camera, (float)target.Texture.Width / target.Texture.Height);
-            bool anySprite = false;
-            for (int i = 0; i < renderers.Count; i++)
+            switch (renderers[i])
             {
-                switch (renderers[i])
-                {
-                    case MeshRenderer mesh:
-                        DrawMesh(mesh, view);
-                        break;
-                    case SpriteRenderer:
-                        anySprite = true;
-                        break;
-                }
+                case MeshRenderer mesh:
+                    DrawMesh(mesh, view);
+                    break;
+                case SpriteRenderer:
+                    anySprite = true;
+                    break;
             }
-            if (anySprite)
-            {
-                Rlgl.DisableBackfaceCulling();
-                DrawSprites(renderers, view);
-                Rlgl.EnableBackfaceCulling();
-            }
-            Rlgl.DrawRenderBatchActive();
-            // Raylib's own drawing culls the back as GL names it.
-            Rlgl.SetCullFace(CullBack);
-            Raylib.EndMode3D();
         }
-        finally
+        if (anySprite)
         {
-            Raylib.EndTextureMode();
+            Rlgl.DisableBackfaceCulling();
+            DrawSprites(renderers, view);
+            Rlgl.EnableBackfaceCulling();
         }
+        Rlgl.DrawRenderBatchActive();
+        // Raylib's own drawing culls the back as GL names it.
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>Loads the camera's projection for a picture of the aspect, as raylib's own 3D mode makes it for a whole target.</summary>
+    private static void Project(Camera camera, float aspect)
+    {
+        double near = camera.NearClipPlane, far = camera.FarClipPlane;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        if (camera.Orthographic)
+        {
+            double top = camera.OrthographicSize;
+            Rlgl.Ortho(-top * aspect, top * aspect, -top, top, near, far);
+        }
+        else
+        {
+            double top = near * Math.Tan(camera.FieldOfView * 0.5 * Math.PI / 180.0);
+            Rlgl.Frustum(-top * aspect, top * aspect, -top, top, near, far);
+        }
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     private static Camera3D ToRaylib(Camera camera)

@@ -143,6 +143,76 @@ public class WorldPassTests
     private static IEnumerable<(int X, int Y)> Pixels(int left, int top, int right, int bottom) =>
         from y in Enumerable.Range(top, bottom - top) from x in Enumerable.Range(left, right - left) select (x, y);
 
+    /// <summary>A second camera, far to the right of the first and with a blue background, and its image over the window's right half.</summary>
+    private static void AddSecondCamera(RectTransform canvas)
+    {
+        var camera = new SceneObject("Second Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(100f, 0f, -10f);
+        camera.Orthographic = true;
+        camera.OrthographicSize = 1f;
+        camera.BackgroundColor = Color.FromRgb(Blue);
+        camera.TargetTexture = new RenderTexture(64, 64);
+        Rects.At(canvas, 100, 0, 100, 100).Add<RawImage>().Texture = camera.TargetTexture;
+    }
+
+    /// <summary>The first camera's picture over the window's upper-left quarter, with a red cube half as wide as its view.</summary>
+    private static void FirstCameraWithCube(RectTransform canvas)
+    {
+        var (_, image) = CameraShownBy(canvas, 64);
+        image.RectTransform.SizeDelta = new Vector2(100f, 100f);
+        var cube = new SceneObject("Cube").AddComponent<MeshRenderer>();
+        cube.Color = Color.FromRgb(Red);
+    }
+
+    /// <summary>Each picture whole in its own image, shown larger than its texture: the cube as wide as half the view, the edges between the pictures of their own backgrounds.</summary>
+    private static void AssertBothPictures(PngImage frame)
+    {
+        Assert.NotEqual(Green, frame.ColourAt(30, 50));
+        Assert.Equal(Green, frame.ColourAt(20, 50));
+        Assert.All(Pixels(95, 0, 100, 100), p => Assert.Equal(Green, frame.ColourAt(p.X, p.Y)));
+        Assert.All(Pixels(100, 0, 200, 100), p => Assert.Equal(Blue, frame.ColourAt(p.X, p.Y)));
+    }
+
+    [WindowFact]
+    public void Two_cameras_pictures_show_side_by_side_each_whole_in_its_own_image()
+    {
+        var frame = DrawnFrame.Of(canvas =>
+        {
+            FirstCameraWithCube(canvas);
+            AddSecondCamera(canvas);
+        });
+
+        AssertBothPictures(frame);
+    }
+
+    /// <summary>On its second frame, adds the second camera and its image.</summary>
+    private sealed class AddsCameraOnSecondFrame : ScriptComponent
+    {
+        private int _updates;
+
+        public RectTransform? Canvas { get; set; }
+
+        protected override void Update()
+        {
+            if (++_updates == 2)
+            {
+                AddSecondCamera(Canvas!);
+            }
+        }
+    }
+
+    [WindowFact]
+    public void A_camera_added_later_shows_its_picture_from_its_first_frame_and_the_others_go_on_showing_theirs()
+    {
+        var frame = DrawnFrame.Of(canvas =>
+        {
+            FirstCameraWithCube(canvas);
+            canvas.SceneObject.AddComponent<AddsCameraOnSecondFrame>().Canvas = canvas;
+        });
+
+        AssertBothPictures(frame);
+    }
+
     /// <summary>On its second frame, gives the camera's texture a new size and the camera a blue background.</summary>
     private sealed class ResizesOnSecondFrame : ScriptComponent
     {
