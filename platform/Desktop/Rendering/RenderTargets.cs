@@ -83,12 +83,17 @@ internal sealed class RenderTargets : IDisposable
         return false;
     }
 
-    // Rows of regions, each its gutter apart from the next, in the order the textures came.
+    // Rows of regions, each its gutter apart from the next, in the order the textures came; those gone or grown empty since are left out.
     private void LayOut()
     {
         int x = 0, y = 0, rowHeight = 0, width = 0;
         foreach (var texture in _regions.Keys.ToArray())
         {
+            if (!texture.IsAlive || !Accepts(texture))
+            {
+                _regions.Remove(texture);
+                continue;
+            }
             int w = texture.Width + 2 * Gutter, h = texture.Height + 2 * Gutter;
             if (x > 0 && x + w > RowWidth)
             {

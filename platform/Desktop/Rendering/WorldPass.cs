@@ -116,10 +116,9 @@ internal sealed class WorldPass : IDisposable
         Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(x, y, width, height);
-        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
         float aspect = (float)width / height;
         Raylib.BeginMode3D(ToRaylib(camera));
-        // Raylib's projection is for the whole sheet's shape; the camera's picture has its region's.
+        // Raylib's projection is for the whole sheet's shape and its own clip planes; the camera's picture has its region's shape and the camera's planes.
         Project(camera, aspect);
         Rlgl.EnableDepthTest();
         var view = new ViewVolume(camera, aspect);
