@@ -24,6 +24,13 @@ namespace Platform.Desktop;
 /// batch waited for the target's picture each time; now the images go in one batch and the texts in another,
 /// and an image that overlaps a waiting text has the texts drawn before it.
 /// </para>
+/// <para>
+/// Raw images that show a render target wait the same way, and are drawn one after another just before the
+/// waiting texts: a software renderer finishes everything drawn so far, on the drawing thread, each time a draw
+/// binds a texture that a camera has drawn into, so the previews side by side cost one such wait where each
+/// one between the other images cost its own. A target image that overlaps a waiting text has the waiting
+/// graphics drawn before it, so a text never goes under a picture drawn after it.
+/// </para>
 /// </remarks>
 internal sealed class CanvasRenderer : IDisposable
 {
@@ -36,11 +43,13 @@ internal sealed class CanvasRenderer : IDisposable
 
     private readonly TextureCache _textures;
     private readonly WorldPass _world;
-    private const int MostWaitingTexts = 64;
+    private const int MostWaiting = 64;
 
     private readonly TextRenderer _text = new();
     // The texts drawn in draw order but not yet on the screen, with the clip and visible area of each and the screen area its glyphs cover.
     private readonly List<WaitingText> _waiting = new();
+    // The raw images of render targets drawn in draw order but not yet on the screen, none of them over a waiting text.
+    private readonly List<WaitingTarget> _waitingTargets = new();
     private Rect? _scissor;
 
     public CanvasRenderer(TextureCache textures, WorldPass world)
@@ -90,11 +99,12 @@ internal sealed class CanvasRenderer : IDisposable
                     Draw(graphics[g], screen, scale);
                 }
             }
-            DrawWaitingTexts();
+            DrawWaiting();
         }
         finally
         {
             _waiting.Clear();
+            _waitingTargets.Clear();
             _text.EndTexts();
             // Left on, the scissor would clip the next frame's clearing and GUI too.
             Clip(null);
@@ -149,17 +159,24 @@ internal sealed class CanvasRenderer : IDisposable
             if (Overlap(covered, visible))
             {
                 _waiting.Add(new WaitingText(text, clip, visible, covered.Intersect(visible)));
-                // Every image after them is tested against each: a long list of texts is drawn before it costs more than the switches it saves.
-                if (_waiting.Count == MostWaitingTexts)
-                {
-                    DrawWaitingTexts();
-                }
+                DrawWaitingWhenMany();
             }
             return;
         }
-        if (OverlapsWaitingText(area.Intersect(visible)))
+        var shown = area.Intersect(visible);
+        if (graphic is RawImage { Texture: RenderTexture } target)
         {
-            DrawWaitingTexts();
+            if (OverlapsWaitingText(shown))
+            {
+                DrawWaiting();
+            }
+            _waitingTargets.Add(new WaitingTarget(target, clip, area, shown));
+            DrawWaitingWhenMany();
+            return;
+        }
+        if (OverlapsWaitingText(shown) || OverlapsWaitingTarget(shown))
+        {
+            DrawWaiting();
         }
         Clip(clip);
         switch (graphic)
@@ -185,8 +202,36 @@ internal sealed class CanvasRenderer : IDisposable
         return false;
     }
 
-    private void DrawWaitingTexts()
+    private bool OverlapsWaitingTarget(Rect area)
     {
+        foreach (var waiting in _waitingTargets)
+        {
+            if (Overlap(area, waiting.Shown))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // Every image after them is tested against each: a long list of waiting graphics drawn before it costs more than the switches and waits it saves.
+    private void DrawWaitingWhenMany()
+    {
+        if (_waiting.Count + _waitingTargets.Count == MostWaiting)
+        {
+            DrawWaiting();
+        }
+    }
+
+    /// <summary>Draws the waiting target images, then the waiting texts: no text waits under a target image after it.</summary>
+    private void DrawWaiting()
+    {
+        foreach (var waiting in _waitingTargets)
+        {
+            Clip(waiting.Clip);
+            DrawRaw(waiting.Image, waiting.Area);
+        }
+        _waitingTargets.Clear();
         foreach (var waiting in _waiting)
         {
             Clip(waiting.Clip);
@@ -227,9 +272,9 @@ internal sealed class CanvasRenderer : IDisposable
             case Texture texture when _textures.Get(texture) is { Id: not 0 } uploaded:
                 DrawTextured(uploaded, new Rectangle(0f, 0f, uploaded.Width, uploaded.Height), area, tint);
                 break;
-            case RenderTexture target when target.IsAlive && _world.TryGetTarget(target, out var made):
-                // Raylib keeps a render target's rows bottom first; a negative height draws it upright.
-                DrawTextured(made.Texture, new Rectangle(0f, 0f, made.Texture.Width, -made.Texture.Height), area, tint);
+            case RenderTexture target when target.IsAlive && _world.TryGetPicture(target, out var sheet, out var region):
+                // Raylib keeps a render target's rows bottom first; a negative height draws the region upright.
+                DrawTextured(sheet.Texture, new Rectangle(region.X, region.Y, region.Width, -region.Height), area, tint);
                 break;
             default:
                 DrawTextured(default, default, area, tint);
@@ -278,4 +323,6 @@ internal sealed class CanvasRenderer : IDisposable
     public void Dispose() => _text.Dispose();
 
     private readonly record struct WaitingText(TextGraphic Text, Rect? Clip, Rect Visible, Rect Covered);
+
+    private readonly record struct WaitingTarget(RawImage Image, Rect? Clip, Rect Area, Rect Shown);
 }

@@ -8,23 +8,32 @@ using Shader = Raylib_cs.Shader;
 
 namespace Platform.Desktop;
 
-/// <summary>Draws the world into the target of every camera that has one, for the canvases of the next frame to show.</summary>
+/// <summary>Draws the world of every camera that has a target texture into that texture's region of the shared sheet, for the canvases of the next frame to show.</summary>
 /// <remarks>
-/// The world is drawn after the canvases, at the end of the frame: a software renderer finishes a target while
+/// The world is drawn after the canvases, at the end of the frame: a software renderer finishes the sheet while
 /// the window is presented, so the next frame shows it without waiting, where a target drawn just before the
-/// canvases made the first text after each preview image wait for it. A target that has never been drawn (new,
-/// or made again at a new size) is drawn before the canvases of its first frame, so it never shows empty.
+/// canvases made the first text after each preview image wait for it. A region that has never been drawn (new,
+/// or emptied by the sheet's laying out) is drawn before the canvases of its first frame, so it never shows empty.
+/// Each camera draws in its region's viewport with a projection of its region's shape, all under one binding of
+/// the sheet.
 /// </remarks>
 /// <remarks>
 /// The engine's world is left-handed (a camera looks along its +Z with +X to its right) and raylib's is
 /// right-handed, so everything is drawn mirrored in x, cameras and objects alike, which shows the engine's
-/// picture the right way round. Mirroring turns every triangle's winding, so faces are not culled; the
-/// depth test sorts them, and sprites, cut out at half alpha, need no order either: so the meshes go first, then
-/// every sprite under one switch of shader, and what lies wholly outside the camera's view is not drawn at all.
+/// picture the right way round. Mirroring turns every triangle's winding, so a mesh's faces turned away from the
+/// camera are those GL takes for its front, and those are culled (the other way round for a mesh its own
+/// transform mirrors again): the shapes are closed, so the depth test hid them anyway, but a software renderer
+/// sets up and bins every triangle it is given on the drawing thread, a third of a camera's mesh time. Sprites are
+/// seen from both sides and are not culled; cut out at half alpha, they need no order either: so the meshes go
+/// first, then every sprite under one switch of shader, and what lies wholly outside the camera's view is not
+/// drawn at all.
 /// </remarks>
 internal sealed class WorldPass : IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+    // rlgl's names for the faces glCullFace culls.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
     // Half the diagonal of the unit cube, which holds every primitive shape centred on its origin.
     private static readonly float ShapeHalfExtent = MathF.Sqrt(3f) / 2f;
 
@@ -40,8 +49,12 @@ internal sealed class WorldPass : IDisposable
         _textures = textures;
     }
 
-    /// <summary>The target a raw image shows for the render texture, made now if it has not been; false when it cannot be made.</summary>
-    public bool TryGetTarget(RenderTexture texture, out RenderTexture2D target) => _targets.TryGet(texture, out target);
+    /// <summary>The sheet that holds the render texture's picture and the picture's place in it, in texels from the sheet's bottom-left; false when the texture has no picture: no camera has drawn into it, or it cannot be made.</summary>
+    public bool TryGetPicture(RenderTexture texture, out RenderTexture2D sheet, out Rectangle region)
+    {
+        sheet = _targets.Sheet;
+        return _targets.TryGetShown(texture, out region);
+    }
 
     /// <summary>Draws the world into the targets that have never been drawn, before the canvases show them.</summary>
     public void DrawUnpictured(ComponentRegistry components)
@@ -56,55 +69,101 @@ internal sealed class WorldPass : IDisposable
     private void Draw(ComponentRegistry components, bool unpicturedOnly)
     {
         var cameras = components.Cameras;
+        // Every camera's texture placed first: one new or resized lays the sheet out again and empties every region.
         for (int i = 0; i < cameras.Count; i++)
         {
-            var camera = cameras[i];
-            if (camera.TargetTexture is { IsAlive: true } texture && _targets.TryGet(texture, out var target)
-                && !(unpicturedOnly && _targets.IsPictured(texture)))
+            if (cameras[i].TargetTexture is { IsAlive: true } texture)
             {
-                Draw(camera, target, components.WorldRenderers);
-                _targets.MarkPictured(texture);
+                _targets.TryPlace(texture, out _);
+            }
+        }
+        bool drawing = false;
+        try
+        {
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var camera = cameras[i];
+                if (camera.TargetTexture is { IsAlive: true } texture && _targets.TryGetShown(texture, out var region)
+                    && !(unpicturedOnly && _targets.IsPictured(texture)))
+                {
+                    if (!drawing)
+                    {
+                        drawing = true;
+                        LoadShaders();
+                        Raylib.BeginTextureMode(_targets.Sheet);
+                    }
+                    Draw(camera, region, components.WorldRenderers);
+                    _targets.MarkPictured(texture);
+                }
+            }
+        }
+        finally
+        {
+            if (drawing)
+            {
+                Raylib.EndTextureMode();
             }
         }
     }
 
-    private void Draw(Camera camera, RenderTexture2D target, IReadOnlyList<WorldRenderer> renderers)
+    /// <summary>Draws what the camera sees into its region of the sheet, which is bound.</summary>
+    private void Draw(Camera camera, Rectangle region, IReadOnlyList<WorldRenderer> renderers)
     {
-        LoadShaders();
-        Raylib.BeginTextureMode(target);
-        try
+        int x = (int)region.X, y = (int)region.Y, width = (int)region.Width, height = (int)region.Height;
+        const int Gutter = RenderTargets.Gutter;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x - Gutter, y - Gutter, width + 2 * Gutter, height + 2 * Gutter);
+        Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(x, y, width, height);
+        float aspect = (float)width / height;
+        Raylib.BeginMode3D(ToRaylib(camera));
+        // Raylib's projection is for the whole sheet's shape and its own clip planes; the camera's picture has its region's shape and the camera's planes.
+        Project(camera, aspect);
+        Rlgl.EnableDepthTest();
+        var view = new ViewVolume(camera, aspect);
+        bool anySprite = false;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
-            Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
-            Raylib.BeginMode3D(ToRaylib(camera));
-            Rlgl.EnableDepthTest();
+            switch (renderers[i])
+            {
+                case MeshRenderer mesh:
+                    DrawMesh(mesh, view);
+                    break;
+                case SpriteRenderer:
+                    anySprite = true;
+                    break;
+            }
+        }
+        if (anySprite)
+        {
             Rlgl.DisableBackfaceCulling();
-            var view = new ViewVolume(camera, (float)target.Texture.Width / target.Texture.Height);
-            bool anySprite = false;
-            for (int i = 0; i < renderers.Count; i++)
-            {
-                switch (renderers[i])
-                {
-                    case MeshRenderer mesh:
-                        DrawMesh(mesh, view);
-                        break;
-                    case SpriteRenderer:
-                        anySprite = true;
-                        break;
-                }
-            }
-            if (anySprite)
-            {
-                DrawSprites(renderers, view);
-            }
-            Rlgl.DrawRenderBatchActive();
+            DrawSprites(renderers, view);
             Rlgl.EnableBackfaceCulling();
-            Raylib.EndMode3D();
         }
-        finally
+        Rlgl.DrawRenderBatchActive();
+        // Raylib's own drawing culls the back as GL names it.
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>Loads the camera's projection for a picture of the aspect, as raylib's own 3D mode makes it for a whole target.</summary>
+    private static void Project(Camera camera, float aspect)
+    {
+        double near = camera.NearClipPlane, far = camera.FarClipPlane;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        if (camera.Orthographic)
         {
-            Raylib.EndTextureMode();
+            double top = camera.OrthographicSize;
+            Rlgl.Ortho(-top * aspect, top * aspect, -top, top, near, far);
         }
+        else
+        {
+            double top = near * Math.Tan(camera.FieldOfView * 0.5 * Math.PI / 180.0);
+            Rlgl.Frustum(-top * aspect, top * aspect, -top, top, near, far);
+        }
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     private static Camera3D ToRaylib(Camera camera)
@@ -137,6 +196,7 @@ internal sealed class WorldPass : IDisposable
             return;
         }
         var model = Matrix4x4.CreateTranslation(0f, PrimitiveMeshes.BaseOffset(renderer.Mesh), 0f) * world * Mirror;
+        Rlgl.SetCullFace(model.GetDeterminant() < 0f ? CullFront : CullBack);
         unsafe
         {
             _lit.Maps[(int)MaterialMapIndex.Diffuse].Color = color;

@@ -76,6 +76,143 @@ public class WorldPassTests
         Assert.Equal(Green, frame.ColourAt(5, 100));
     }
 
+    /// <summary>The colour at the middle of a cube seen from the front at a slant, scaled by the given signs.</summary>
+    private static int CubeFaceColour(Vector3 signs)
+    {
+        var frame = DrawnFrame.Of(canvas =>
+        {
+            var (camera, _) = CameraShownBy(canvas, 64);
+            camera.Orthographic = false;
+            camera.FieldOfView = 30f;
+            var cube = new SceneObject("Cube").AddComponent<MeshRenderer>();
+            cube.Transform.LocalScale = 2f * signs;
+            cube.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.3f, 0f);
+        });
+        return frame.ColourAt(100, 100);
+    }
+
+    [WindowTheory]
+    [InlineData(-1f, 1f, 1f)]
+    [InlineData(1f, 1f, -1f)]
+    [InlineData(-1f, -1f, 1f)]
+    public void A_mesh_mirrored_by_a_negative_scale_shows_the_faces_towards_the_camera_as_the_unmirrored_one_does(float x, float y, float z)
+    {
+        int unmirrored = CubeFaceColour(Vector3.One);
+
+        // A cube mirrored is the same cube: the face towards the camera is lit alike, where the far faces seen from
+        // inside, turned away from the light, would show darker, or the background with the near ones culled.
+        Assert.NotEqual(Green, unmirrored);
+        Assert.Equal(unmirrored, CubeFaceColour(new Vector3(x, y, z)));
+    }
+
+    [WindowFact]
+    public void Target_images_keep_their_place_in_draw_order_under_the_texts_and_images_after_them_and_over_those_before()
+    {
+        const int White = 0xFFFFFF;
+        var font = new Font("Noto Sans", new TrueTypeFace(File.ReadAllBytes(Fonts.TrueTypeFaceTests.FontPath)));
+        var frame = DrawnFrame.Of(canvas =>
+        {
+            var (camera, image) = CameraShownBy(canvas, 64);
+            // The camera's picture over the upper half only; a second image of it over the lower half.
+            image.RectTransform.SizeDelta = new Vector2(DrawnFrame.Size, 100f);
+            Text(canvas, font, 110);
+            Rects.At(canvas, 0, 100, DrawnFrame.Size, 100).Add<RawImage>().Texture = camera.TargetTexture;
+            // Each after a picture and over part of it: the pictures wait to be drawn together, but not under these.
+            Rects.At(canvas, 150, 150, 50, 50).Add<Image>().Color = Color.FromRgb(Blue);
+            Text(canvas, font, 10);
+            Rects.At(canvas, 0, 0, 100, 100).Add<Image>().Color = Color.FromRgb(Red);
+        });
+
+        // The lower picture, drawn after the text there, hides it; the upper text, after its picture, shows.
+        // (The upper text's glyphs reach a little below the middle, over the lower picture drawn before it.)
+        Assert.All(Pixels(0, 120, 150, 200), p => Assert.Equal(Green, frame.ColourAt(p.X, p.Y)));
+        Assert.All(Pixels(150, 150, 200, 200), p => Assert.Equal(Blue, frame.ColourAt(p.X, p.Y)));
+        Assert.Contains(Pixels(100, 10, 190, 90), p => frame.ColourAt(p.X, p.Y) == White);
+        Assert.All(Pixels(0, 0, 100, 100), p => Assert.Equal(Red, frame.ColourAt(p.X, p.Y)));
+    }
+
+    private static void Text(RectTransform canvas, Font font, int top)
+    {
+        var text = Rects.At(canvas, 10, top, 180, 80).Add<Text>();
+        text.Font = font;
+        text.FontSize = 60;
+        text.Color = Color.FromRgb(0xFFFFFF);
+        text.Content = "WWWWW";
+    }
+
+    private static IEnumerable<(int X, int Y)> Pixels(int left, int top, int right, int bottom) =>
+        from y in Enumerable.Range(top, bottom - top) from x in Enumerable.Range(left, right - left) select (x, y);
+
+    /// <summary>A second camera, far to the right of the first and with a blue background, and its image over the window's right half.</summary>
+    private static void AddSecondCamera(RectTransform canvas)
+    {
+        var camera = new SceneObject("Second Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(100f, 0f, -10f);
+        camera.Orthographic = true;
+        camera.OrthographicSize = 1f;
+        camera.BackgroundColor = Color.FromRgb(Blue);
+        camera.TargetTexture = new RenderTexture(64, 64);
+        Rects.At(canvas, 100, 0, 100, 100).Add<RawImage>().Texture = camera.TargetTexture;
+    }
+
+    /// <summary>The first camera's picture over the window's upper-left quarter, with a red cube half as wide as its view.</summary>
+    private static void FirstCameraWithCube(RectTransform canvas)
+    {
+        var (_, image) = CameraShownBy(canvas, 64);
+        image.RectTransform.SizeDelta = new Vector2(100f, 100f);
+        var cube = new SceneObject("Cube").AddComponent<MeshRenderer>();
+        cube.Color = Color.FromRgb(Red);
+    }
+
+    /// <summary>Each picture whole in its own image, shown larger than its texture: the cube as wide as half the view, the edges between the pictures of their own backgrounds.</summary>
+    private static void AssertBothPictures(PngImage frame)
+    {
+        Assert.NotEqual(Green, frame.ColourAt(30, 50));
+        Assert.Equal(Green, frame.ColourAt(20, 50));
+        Assert.All(Pixels(95, 0, 100, 100), p => Assert.Equal(Green, frame.ColourAt(p.X, p.Y)));
+        Assert.All(Pixels(100, 0, 200, 100), p => Assert.Equal(Blue, frame.ColourAt(p.X, p.Y)));
+    }
+
+    [WindowFact]
+    public void Two_cameras_pictures_show_side_by_side_each_whole_in_its_own_image()
+    {
+        var frame = DrawnFrame.Of(canvas =>
+        {
+            FirstCameraWithCube(canvas);
+            AddSecondCamera(canvas);
+        });
+
+        AssertBothPictures(frame);
+    }
+
+    /// <summary>On its second frame, adds the second camera and its image.</summary>
+    private sealed class AddsCameraOnSecondFrame : ScriptComponent
+    {
+        private int _updates;
+
+        public RectTransform? Canvas { get; set; }
+
+        protected override void Update()
+        {
+            if (++_updates == 2)
+            {
+                AddSecondCamera(Canvas!);
+            }
+        }
+    }
+
+    [WindowFact]
+    public void A_camera_added_later_shows_its_picture_from_its_first_frame_and_the_others_go_on_showing_theirs()
+    {
+        var frame = DrawnFrame.Of(canvas =>
+        {
+            FirstCameraWithCube(canvas);
+            canvas.SceneObject.AddComponent<AddsCameraOnSecondFrame>().Canvas = canvas;
+        });
+
+        AssertBothPictures(frame);
+    }
+
     /// <summary>On its second frame, gives the camera's texture a new size and the camera a blue background.</summary>
     private sealed class ResizesOnSecondFrame : ScriptComponent
     {
