@@ -43,9 +43,16 @@ internal static class ProcessorInfo
     public static int ParseKilohertz(string text) =>
         long.TryParse(text.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out long kilohertz) ? (int)Math.Min(int.MaxValue, kilohertz / 1000) : 0;
 
-    private static string? TryRead(string path)
+    /// <summary>The file's text; null where it is missing or cannot be read.</summary>
+    internal static string? TryRead(string path)
     {
         if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+        // Looked for first: cpufreq is absent on most virtual machines, and a failed open is an exception thrown and
+        // caught, milliseconds of the analytics' start on the main thread before the first text shows.
+        if (!File.Exists(path))
         {
             return null;
         }

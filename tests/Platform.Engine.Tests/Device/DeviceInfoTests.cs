@@ -89,4 +89,30 @@ public class DeviceInfoTests
         Assert.NotEmpty(Device.ProcessorType);
         Assert.InRange(Device.ProcessorFrequency, 0, int.MaxValue);
     }
+
+    [Fact]
+    public void A_missing_kernel_file_reads_as_nothing_without_an_exception_on_the_reading_thread()
+    {
+        string missing = Path.Combine(Path.GetTempPath(), "cpufreq-" + Guid.NewGuid().ToString("N"), "cpuinfo_max_freq");
+        int reader = Environment.CurrentManagedThreadId;
+        int thrown = 0;
+        EventHandler<System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs> count = (_, _) =>
+        {
+            if (Environment.CurrentManagedThreadId == reader)
+            {
+                thrown++;
+            }
+        };
+        AppDomain.CurrentDomain.FirstChanceException += count;
+        try
+        {
+            Assert.Null(ProcessorInfo.TryRead(missing));
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.FirstChanceException -= count;
+        }
+
+        Assert.Equal(0, thrown);
+    }
 }
