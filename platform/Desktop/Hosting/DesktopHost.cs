@@ -39,9 +39,10 @@ public sealed class DesktopHost : IDisposable
             throw new InvalidOperationException(Display.MissingMessage);
         }
         RaylibLog.Attach();
-        // Opened while the window opens, which is a good part of the start-up: the first frames read preferences.
+        // Opened and read while the window opens, which is a good part of the start-up: the first frames read
+        // preferences, and the analytics' start the processor's name.
         var services = new RuntimeServices(persistentDataPath, contentPath, identity);
-        services.OpenPreferencesAhead();
+        services.ReadAhead();
         // Without "always run" raylib blocks in the event poll while the window is minimised: no paused frames
         // would run, the pause would never reach the game, and the first frame after the restore would carry
         // the whole time away as game time.

@@ -13,6 +13,8 @@ public sealed class DeviceInfo
     private string? _processorType;
     private int? _processorFrequency;
     private SystemLanguage? _systemLanguage;
+    private readonly Lazy<(string Type, int FrequencyMHz)> _processor =
+        new(static () => (ProcessorInfo.ReadType(), ProcessorInfo.ReadFrequencyMHz()), LazyThreadSafetyMode.ExecutionAndPublication);
 
     internal DeviceInfo(Func<PreferenceStore> preferences)
     {
@@ -36,16 +38,24 @@ public sealed class DeviceInfo
     /// <summary>The processor's model name; the runtime's architecture name where the system does not tell it.</summary>
     public string ProcessorType
     {
-        get => _processorType ??= ProcessorInfo.ReadType();
+        get => _processorType ??= _processor.Value.Type;
         set => _processorType = value;
     }
 
     /// <summary>The processor's maximum frequency in MHz; 0 where the system does not tell it.</summary>
     public int ProcessorFrequency
     {
-        get => _processorFrequency ??= ProcessorInfo.ReadFrequencyMHz();
+        get => _processorFrequency ??= _processor.Value.FrequencyMHz;
         set => _processorFrequency = value;
     }
+
+    /// <summary>Reads the processor's name and frequency, once; the host has a worker do it while the window opens.</summary>
+    /// <remarks>
+    /// The analytics' start asks for them before the first text shows, and the kernel's processor table takes
+    /// milliseconds to read on a machine of many cores. A first read before the worker is done waits for it; a value
+    /// set stays as set.
+    /// </remarks>
+    internal void ReadProcessor() => _ = _processor.Value;
 
     public SystemLanguage SystemLanguage
     {

@@ -54,9 +54,12 @@ public sealed class RuntimeServices : IDisposable
         }
     }
 
-    /// <summary>Opens the preference store on a worker, so that its first access, on the main thread, finds it open or waits only for the rest of the open.</summary>
-    /// <remarks>A store that cannot be opened now is logged, as any access logs it, and the next access tries again.</remarks>
-    public void OpenPreferencesAhead() => Task.Run(() =>
+    /// <summary>Opens the preference store, then reads the device's processor, on a worker, so that their first use, on the main thread, finds them ready or waits only for the rest of the work.</summary>
+    /// <remarks>
+    /// A store that cannot be opened now is logged, as any access logs it, and the next access tries again. One
+    /// worker for both: each thread the pool starts while the window opens adds to the process's memory.
+    /// </remarks>
+    public void ReadAhead() => Task.Run(() =>
     {
         try
         {
@@ -66,6 +69,7 @@ public sealed class RuntimeServices : IDisposable
         {
             // Logged by the open, or the services ended first; an access that needs the store tries again.
         }
+        Device.ReadProcessor();
     });
 
     /// <summary>Hands the preferences written since the last commit to a worker, once per frame; nothing while the store is not open.</summary>

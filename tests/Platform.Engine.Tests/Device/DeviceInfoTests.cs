@@ -91,6 +91,18 @@ public class DeviceInfoTests
     }
 
     [Fact]
+    public void The_processor_read_ahead_gives_what_a_first_read_would_and_never_replaces_a_value_set()
+    {
+        using var host = new HeadlessHost();
+        var device = host.Runtime.Services.Device;
+        device.ProcessorFrequency = 1234;
+        host.Runtime.Services.ReadAhead();
+
+        Assert.Equal(ProcessorInfo.ReadType(), device.ProcessorType);
+        Assert.Equal(1234, device.ProcessorFrequency);
+    }
+
+    [Fact]
     public void A_missing_kernel_file_reads_as_nothing_without_an_exception_on_the_reading_thread()
     {
         string missing = Path.Combine(Path.GetTempPath(), "cpufreq-" + Guid.NewGuid().ToString("N"), "cpuinfo_max_freq");
