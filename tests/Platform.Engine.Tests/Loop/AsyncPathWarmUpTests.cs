@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Runtime;
-using System.Runtime.CompilerServices;
 using HotCode.Testing;
 
 namespace Platform.Engine.Tests.Loop;
@@ -49,17 +48,9 @@ public class AsyncPathWarmUpTests
     private static (Type Loads, Type Marks) Load(string name)
     {
         var assembly = Assembly.Load(HotCompiler.FromSource(name, Source, optimised: true));
-        var loads = assembly.GetType("Loads")!;
         // The async methods' own code, which the app's build precompiles, so that only the framework's is left.
-        foreach (var type in loads.GetNestedTypes(BindingFlags.NonPublic).Prepend(loads))
-        {
-            const BindingFlags declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-            foreach (var method in type.GetMethods(declared).Concat<MethodBase>(type.GetConstructors(declared)))
-            {
-                RuntimeHelpers.PrepareMethod(method.MethodHandle);
-            }
-        }
-        return (loads, assembly.GetType("Marks")!);
+        PrecompiledCode.CompileOwnMethods(assembly);
+        return (assembly.GetType("Loads")!, assembly.GetType("Marks")!);
     }
 
     /// <summary>Calls Loads.Run up to its first wait; returns what the call compiled on this thread and what it will give.</summary>

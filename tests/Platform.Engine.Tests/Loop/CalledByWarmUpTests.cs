@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 using HotCode.Testing;
 
@@ -72,18 +70,7 @@ public class CalledByWarmUpTests
     {
         var assembly = new AssemblyLoadContext(name).LoadFromStream(new MemoryStream(HotCompiler.FromSource(name, Source, optimised: true)));
         // The board's own code, which the app's build precompiles, so that only the framework's is left.
-        const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
-        foreach (var type in assembly.GetTypes().Where(t => !t.IsEnum && !t.ContainsGenericParameters))
-        {
-            foreach (var method in type.GetMethods(declared).Where(m => !m.IsAbstract).Concat<MethodBase>(type.GetConstructors(declared)))
-            {
-                if (method.IsVirtual)
-                {
-                    _ = method.MethodHandle.GetFunctionPointer();
-                }
-                RuntimeHelpers.PrepareMethod(method.MethodHandle);
-            }
-        }
+        PrecompiledCode.CompileOwnMethods(assembly);
         return (assembly.GetType("Board")!, assembly.GetType("Marks")!);
     }
 

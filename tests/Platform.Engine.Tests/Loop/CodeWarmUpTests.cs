@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 using HotCode.Testing;
 
@@ -48,7 +46,7 @@ public class CodeWarmUpTests
     public void After_the_warm_up_the_first_suspension_and_resumption_compile_nothing_and_no_initialiser_has_run()
     {
         var assembly = new AssemblyLoadContext("warm-up").LoadFromStream(new MemoryStream(HotCompiler.FromSource("WarmPrecompiled", Source, optimised: true)));
-        CompileOwnMethods(assembly); // what a precompiled image holds already
+        PrecompiledCode.CompileOwnMethods(assembly);
         var play = assembly.GetType("Round")!.GetMethod("Play")!.CreateDelegate<Func<int>>();
 
         Assert.True(CodeWarmUp.CompileInstantiations(assembly).Wait(TimeSpan.FromSeconds(60)), "the worker never finished compiling");
@@ -60,18 +58,5 @@ public class CodeWarmUpTests
         Assert.Equal(10, result);
         Assert.Equal(0, compiled);
         Assert.True((bool)initialiserRan.GetValue(null)!);
-    }
-
-    private static void CompileOwnMethods(Assembly assembly)
-    {
-        const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
-        foreach (var type in assembly.GetTypes())
-        {
-            var methods = type.GetMethods(declared).Where(m => !m.IsAbstract && !m.ContainsGenericParameters).Cast<MethodBase>();
-            foreach (var method in methods.Concat(type.GetConstructors(declared)))
-            {
-                RuntimeHelpers.PrepareMethod(method.MethodHandle);
-            }
-        }
     }
 }
