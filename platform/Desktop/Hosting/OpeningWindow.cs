@@ -112,6 +112,7 @@ internal sealed class OpeningWindow
             {
                 _context = GlxContext.Release();
             }
+            CHeap.ReturnFreePages();
         }
     }
 }
