@@ -38,7 +38,11 @@ internal sealed class TimedExit
         int exitCode = await WaitForEnd(options);
         if (options.ScreenshotPath is { } screenshotPath)
         {
-            // The end comes in a frame, so the window is open by then.
+            if (!host.IsWindowOpen)
+            {
+                // The end came while the window was opening, before any frame: the renderer is there from the first.
+                await Wait.NextFrame();
+            }
             var renderer = host.Renderer;
             // What a person sees at that moment once it has settled: the glyphs of texts just shown arrive a frame or so later.
             for (int i = 0; i < FramesForGlyphs && renderer.DrewTextAwaitingGlyphs; i++)

@@ -23,6 +23,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Begins the line logged when the window takes a new size, which the size follows as WIDTHxHEIGHT.</summary>
     public const string ResizedLine = "Window resized to";
 
+    // How late, at most, the work posted to the main thread runs while the host waits for its window.
+    private static readonly TimeSpan PostedWorkInterval = TimeSpan.FromMilliseconds(1);
+
     private readonly OpeningWindow _window;
     private readonly SynchronizationContext? _previousContext;
     private WindowEvents? _windowEvents;
@@ -100,6 +103,13 @@ public sealed class DesktopHost : IDisposable
         {
             return;
         }
+        // What the app posted meanwhile (an asset made from the bytes a worker read, a face's first glyphs) runs
+        // while the window opens, so the first frames find it done.
+        do
+        {
+            Runtime.RunPostedWork();
+        }
+        while (!_window.WaitDone(PostedWorkInterval));
         _renderer = _window.Finish();
         Runtime.Renderer = _renderer;
         X11Errors.Watch(Runtime.Services.BackgroundSaves);
@@ -109,6 +119,9 @@ public sealed class DesktopHost : IDisposable
     }
 
     public EngineRuntime Runtime { get; }
+
+    /// <summary>Whether the window is open and drawn from this host's thread: from <see cref="FinishOpening"/> on, so in every frame.</summary>
+    public bool IsWindowOpen => _renderer is not null;
 
     /// <summary>What draws the frames, there once the window is open.</summary>
     public FrameRenderer Renderer => _renderer ?? throw new InvalidOperationException("the window is still opening: finish opening it first");

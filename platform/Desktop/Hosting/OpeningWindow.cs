@@ -35,6 +35,9 @@ internal sealed class OpeningWindow
     /// <summary>Begins opening the window; on Linux at once, on a thread of its own.</summary>
     public static OpeningWindow Start(WindowSettings settings) => new(settings);
 
+    /// <summary>Waits at most the given time for the opening thread to be done; true once it is, or when there is none.</summary>
+    public bool WaitDone(TimeSpan timeout) => _thread?.Join(timeout) ?? true;
+
     /// <summary>Waits until the window is open and makes its GL context current on this thread, from which every raylib call is made after.</summary>
     /// <exception cref="InvalidOperationException">raylib could not open the window.</exception>
     public FrameRenderer Finish()

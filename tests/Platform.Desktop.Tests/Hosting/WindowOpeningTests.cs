@@ -13,7 +13,7 @@ public class WindowOpeningTests
     private const int Green = 0x00FF00;
 
     [WindowFact]
-    public void What_the_app_builds_while_the_window_opens_is_drawn_in_it_once_the_host_takes_the_window_over()
+    public void What_the_app_builds_and_posts_while_the_window_opens_is_done_by_the_first_frame_and_drawn_in_the_window()
     {
         var data = Directory.CreateTempSubdirectory("window-opening-");
         try
@@ -24,8 +24,11 @@ public class WindowOpeningTests
             canvas.Add<Canvas>().ReferenceResolution = new Vector2(DrawnFrame.Size, DrawnFrame.Size);
             Rects.At(canvas, 0, 0, 100, 200).Add<Image>().Color = Color.FromRgb(Red);
             Rects.At(canvas, 100, 0, 100, 200).Add<Image>().Color = Color.FromRgb(Green);
+            bool posted = false;
+            SynchronizationContext.Current!.Post(_ => posted = true, null);
 
             host.FinishOpening();
+            Assert.True(posted, "the work posted while the window opened waits for a frame");
             host.FinishOpening();
             host.Runtime.RunFrame();
             var frame = DrawnFrame.Next(host);
