@@ -114,18 +114,18 @@ public static class Program
         DesktopHost host;
         try
         {
-            host = new DesktopHost(options.Window, dataPath, Path.Combine(AppContext.BaseDirectory, "content"), BuiltIdentity.Read(typeof(Program).Assembly));
+            host = DesktopHost.StartOpening(options.Window, dataPath, Path.Combine(AppContext.BaseDirectory, "content"), BuiltIdentity.Read(typeof(Program).Assembly));
         }
         catch (InvalidOperationException ex)
         {
-            EngineLog.LogError($"Cannot open the window: {ex.Message}");
-            return Failed;
+            return CannotOpenWindow(ex);
         }
         using (host)
         using (CloseSignals.Listen(host))
         {
+            // Everything up to the first frame is done while the window opens, which takes longer.
             // Watching from the start, so a line written while the app is prepared can end the run too.
-            var timedExit = TimedExit.Start(host.Renderer, options);
+            var timedExit = TimedExit.Start(host, options);
             AppStart.Prepare(host.Runtime, options);
             // A person closes each ad in the window; headless runs let them close themselves.
             var max = ServiceRuntime.Current.Max;
@@ -137,6 +137,14 @@ public static class Program
                 host.Runtime.FrameTimes = new FrameTimes();
             }
             host.Runtime.Scenes.LoadAsync(options.Scene).Forget();
+            try
+            {
+                host.FinishOpening();
+            }
+            catch (InvalidOperationException ex)
+            {
+                return CannotOpenWindow(ex);
+            }
             host.Run();
             demoPress?.ReportIfNeverPressed();
             if (host.Runtime.FrameTimes is { } times && !FrameTimesFile.Write(times, options.FrameTimesPath!))
@@ -154,5 +162,11 @@ public static class Program
             }
             return Succeeded;
         }
+    }
+
+    private static int CannotOpenWindow(InvalidOperationException ex)
+    {
+        EngineLog.LogError($"Cannot open the window: {ex.Message}");
+        return Failed;
     }
 }

@@ -21,23 +21,29 @@ internal sealed class TimedExit
     /// <summary>The process's exit code, set as the quit is asked for; null until then.</summary>
     public int? ExitCode { get; private set; }
 
-    /// <summary>Starts watching on the main thread's scheduler. Null when the run does not end by itself.</summary>
-    public static TimedExit? Start(FrameRenderer renderer, ShellOptions options)
+    /// <summary>Starts watching on the main thread's scheduler, from before the window is open. Null when the run does not end by itself.</summary>
+    public static TimedExit? Start(DesktopHost host, ShellOptions options)
     {
         if (!options.EndsByItself)
         {
             return null;
         }
         var exit = new TimedExit();
-        exit.RunAsync(renderer, options).Forget();
+        exit.RunAsync(host, options).Forget();
         return exit;
     }
 
-    private async Task RunAsync(FrameRenderer renderer, ShellOptions options)
+    private async Task RunAsync(DesktopHost host, ShellOptions options)
     {
         int exitCode = await WaitForEnd(options);
         if (options.ScreenshotPath is { } screenshotPath)
         {
+            if (!host.IsWindowOpen)
+            {
+                // The end came while the window was opening, before any frame: the renderer is there from the first.
+                await Wait.NextFrame();
+            }
+            var renderer = host.Renderer;
             // What a person sees at that moment once it has settled: the glyphs of texts just shown arrive a frame or so later.
             for (int i = 0; i < FramesForGlyphs && renderer.DrewTextAwaitingGlyphs; i++)
             {

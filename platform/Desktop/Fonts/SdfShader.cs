@@ -110,7 +110,7 @@ internal sealed class SdfShader : IDisposable
     private int _materialVersion;
     private float _outlineScale = 1f;
 
-    /// <summary>Compiles the shader with raylib's default vertex shader; raylib logs and falls back to its default shader if it fails.</summary>
+    /// <summary>Compiles the shader with raylib's default vertex shader, and has the driver finish compiling it; raylib logs and falls back to its default shader if it fails.</summary>
     public unsafe SdfShader()
     {
         fixed (byte* source = FragmentSource)
@@ -128,11 +128,15 @@ internal sealed class SdfShader : IDisposable
         _underlayOffset = Location("underlayOffset");
         _underlayDilate = Location("underlayDilate");
         _underlaySoftness = Location("underlaySoftness");
+        WarmUp();
     }
 
-    /// <summary>Draws one see-through texel of an atlas's format and filter with the shader, inside a frame's drawing.</summary>
-    /// <remarks>A software GL driver compiles a shader at its first draw, for the state it is drawn with: tens of ms.</remarks>
-    public unsafe void WarmUp()
+    /// <summary>Draws one see-through texel of an atlas's format and filter with the shader, which leaves the back buffer as it was.</summary>
+    /// <remarks>
+    /// A software GL driver compiles a shader at its first draw, for the state it is drawn with: about 10 ms, which
+    /// the first frame with text would otherwise spend.
+    /// </remarks>
+    private unsafe void WarmUp()
     {
         ushort texel = 0;
         var texture = Raylib.LoadTextureFromImage(new Image { Data = &texel, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });

@@ -6,10 +6,11 @@ namespace Platform.Desktop;
 
 /// <summary>The frame loop in a raylib window on real clocks: the mouse becomes the pointer, window changes become app events.</summary>
 /// <remarks>
-/// Every raylib call is made on the thread that created the host. Creating the host opens the
-/// window and the audio device, makes its runtime current, lets its asset catalogue load fonts and installs the
-/// main-thread context on that thread; Dispose destroys the world, closes the audio device, restores the context,
-/// frees the renderer's GPU resources and closes the window.
+/// Once the window is open every raylib call is made on the thread that created the host. Creating the host opens
+/// the window (on a thread of its own, while this one goes on: see <see cref="OpeningWindow"/>) and the audio
+/// device, makes its runtime current, lets its asset catalogue load fonts and installs the main-thread context on
+/// that thread; Dispose destroys the world, closes the audio device, restores the context, frees the renderer's GPU
+/// resources and closes the window.
 /// </remarks>
 public sealed class DesktopHost : IDisposable
 {
@@ -22,75 +23,114 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Begins the line logged when the window takes a new size, which the size follows as WIDTHxHEIGHT.</summary>
     public const string ResizedLine = "Window resized to";
 
+    // How late, at most, the work posted to the main thread runs while the host waits for its window.
+    private static readonly TimeSpan PostedWorkInterval = TimeSpan.FromMilliseconds(1);
+
+    private readonly OpeningWindow _window;
     private readonly SynchronizationContext? _previousContext;
-    private readonly WindowEvents _windowEvents;
-    private readonly X11Buttons? _buttons;
+    private WindowEvents? _windowEvents;
+    private X11Buttons? _buttons;
+    private FrameRenderer? _renderer;
     private int _appliedFrameRate;
     private volatile bool _closeRequested;
     private bool _disposed;
     private bool _sizeRead;
 
+    /// <summary>Opens the window and makes the runtime; the host is ready to run when it returns.</summary>
     /// <exception cref="InvalidOperationException">There is no display, or raylib could not open the window.</exception>
     /// <param name="identity">The app's version and identifier, as the executable was built with them.</param>
     public DesktopHost(WindowSettings window, string persistentDataPath, string contentPath, AppIdentity identity)
+        : this(window, persistentDataPath, contentPath, identity, finishOpening: true)
+    {
+    }
+
+    private DesktopHost(WindowSettings window, string persistentDataPath, string contentPath, AppIdentity identity, bool finishOpening)
     {
         if (!Display.IsAvailable)
         {
             throw new InvalidOperationException(Display.MissingMessage);
         }
         RaylibLog.Attach();
-        // Opened and read while the window opens, which is a good part of the start-up: the first frames read
-        // preferences, and the analytics' start the processor's name.
-        var services = new RuntimeServices(persistentDataPath, contentPath, identity);
-        services.ReadAhead();
-        // Without "always run" raylib blocks in the event poll while the window is minimised: no paused frames
-        // would run, the pause would never reach the game, and the first frame after the restore would carry
-        // the whole time away as game time.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(window.Width, window.Height, window.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            services.Dispose();
-            throw new InvalidOperationException("raylib could not open the window; its log lines above say why");
-        }
-        EngineLog.Log(StartupLines.WindowOpen);
-        FrameRenderer.PresentBackground();
-        // Only closing the window quits: raylib's default quit key (Escape) means nothing to the game.
-        Raylib.SetExitKey(KeyboardKey.Null);
+        _window = OpeningWindow.Start(window);
+        RuntimeServices? services = null;
         try
         {
-            Renderer = new FrameRenderer();
-            Runtime = new EngineRuntime(new SystemClock(), services) { Renderer = Renderer };
+            services = new RuntimeServices(persistentDataPath, contentPath, identity);
+            // Opened and read on a worker: the first frames read preferences, and the analytics' start the processor's name.
+            services.ReadAhead();
+            Runtime = new EngineRuntime(new SystemClock(), services);
+            // Read on a worker while the host and the app finish setting up: the first font asked for would otherwise
+            // read and parse the content catalogue on the main thread.
+            Runtime.Services.Assets.InitializeAsync().Forget();
+            FontAssetKind.Register(Runtime.Services.Assets.Kinds);
+            // The services own the device from here on and close it with the runtime.
+            Runtime.Services.Audio = RaylibAudioDevice.Open();
+            _previousContext = SynchronizationContext.Current;
+            SynchronizationContext.SetSynchronizationContext(Runtime.MainThread);
+            if (finishOpening)
+            {
+                FinishOpening();
+            }
         }
         catch
         {
-            Renderer?.Dispose();
-            services.Dispose();
-            Raylib.CloseWindow();
+            _window.Close();
+            if (Runtime is not null)
+            {
+                SynchronizationContext.SetSynchronizationContext(_previousContext);
+                Runtime.Dispose();
+            }
+            else
+            {
+                services?.Dispose();
+            }
             throw;
         }
-        // Read on a worker while the host and the app finish setting up: the first font asked for would otherwise
-        // read and parse the content catalogue on the main thread.
-        Runtime.Services.Assets.InitializeAsync().Forget();
+    }
+
+    /// <summary>Begins opening the window on a thread of its own and makes the runtime meanwhile; the app sets up on the runtime, then calls <see cref="FinishOpening"/>.</summary>
+    /// <remarks>Until the window is open nothing may draw: no raylib call, no <see cref="Renderer"/>, no frame.</remarks>
+    /// <exception cref="InvalidOperationException">There is no display.</exception>
+    public static DesktopHost StartOpening(WindowSettings window, string persistentDataPath, string contentPath, AppIdentity identity) =>
+        new(window, persistentDataPath, contentPath, identity, finishOpening: false);
+
+    /// <summary>Waits for the window to open and takes over its drawing on this thread; nothing once it has.</summary>
+    /// <exception cref="InvalidOperationException">raylib could not open the window.</exception>
+    public void FinishOpening()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_renderer is not null)
+        {
+            return;
+        }
+        // What the app posted meanwhile (an asset made from the bytes a worker read, a face's first glyphs) runs
+        // while the window opens, so the first frames find it done.
+        do
+        {
+            Runtime.RunPostedWork();
+        }
+        while (!_window.WaitDone(PostedWorkInterval));
+        _renderer = _window.Finish();
+        Runtime.Renderer = _renderer;
         X11Errors.Watch(Runtime.Services.BackgroundSaves);
-        FontAssetKind.Register(Runtime.Services.Assets.Kinds);
-        // The services own the device from here on and close it with the runtime.
-        Runtime.Services.Audio = RaylibAudioDevice.Open();
         ReadScreenSize();
         _windowEvents = new WindowEvents(Runtime.Post);
         _buttons = X11Buttons.Open();
-        _previousContext = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(Runtime.MainThread);
     }
 
     public EngineRuntime Runtime { get; }
 
-    public FrameRenderer Renderer { get; }
+    /// <summary>Whether the window is open and drawn from this host's thread: from <see cref="FinishOpening"/> on, so in every frame.</summary>
+    public bool IsWindowOpen => _renderer is not null;
 
-    /// <summary>Runs frames until the quit event has been delivered, whether the window was closed or the game called <see cref="Application.Quit"/>.</summary>
+    /// <summary>What draws the frames, there once the window is open.</summary>
+    public FrameRenderer Renderer => _renderer ?? throw new InvalidOperationException("the window is still opening: finish opening it first");
+
+    /// <summary>Runs frames until the quit event has been delivered, whether the window was closed or the game called <see cref="Application.Quit"/>; waits for the window first if it is still opening.</summary>
     public void Run()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        FinishOpening();
         while (!Runtime.QuitDelivered)
         {
             var times = Runtime.FrameTimes;
@@ -112,7 +152,7 @@ public sealed class DesktopHost : IDisposable
         // came to the window even where raylib missed the pointer entering it (a window opened under the pointer).
         _buttons?.Read(Runtime.Pointer, Raylib.IsCursorOnScreen() || Raylib.IsMouseButtonDown(MouseButton.Left));
         Runtime.Pointer.Report(Raylib.GetMousePosition(), _buttons?.IsDown ?? Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
-        _windowEvents.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.WindowShouldClose() || _closeRequested || X11Errors.WindowGone);
+        _windowEvents!.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.WindowShouldClose() || _closeRequested || X11Errors.WindowGone);
         int frameRate = Runtime.IsPaused ? PausedFrameRate
             : Runtime.Time.TargetFrameRate > 0 ? Runtime.Time.TargetFrameRate : DefaultFrameRate;
         if (frameRate != _appliedFrameRate)
@@ -148,7 +188,6 @@ public sealed class DesktopHost : IDisposable
         Runtime.Dispose();
         _buttons?.Dispose();
         SynchronizationContext.SetSynchronizationContext(_previousContext);
-        Renderer.Dispose();
-        Raylib.CloseWindow();
+        _window.Close();
     }
 }

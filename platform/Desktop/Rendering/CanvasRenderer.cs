@@ -87,7 +87,6 @@ internal sealed class CanvasRenderer : IDisposable
             GraphicsDrawn++;
             firstGraphic++;
         }
-        _text.WarmUp();
         try
         {
             for (int c = Math.Max(firstCanvas, 0); c < canvases.Count; c++)

@@ -20,18 +20,7 @@ internal sealed class TextRenderer : IDisposable
 {
     private readonly Dictionary<TrueTypeFace, SdfFontAtlas> _atlases = new(ReferenceEqualityComparer.Instance);
     private readonly SdfShader _shader = new();
-    private bool _warmedUp;
     private bool _inShader;
-
-    /// <summary>Has the driver compile the text shader in the first frame drawn, which waits on the fonts, rather than in the first frame with text; nothing after.</summary>
-    public void WarmUp()
-    {
-        if (!_warmedUp)
-        {
-            _warmedUp = true;
-            _shader.WarmUp();
-        }
-    }
 
     /// <summary>Draws the text's glyphs that fall inside the visible screen area; anything but a text drawn next comes after <see cref="EndTexts"/>.</summary>
     public void Draw(TextGraphic text, Rect visible)

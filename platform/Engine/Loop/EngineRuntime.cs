@@ -168,6 +168,23 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Queues a window or app event for the next frame; safe from any thread.</summary>
     public void Post(AppEvent appEvent) => _events.Enqueue(appEvent);
 
+    /// <summary>Runs the work posted to the main thread so far, outside any frame: for a host that waits before its first frame, so that the loads started meanwhile go on.</summary>
+    /// <remarks>Nothing of a frame runs: no update, no wait or routine moves on, nothing is drawn.</remarks>
+    public void RunPostedWork()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            MainThread.Pump();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
     /// <summary>Runs one frame with the clock's current reading.</summary>
     public void RunFrame()
     {

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 
 namespace Platform.Engine;
 
-/// <summary>The synchronization context of the main thread: continuations posted to it run in the frame loop.</summary>
+/// <summary>The synchronization context of the main thread: continuations posted to it run in the frame loop, and while a host waits for its window before the first frame.</summary>
 /// <remarks>
 /// Each pump runs what was queued before it began, so work that re-posts itself (a loop over
 /// <c>Task.Yield</c>) advances once per frame instead of spinning. An exception that escapes a

@@ -139,7 +139,7 @@ public class DemoPressTests
             {
                 _ = new ButtonScene("Play");
                 DemoPress.Install("Play");
-                var exit = TimedExit.Start(host.Renderer, new ShellOptions { ExitOnLog = Pressed, ExitAfterSeconds = 60, ScreenshotPath = screenshot })!;
+                var exit = TimedExit.Start(host, new ShellOptions { ExitOnLog = Pressed, ExitAfterSeconds = 60, ScreenshotPath = screenshot })!;
                 host.Run();
                 exitCode = exit.ExitCode;
             }

@@ -1,0 +1,121 @@
+using System.Runtime.ExceptionServices;
+using Platform.Engine;
+using Raylib_cs;
+
+namespace Platform.Desktop;
+
+/// <summary>raylib's window, opened on a thread of its own with its first frame presented and its renderer made, then handed to the thread that draws the frames.</summary>
+/// <remarks>
+/// Most of a window's opening is the GL driver's start (a software renderer builds its compiler and compiles
+/// raylib's shaders, well over 100 ms); the host's thread sets the runtime and the app up meanwhile. The renderer
+/// is made here too, as its text shader's compiling is the next largest part.
+/// Where the window does not draw through GLX, whose context can move between threads, it opens on the host's
+/// thread when the host asks for it.
+/// </remarks>
+internal sealed class OpeningWindow
+{
+    private readonly WindowSettings _settings;
+    private readonly Thread? _thread;
+    private bool _finished;
+    private bool _opened;
+    private FrameRenderer? _renderer;
+    private GlxContext.Current _context;
+    private ExceptionDispatchInfo? _failure;
+
+    private OpeningWindow(WindowSettings settings)
+    {
+        _settings = settings;
+        if (GlxContext.IsAvailable)
+        {
+            _thread = new Thread(Open) { Name = "Window opening", IsBackground = true };
+            _thread.UnsafeStart();
+        }
+    }
+
+    /// <summary>Begins opening the window; on Linux at once, on a thread of its own.</summary>
+    public static OpeningWindow Start(WindowSettings settings) => new(settings);
+
+    /// <summary>Waits at most the given time for the opening thread to be done; true once it is, or when there is none.</summary>
+    public bool WaitDone(TimeSpan timeout) => _thread?.Join(timeout) ?? true;
+
+    /// <summary>Waits until the window is open and makes its GL context current on this thread, from which every raylib call is made after.</summary>
+    /// <exception cref="InvalidOperationException">raylib could not open the window.</exception>
+    public FrameRenderer Finish()
+    {
+        if (!_finished)
+        {
+            _finished = true;
+            if (_thread is null)
+            {
+                Open();
+            }
+            else
+            {
+                _thread.Join();
+                if (_failure is null && !GlxContext.Take(_context))
+                {
+                    _failure = ExceptionDispatchInfo.Capture(new InvalidOperationException("the window's GL context could not be moved to the thread that draws"));
+                }
+            }
+            if (_failure is not null)
+            {
+                Close();
+            }
+        }
+        _failure?.Throw();
+        return _renderer!;
+    }
+
+    /// <summary>Frees the renderer and closes the window, once it is open or has failed to; call it from the thread that draws.</summary>
+    public void Close()
+    {
+        _thread?.Join();
+        _renderer?.Dispose();
+        _renderer = null;
+        if (_opened)
+        {
+            _opened = false;
+            if (_thread is not null)
+            {
+                // The windowing library lets the context go only on the thread it made it current on; released
+                // here, it is not current anywhere when the library destroys it with the window.
+                GlxContext.Release();
+            }
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Open()
+    {
+        try
+        {
+            // Without "always run" raylib blocks in the event poll while the window is minimised: no paused frames
+            // would run, the pause would never reach the game, and the first frame after the restore would carry
+            // the whole time away as game time.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+            Raylib.InitWindow(_settings.Width, _settings.Height, _settings.Title);
+            _opened = Raylib.IsWindowReady();
+            if (!_opened)
+            {
+                throw new InvalidOperationException("raylib could not open the window; its log lines above say why");
+            }
+            EngineLog.Log(StartupLines.WindowOpen);
+            FrameRenderer.PresentBackground();
+            // Only closing the window quits: raylib's default quit key (Escape) means nothing to the game.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            _renderer = new FrameRenderer();
+        }
+        catch (Exception ex)
+        {
+            _failure = ExceptionDispatchInfo.Capture(ex);
+        }
+        finally
+        {
+            if (_thread is not null)
+            {
+                _context = GlxContext.Release();
+            }
+            CHeap.ReturnFreePages();
+        }
+    }
+}
