@@ -12,7 +12,7 @@ namespace Platform.Desktop;
 /// that thread; Dispose destroys the world, closes the audio device, restores the context, frees the renderer's GPU
 /// resources and closes the window.
 /// </remarks>
-public sealed class DesktopHost : IDisposable
+public sealed class DesktopHost : IFrameRenderer, IDisposable
 {
     /// <summary>The frame rate used while the game asks for none (a target of -1 or 0).</summary>
     public const int DefaultFrameRate = 60;
@@ -70,6 +70,7 @@ public sealed class DesktopHost : IDisposable
             if (finishOpening)
             {
                 FinishOpening();
+                _ = Renderer;
             }
         }
         catch
@@ -94,12 +95,17 @@ public sealed class DesktopHost : IDisposable
     public static DesktopHost StartOpening(WindowSettings window, string persistentDataPath, string contentPath, AppIdentity identity) =>
         new(window, persistentDataPath, contentPath, identity, finishOpening: false);
 
-    /// <summary>Waits for the window to open and takes over its drawing on this thread; nothing once it has.</summary>
+    /// <summary>Waits for the window to show its first frame and reads it on this thread from then on; nothing once it has.</summary>
+    /// <remarks>
+    /// Frames can run from here; the renderer may still be in the making on the opening thread, and the first draw,
+    /// or the first ask for <see cref="Renderer"/>, waits for it and takes the window's drawing over on this thread.
+    /// Make no raylib call of your own before that.
+    /// </remarks>
     /// <exception cref="InvalidOperationException">raylib could not open the window.</exception>
     public void FinishOpening()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_renderer is not null)
+        if (IsWindowOpen)
         {
             return;
         }
@@ -109,9 +115,13 @@ public sealed class DesktopHost : IDisposable
         {
             Runtime.RunPostedWork();
         }
-        while (!_window.WaitDone(PostedWorkInterval));
-        _renderer = _window.Finish();
-        Runtime.Renderer = _renderer;
+        while (!_window.WaitShownOrFailed(PostedWorkInterval));
+        if (!_window.IsShown)
+        {
+            _window.Finish();
+        }
+        // The renderer may still be in the making: the frames draw through the host, which waits for it at the first.
+        Runtime.Renderer = this;
         X11Errors.Watch(Runtime.Services.BackgroundSaves);
         ReadScreenSize();
         _windowEvents = new WindowEvents(Runtime.Post);
@@ -120,11 +130,13 @@ public sealed class DesktopHost : IDisposable
 
     public EngineRuntime Runtime { get; }
 
-    /// <summary>Whether the window is open and drawn from this host's thread: from <see cref="FinishOpening"/> on, so in every frame.</summary>
-    public bool IsWindowOpen => _renderer is not null;
+    /// <summary>Whether the window is open and read from this host's thread: from <see cref="FinishOpening"/> on, so in every frame.</summary>
+    public bool IsWindowOpen => _windowEvents is not null;
 
-    /// <summary>What draws the frames, there once the window is open.</summary>
-    public FrameRenderer Renderer => _renderer ?? throw new InvalidOperationException("the window is still opening: finish opening it first");
+    /// <summary>What draws the frames, there once the window is open; the first ask waits for it to be made and takes the window's drawing over on this thread.</summary>
+    public FrameRenderer Renderer => _renderer ??= IsWindowOpen ? _window.Finish() : throw new InvalidOperationException("the window is still opening: finish opening it first");
+
+    void IFrameRenderer.Draw(EngineRuntime runtime) => Renderer.Draw(runtime);
 
     /// <summary>Runs frames until the quit event has been delivered, whether the window was closed or the game called <see cref="Application.Quit"/>; waits for the window first if it is still opening.</summary>
     public void Run()

@@ -8,7 +8,8 @@ namespace Platform.Desktop;
 /// <remarks>
 /// Most of a window's opening is the GL driver's start (a software renderer builds its compiler and compiles
 /// raylib's shaders, well over 100 ms); the host's thread sets the runtime and the app up meanwhile. The renderer
-/// is made here too, as its text shader's compiling is the next largest part.
+/// is made here too, after the first frame is presented, as its text shader's compiling is the next largest part:
+/// the host's thread reads the window and runs the first frame's update meanwhile.
 /// Where the window does not draw through GLX, whose context can move between threads, it opens on the host's
 /// thread when the host asks for it.
 /// </remarks>
@@ -16,6 +17,8 @@ internal sealed class OpeningWindow
 {
     private readonly WindowSettings _settings;
     private readonly Thread? _thread;
+    private readonly ManualResetEventSlim _shownOrFailed = new();
+    private volatile bool _shown;
     private bool _finished;
     private bool _opened;
     private FrameRenderer? _renderer;
@@ -35,11 +38,23 @@ internal sealed class OpeningWindow
     /// <summary>Begins opening the window; on Linux at once, on a thread of its own.</summary>
     public static OpeningWindow Start(WindowSettings settings) => new(settings);
 
-    /// <summary>Waits at most the given time for the opening thread to be done; true once it is, or when there is none.</summary>
-    public bool WaitDone(TimeSpan timeout) => _thread?.Join(timeout) ?? true;
+    /// <summary>Whether the window is open with its first frame presented; from then on its size and input can be read from any one thread, though nothing may draw before <see cref="Finish"/>.</summary>
+    public bool IsShown => _shown;
 
-    /// <summary>Waits until the window is open and makes its GL context current on this thread, from which every raylib call is made after.</summary>
-    /// <exception cref="InvalidOperationException">raylib could not open the window.</exception>
+    /// <summary>Waits at most the given time for the window to show its first frame or fail to open; true once either has happened.</summary>
+    /// <remarks>Where there is no opening thread, the window opens here, whole.</remarks>
+    public bool WaitShownOrFailed(TimeSpan timeout)
+    {
+        if (_thread is null)
+        {
+            Finish();
+            return true;
+        }
+        return _shownOrFailed.Wait(timeout);
+    }
+
+    /// <summary>Waits until the renderer is made and makes the window's GL context current on this thread, from which every raylib call is made after.</summary>
+    /// <exception cref="InvalidOperationException">raylib could not open the window, or the renderer could not be made.</exception>
     public FrameRenderer Finish()
     {
         if (!_finished)
@@ -100,9 +115,12 @@ internal sealed class OpeningWindow
                 throw new InvalidOperationException("raylib could not open the window; its log lines above say why");
             }
             EngineLog.Log(StartupLines.WindowOpen);
-            FrameRenderer.PresentBackground();
             // Only closing the window quits: raylib's default quit key (Escape) means nothing to the game.
             Raylib.SetExitKey(KeyboardKey.Null);
+            FrameRenderer.PresentBackground();
+            // The host's thread runs the first frame's update while the renderer is made; it draws once it is.
+            _shown = true;
+            _shownOrFailed.Set();
             _renderer = new FrameRenderer();
         }
         catch (Exception ex)
@@ -115,6 +133,7 @@ internal sealed class OpeningWindow
             {
                 _context = GlxContext.Release();
             }
+            _shownOrFailed.Set();
             CHeap.ReturnFreePages();
         }
     }
