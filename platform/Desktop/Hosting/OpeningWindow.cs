@@ -45,7 +45,7 @@ internal sealed class OpeningWindow
     /// <remarks>Where there is no opening thread, the window opens here, whole.</remarks>
     public bool WaitShownOrFailed(TimeSpan timeout)
     {
-        if (_thread is null)
+        if (_thread is null || _finished)
         {
             Finish();
             return true;
@@ -57,26 +57,7 @@ internal sealed class OpeningWindow
     /// <exception cref="InvalidOperationException">raylib could not open the window, or the renderer could not be made.</exception>
     public FrameRenderer Finish()
     {
-        if (!_finished)
-        {
-            _finished = true;
-            if (_thread is null)
-            {
-                Open();
-            }
-            else
-            {
-                _thread.Join();
-                if (_failure is null && !GlxContext.Take(_context))
-                {
-                    _failure = ExceptionDispatchInfo.Capture(new InvalidOperationException("the window's GL context could not be moved to the thread that draws"));
-                }
-            }
-            if (_failure is not null)
-            {
-                Close();
-            }
-        }
+        TakeOver();
         _failure?.Throw();
         return _renderer!;
     }
@@ -84,7 +65,12 @@ internal sealed class OpeningWindow
     /// <summary>Frees the renderer and closes the window, once it is open or has failed to; call it from the thread that draws.</summary>
     public void Close()
     {
-        _thread?.Join();
+        if (_thread is not null)
+        {
+            // Taken over first, also when nothing was drawn yet, so the renderer is freed in the context that holds its resources.
+            TakeOver();
+        }
+        _shownOrFailed.Dispose();
         _renderer?.Dispose();
         _renderer = null;
         if (_opened)
@@ -97,6 +83,32 @@ internal sealed class OpeningWindow
                 GlxContext.Release();
             }
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Once: waits for the opening thread and makes the context current here, or opens the window here where there is no such thread; closes it again when anything failed.</summary>
+    private void TakeOver()
+    {
+        if (_finished)
+        {
+            return;
+        }
+        _finished = true;
+        if (_thread is null)
+        {
+            Open();
+        }
+        else
+        {
+            _thread.Join();
+            if (_failure is null && !GlxContext.Take(_context))
+            {
+                _failure = ExceptionDispatchInfo.Capture(new InvalidOperationException("the window's GL context could not be moved to the thread that draws"));
+            }
+        }
+        if (_failure is not null)
+        {
+            Close();
         }
     }
 
