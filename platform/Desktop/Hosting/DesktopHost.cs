@@ -75,7 +75,7 @@ public sealed class DesktopHost : IFrameRenderer, IDisposable
         }
         catch
         {
-            _window.Close();
+            // In Dispose's order: the runtime first, then the window.
             if (Runtime is not null)
             {
                 SynchronizationContext.SetSynchronizationContext(_previousContext);
@@ -85,6 +85,7 @@ public sealed class DesktopHost : IFrameRenderer, IDisposable
             {
                 services?.Dispose();
             }
+            _window.Close();
             throw;
         }
     }

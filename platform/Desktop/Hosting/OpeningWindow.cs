@@ -58,7 +58,11 @@ internal sealed class OpeningWindow
     public FrameRenderer Finish()
     {
         TakeOver();
-        _failure?.Throw();
+        if (_failure is not null)
+        {
+            Close();
+            _failure.Throw();
+        }
         return _renderer!;
     }
 
@@ -86,7 +90,7 @@ internal sealed class OpeningWindow
         }
     }
 
-    /// <summary>Once: waits for the opening thread and makes the context current here, or opens the window here where there is no such thread; closes it again when anything failed.</summary>
+    /// <summary>Once: waits for the opening thread and makes the context current here, or opens the window here where there is no such thread.</summary>
     private void TakeOver()
     {
         if (_finished)
@@ -105,10 +109,6 @@ internal sealed class OpeningWindow
             {
                 _failure = ExceptionDispatchInfo.Capture(new InvalidOperationException("the window's GL context could not be moved to the thread that draws"));
             }
-        }
-        if (_failure is not null)
-        {
-            Close();
         }
     }
 
