@@ -39,12 +39,15 @@ public class MainThreadFileTests
     }
 
     // Enough idle pool threads that queuing work never makes one: the thread that starts a thread names it and
-    // wakes it with write calls of its own, which are no file's.
+    // wakes it with write calls of its own, which are no file's. The threads are held above the minimum the pool
+    // already keeps, so that they are made at once and the other tests' work keeps its threads: held within it,
+    // they took every thread until the pool grew, and a loopback server of another test answered seconds late.
     private static void WarmThreadPool()
     {
         const int threads = 32;
+        // Kept raised: threads within the minimum never retire, so none is made again during the frames measured.
         ThreadPool.GetMinThreads(out int workers, out int ports);
-        ThreadPool.SetMinThreads(Math.Max(workers, threads), ports);
+        ThreadPool.SetMinThreads(workers + threads, ports);
         // Not disposed: the threads may still be waking from them as this returns.
         var all = new CountdownEvent(threads);
         var release = new ManualResetEventSlim();
