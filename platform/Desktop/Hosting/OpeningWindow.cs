@@ -120,7 +120,10 @@ internal sealed class OpeningWindow
             // would run, the pause would never reach the game, and the first frame after the restore would carry
             // the whole time away as game time.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-            Raylib.InitWindow(_settings.Width, _settings.Height, _settings.Title);
+            using (Display.Reach())
+            {
+                Raylib.InitWindow(_settings.Width, _settings.Height, _settings.Title);
+            }
             _opened = Raylib.IsWindowReady();
             if (!_opened)
             {

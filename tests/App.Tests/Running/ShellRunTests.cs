@@ -225,6 +225,25 @@ public class ShellRunTests
         }
     }
 
+    [LinuxFact]
+    public void A_display_that_does_not_answer_ends_the_run_with_1_and_says_so_where_the_window_library_would_crash()
+    {
+        const string display = ":1999";
+        Assert.False(File.Exists("/tmp/.X11-unix/X1999"), "an X server listens on " + display);
+        var data = Directory.CreateTempSubdirectory("shell-run-");
+        try
+        {
+            var (exitCode, standardError) = ShellProcess.Run(new Dictionary<string, string> { ["DISPLAY"] = display }, [.. ShellProcess.ForFrames(1), "--data-dir", data.FullName]);
+
+            Assert.True(exitCode == 1, $"exit code {exitCode}; the shell wrote: {standardError}");
+            Assert.Contains($"Cannot open the window: the X display \"{display}\" cannot be reached", standardError);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void A_second_instance_on_a_data_folder_in_use_exits_1_and_leaves_the_first_ones_log_alone()
     {
