@@ -12,9 +12,10 @@ public sealed class PrivateDisplay : IDisposable
 
     public PrivateDisplay()
     {
-        // The server writes its display number once it takes connections, so the test waits for that line.
+        // The server writes its display number once it takes connections, so the test waits for that line. It does
+        // not reset when its last client leaves, as it would by default, refusing whoever connects meanwhile.
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string arg in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "1280x1024x24" })
+        foreach (string arg in new[] { "-displayfd", "1", "-noreset", "-nolisten", "tcp", "-screen", "0", "1280x1024x24" })
         {
             start.ArgumentList.Add(arg);
         }
