@@ -29,22 +29,24 @@ public static class Program
             Console.Out.WriteLine($"Shell {identity.Version} ({identity.Identifier})");
             return Succeeded;
         }
-        ShellOptions options;
-        try
-        {
-            options = ShellOptions.Parse(args, AppScenes.Builders.Keys.ToArray());
-        }
-        catch (OptionsException ex)
-        {
-            Console.Error.WriteLine($"Shell: {ex.Message}");
-            Console.Error.WriteLine(ShellOptions.Usage);
-            return BadOptions;
-        }
-
         using var standardError = new StandardErrorSink();
         EngineLog.AddSink(standardError);
+        // The driver's start is the longest part of a start, so the window begins opening first, hidden: a start that
+        // ends on its command line or its data folder closes it unseen.
+        using var window = PendingWindow.Begin(ShellOptions.WindowIn(args));
         try
         {
+            ShellOptions options;
+            try
+            {
+                options = ShellOptions.Parse(args, AppScenes.Builders.Keys.ToArray());
+            }
+            catch (OptionsException ex)
+            {
+                Console.Error.WriteLine($"Shell: {ex.Message}");
+                Console.Error.WriteLine(ShellOptions.Usage);
+                return BadOptions;
+            }
             var opened = OpenDataFolder(options.DataDirectory);
             if (opened is null)
             {
@@ -59,7 +61,7 @@ public static class Program
                 StartupProfile.Start(dataPath);
                 try
                 {
-                    return Run(options, dataPath);
+                    return Run(options, dataPath, window);
                 }
                 finally
                 {
@@ -104,7 +106,7 @@ public static class Program
         }
     }
 
-    private static int Run(ShellOptions options, string dataPath)
+    private static int Run(ShellOptions options, string dataPath, PendingWindow window)
     {
         // While the window opens: the first read of these records is otherwise tens of ms of the serialiser's
         // first use on the main thread, before the loading screen shows (the server address, the SDK's start,
@@ -114,7 +116,7 @@ public static class Program
         DesktopHost host;
         try
         {
-            host = DesktopHost.StartOpening(options.Window, dataPath, Path.Combine(AppContext.BaseDirectory, "content"), BuiltIdentity.Read(typeof(Program).Assembly));
+            host = DesktopHost.StartOpening(window, dataPath, Path.Combine(AppContext.BaseDirectory, "content"), BuiltIdentity.Read(typeof(Program).Assembly));
         }
         catch (InvalidOperationException ex)
         {

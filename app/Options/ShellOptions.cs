@@ -108,6 +108,27 @@ internal sealed record ShellOptions
     /// <summary>The displayed notification the run is opened from; null opens it as a person starting the app would.</summary>
     public NotificationToOpen? OpenedFromNotification { get; init; }
 
+    /// <summary>The window the command line asks for, read before the rest of it is: the default one where it asks for none, or for one <see cref="Parse"/> refuses.</summary>
+    public static WindowSettings WindowIn(IReadOnlyList<string> args)
+    {
+        var window = new WindowSettings();
+        for (int i = 0; i + 1 < args.Count; i++)
+        {
+            if (args[i] == "--window")
+            {
+                try
+                {
+                    return ParseWindow(args[i + 1], window);
+                }
+                catch (OptionsException)
+                {
+                    return window;
+                }
+            }
+        }
+        return window;
+    }
+
     /// <exception cref="OptionsException">An option is unknown, repeated, lacks its value or has one it cannot use.</exception>
     public static ShellOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames)
     {

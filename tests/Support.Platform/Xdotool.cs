@@ -24,11 +24,15 @@ public static class Xdotool
     }
 
     /// <summary>The process's top-level window, or null while it has none on the display.</summary>
-    public static string? FindWindow(string display, int processId)
+    public static string? FindWindow(string display, int processId) =>
+        Search(display, "--pid", processId.ToString(System.Globalization.CultureInfo.InvariantCulture)).FirstOrDefault();
+
+    /// <summary>The windows that "xdotool search" finds with these terms (such as --onlyvisible, --name TITLE); none when nothing matches.</summary>
+    public static string[] Search(string display, params string[] terms)
     {
         // The tool fails with 1 when nothing matches.
-        var (_, output, _) = Start(display, "search", "--pid", processId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+        var (_, output, _) = Start(display, ["search", .. terms]);
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
     private static (int ExitCode, string Output, string Error) Start(string display, params string[] args)

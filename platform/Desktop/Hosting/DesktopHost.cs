@@ -7,9 +7,9 @@ namespace Platform.Desktop;
 /// <summary>The frame loop in a raylib window on real clocks: the mouse becomes the pointer, window changes become app events.</summary>
 /// <remarks>
 /// Once the window is open every raylib call is made on the thread that created the host. Creating the host opens
-/// the window (on a thread of its own, while this one goes on: see <see cref="OpeningWindow"/>) and the audio
-/// device, makes its runtime current, lets its asset catalogue load fonts and installs the main-thread context on
-/// that thread; Dispose destroys the world, closes the audio device, restores the context, frees the renderer's GPU
+/// the window, or takes over one begun earlier (<see cref="PendingWindow"/>), on a thread of its own while this one
+/// goes on (see <see cref="OpeningWindow"/>); it opens the audio device, makes its runtime current, lets its asset
+/// catalogue load fonts and installs the main-thread context on that thread; Dispose destroys the world, closes the audio device, restores the context, frees the renderer's GPU
 /// resources and closes the window.
 /// </remarks>
 public sealed class DesktopHost : IFrameRenderer, IDisposable
@@ -40,18 +40,17 @@ public sealed class DesktopHost : IFrameRenderer, IDisposable
     /// <exception cref="InvalidOperationException">There is no display, or raylib could not open the window.</exception>
     /// <param name="identity">The app's version and identifier, as the executable was built with them.</param>
     public DesktopHost(WindowSettings window, string persistentDataPath, string contentPath, AppIdentity identity)
-        : this(window, persistentDataPath, contentPath, identity, finishOpening: true)
+        : this(PendingWindow.Begin(window), persistentDataPath, contentPath, identity, finishOpening: true)
     {
     }
 
-    private DesktopHost(WindowSettings window, string persistentDataPath, string contentPath, AppIdentity identity, bool finishOpening)
+    private DesktopHost(PendingWindow window, string persistentDataPath, string contentPath, AppIdentity identity, bool finishOpening)
     {
-        if (!Display.IsAvailable)
+        using (window)
         {
-            throw new InvalidOperationException(Display.MissingMessage);
+            _window = window.Take();
         }
-        RaylibLog.Attach();
-        _window = OpeningWindow.Start(window);
+        _window.Show();
         RuntimeServices? services = null;
         try
         {
@@ -90,10 +89,10 @@ public sealed class DesktopHost : IFrameRenderer, IDisposable
         }
     }
 
-    /// <summary>Begins opening the window on a thread of its own and makes the runtime meanwhile; the app sets up on the runtime, then calls <see cref="FinishOpening"/>.</summary>
+    /// <summary>Takes over the window that began opening, lets it show, and makes the runtime while it opens; the app sets up on the runtime, then calls <see cref="FinishOpening"/>.</summary>
     /// <remarks>Until the window is open nothing may draw: no raylib call, no <see cref="Renderer"/>, no frame.</remarks>
     /// <exception cref="InvalidOperationException">There is no display.</exception>
-    public static DesktopHost StartOpening(WindowSettings window, string persistentDataPath, string contentPath, AppIdentity identity) =>
+    public static DesktopHost StartOpening(PendingWindow window, string persistentDataPath, string contentPath, AppIdentity identity) =>
         new(window, persistentDataPath, contentPath, identity, finishOpening: false);
 
     /// <summary>Waits for the window to show its first frame and reads it on this thread from then on; nothing once it has.</summary>

@@ -12,12 +12,17 @@ namespace Platform.Desktop;
 /// the host's thread reads the window and runs the first frame's update meanwhile.
 /// Where the window does not draw through GLX, whose context can move between threads, it opens on the host's
 /// thread when the host asks for it.
+/// The opening thread keeps the window hidden until <see cref="Show"/>, so that a start which ends before its host is
+/// made (a bad command line, a data folder in use) shows nothing; <see cref="Abandon"/> then closes it unseen.
 /// </remarks>
 internal sealed class OpeningWindow
 {
     private readonly WindowSettings _settings;
     private readonly Thread? _thread;
     private readonly ManualResetEventSlim _shownOrFailed = new();
+    private readonly ManualResetEventSlim _mayShow = new();
+    private volatile bool _abandoned;
+    private volatile bool _waitingToShow;
     private volatile bool _shown;
     private bool _finished;
     private bool _opened;
@@ -37,6 +42,22 @@ internal sealed class OpeningWindow
 
     /// <summary>Begins opening the window; on Linux at once, on a thread of its own.</summary>
     public static OpeningWindow Start(WindowSettings settings) => new(settings);
+
+    /// <summary>Whether the window is open, hidden, and waits for <see cref="Show"/>.</summary>
+    public bool IsWaitingToShow => _waitingToShow;
+
+    /// <summary>Lets the window show once it is open; the host that draws in it says so when it is made.</summary>
+    public void Show() => _mayShow.Set();
+
+    /// <summary>Closes the window without ever showing it, for a start that ends before a host takes it; waits for the opening thread.</summary>
+    public void Abandon()
+    {
+        _abandoned = true;
+        _mayShow.Set();
+        _thread?.Join();
+        _shownOrFailed.Dispose();
+        _mayShow.Dispose();
+    }
 
     /// <summary>Whether the window is open with its first frame presented; from then on its size and input can be read from any one thread, though nothing may draw before <see cref="Finish"/>.</summary>
     public bool IsShown => _shown;
@@ -75,6 +96,7 @@ internal sealed class OpeningWindow
             TakeOver();
         }
         _shownOrFailed.Dispose();
+        _mayShow.Dispose();
         _renderer?.Dispose();
         _renderer = null;
         if (_opened)
@@ -119,7 +141,8 @@ internal sealed class OpeningWindow
             // Without "always run" raylib blocks in the event poll while the window is minimised: no paused frames
             // would run, the pause would never reach the game, and the first frame after the restore would carry
             // the whole time away as game time.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+            var hidden = _thread is null ? 0 : ConfigFlags.HiddenWindow;
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | hidden);
             using (Display.Reach())
             {
                 Raylib.InitWindow(_settings.Width, _settings.Height, _settings.Title);
@@ -128,6 +151,19 @@ internal sealed class OpeningWindow
             if (!_opened)
             {
                 throw new InvalidOperationException("raylib could not open the window; its log lines above say why");
+            }
+            if (_thread is not null)
+            {
+                _waitingToShow = true;
+                _mayShow.Wait();
+                _waitingToShow = false;
+                if (_abandoned)
+                {
+                    _opened = false;
+                    Raylib.CloseWindow();
+                    return;
+                }
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             }
             EngineLog.Log(StartupLines.WindowOpen);
             // Only closing the window quits: raylib's default quit key (Escape) means nothing to the game.

@@ -21,7 +21,7 @@ public class TimedExitTests
         {
             string screenshot = Path.Combine(data.FullName, "frame.png");
             int? exitCode;
-            using (var host = DesktopHost.StartOpening(new WindowSettings(Size, Size), data.FullName, data.FullName, AppIdentity.Headless))
+            using (var host = DesktopHost.StartOpening(PendingWindow.Begin(new WindowSettings(Size, Size)), data.FullName, data.FullName, AppIdentity.Headless))
             {
                 var exit = TimedExit.Start(host, new ShellOptions { ExitOnLog = EndLine, ExitAfterSeconds = 60, ScreenshotPath = screenshot })!;
                 EngineLog.Log(EndLine);

@@ -18,7 +18,7 @@ public class WindowOpeningTests
         var data = Directory.CreateTempSubdirectory("window-opening-");
         try
         {
-            using var host = DesktopHost.StartOpening(new WindowSettings(DrawnFrame.Size, DrawnFrame.Size), data.FullName, data.FullName, AppIdentity.Headless);
+            using var host = DesktopHost.StartOpening(PendingWindow.Begin(new WindowSettings(DrawnFrame.Size, DrawnFrame.Size)), data.FullName, data.FullName, AppIdentity.Headless);
             Assert.Throws<InvalidOperationException>(() => host.Renderer);
             var canvas = RectTransform.New("Canvas", null);
             canvas.Add<Canvas>().ReferenceResolution = new Vector2(DrawnFrame.Size, DrawnFrame.Size);
@@ -48,12 +48,31 @@ public class WindowOpeningTests
         var data = Directory.CreateTempSubdirectory("window-opening-");
         try
         {
-            DesktopHost.StartOpening(new WindowSettings(DrawnFrame.Size, DrawnFrame.Size), data.FullName, data.FullName, AppIdentity.Headless).Dispose();
+            DesktopHost.StartOpening(PendingWindow.Begin(new WindowSettings(DrawnFrame.Size, DrawnFrame.Size)), data.FullName, data.FullName, AppIdentity.Headless).Dispose();
         }
         finally
         {
             data.Delete(recursive: true);
         }
+
+        var frame = DrawnFrame.Of(canvas => Rects.At(canvas, 0, 0, 200, 200).Add<Image>().Color = Color.FromRgb(Green));
+
+        Assert.Equal(Green, frame.ColourAt(100, 100));
+    }
+
+    [WindowFact]
+    public void A_window_begun_and_given_up_before_a_host_took_it_is_never_shown_and_the_next_window_draws()
+    {
+        string display = Environment.GetEnvironmentVariable("DISPLAY")!;
+        string title = "Pending " + Guid.NewGuid().ToString("N");
+        using (var pending = PendingWindow.Begin(new WindowSettings(DrawnFrame.Size, DrawnFrame.Size, title)))
+        {
+            // Open and hidden: the opening thread waits to be let show it.
+            Assert.True(SpinWait.SpinUntil(() => pending.IsOpenHidden, TimeSpan.FromSeconds(30)), "the window never opened");
+            Assert.Single(Xdotool.Search(display, "--name", title));
+            Assert.Empty(Xdotool.Search(display, "--onlyvisible", "--name", title));
+        }
+        Assert.Empty(Xdotool.Search(display, "--name", title));
 
         var frame = DrawnFrame.Of(canvas => Rects.At(canvas, 0, 0, 200, 200).Add<Image>().Color = Color.FromRgb(Green));
 
