@@ -459,7 +459,7 @@ public class ShellRunTests
     [InlineData("--opened-from-notification", "first")]
     [InlineData("--exit-after-frames", "0")]
     [InlineData("--exit-on-log", "Saved", "--exit-after-frames", "10")]
-    public void Bad_options_are_refused_with_exit_code_2_before_a_window_opens(params string[] args)
+    public void Bad_options_are_refused_with_exit_code_2_before_any_window_shows(params string[] args)
     {
         var (exitCode, standardError) = ShellProcess.Run(args);
 
