@@ -9,8 +9,8 @@ namespace Platform.Desktop;
 /// Once the window is open every raylib call is made on the thread that created the host. Creating the host opens
 /// the window, or takes over one begun earlier (<see cref="PendingWindow"/>), on a thread of its own while this one
 /// goes on (see <see cref="OpeningWindow"/>); it opens the audio device, makes its runtime current, lets its asset
-/// catalogue load fonts and installs the main-thread context on that thread; Dispose destroys the world, closes the audio device, restores the context, frees the renderer's GPU
-/// resources and closes the window.
+/// catalogue load fonts and installs the main-thread context on that thread; Dispose destroys the world, closes the
+/// audio device, restores the context, frees the renderer's GPU resources and closes the window.
 /// </remarks>
 public sealed class DesktopHost : IFrameRenderer, IDisposable
 {
