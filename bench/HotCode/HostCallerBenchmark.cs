@@ -24,7 +24,7 @@ public class HostCallerBenchmark
     {
         _host = new HeadlessHost();
         // Lines go to no sink, so that the measure is the call and not the keeping of millions of lines.
-        EngineLog.RemoveSink(_host.Log);
+        _host.Runtime.RemoveLogSink(_host.Log);
         _target = new SceneObject("target");
         _target.AddComponent<Marker>();
         if (Redirected)

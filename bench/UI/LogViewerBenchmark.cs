@@ -15,7 +15,7 @@ public class LogViewerBenchmark
     public void SetUp()
     {
         _host = new HeadlessHost();
-        EngineLog.RemoveSink(_host.Log);
+        _host.Runtime.RemoveLogSink(_host.Log);
         var viewer = new SceneObject("Log Viewer").AddComponent<LogViewer>();
         for (int i = 0; i < 500; i++)
         {
