@@ -23,7 +23,8 @@ public class HostCallerBenchmark
     public void SetUp()
     {
         _host = new HeadlessHost();
-        // Lines go to no sink, so that the measure is the call and not the keeping of millions of lines.
+        // Lines reach only the runtime's own receiver, which every runtime has, so that the measure is the call and
+        // not the keeping of millions of lines.
         _host.Runtime.RemoveLogSink(_host.Log);
         _target = new SceneObject("target");
         _target.AddComponent<Marker>();
